@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Tintflow.Platform;
+
+/// <summary>Keys the game reads. Escape is the back key.</summary>
+public enum Key
+{
+    None,
+    Escape, Enter, Space, Backspace, Delete, Tab, F11,
+    LeftControl, RightControl, LeftShift, RightShift,
+    Left, Right, Up, Down,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+}
+
+/// <summary>
+/// What the player does this frame, as the host read it (or a scenario or test injected it):
+/// keys pressed, held and released this frame, and the pointer in screen pixels (origin at the
+/// window's top-left corner).
+/// </summary>
+public static class Input
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly bool[] Held = new bool[KeyCount];
+    private static readonly bool[] Pressed = new bool[KeyCount];
+    private static readonly bool[] Released = new bool[KeyCount];
+    private static readonly List<int> TypedChars = new();
+
+    public static Vector2 PointerPosition { get; private set; } = new(-1, -1);
+    public static bool PointerHeld { get; private set; }
+    public static bool PointerPressed { get; private set; }
+    public static bool PointerReleased { get; private set; }
+    public static float ScrollDelta { get; private set; }
+
+    /// <summary>Codepoints typed this frame, for text fields.</summary>
+    public static IReadOnlyList<int> Typed => TypedChars;
+
+    public static bool GetKey(Key key) => Held[(int)key];
+    public static bool GetKeyDown(Key key) => Pressed[(int)key];
+    public static bool GetKeyUp(Key key) => Released[(int)key];
+    public static bool ControlHeld => Held[(int)Key.LeftControl] || Held[(int)Key.RightControl];
+
+    /// <summary>Starts a new input frame: the per-frame edges are cleared, held state stays.</summary>
+    public static void BeginFrame()
+    {
+        Array.Clear(Pressed);
+        Array.Clear(Released);
+        TypedChars.Clear();
+        PointerPressed = PointerReleased = false;
+        ScrollDelta = 0;
+    }
+
+    public static void SetKey(Key key, bool down)
+    {
+        var i = (int)key;
+        if (down && !Held[i]) Pressed[i] = true;
+        if (!down && Held[i]) Released[i] = true;
+        Held[i] = down;
+    }
+
+    public static void SetPointer(Vector2 position, bool held)
+    {
+        PointerPosition = position;
+        if (held && !PointerHeld) PointerPressed = true;
+        if (!held && PointerHeld) PointerReleased = true;
+        PointerHeld = held;
+    }
+
+    public static void AddScroll(float delta) => ScrollDelta += delta;
+    public static void AddTyped(int codepoint) => TypedChars.Add(codepoint);
+
+    /// <summary>Forgets everything held; for a new test or after focus is lost.</summary>
+    public static void Reset()
+    {
+        Array.Clear(Held);
+        BeginFrame();
+        PointerHeld = false;
+        PointerPosition = new Vector2(-1, -1);
+    }
+}

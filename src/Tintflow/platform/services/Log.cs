@@ -1,0 +1,65 @@
+namespace Tintflow.Platform;
+
+/// <summary>The debug log: each line goes to standard error and to tintflow.log in the data folder.</summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? _file;
+    private static readonly List<string> Recent = new();
+
+    /// <summary>The last lines written, newest last (tests and the scripted mode read them).</summary>
+    public static IReadOnlyList<string> RecentLines
+    {
+        get { lock (Gate) return Recent.ToArray(); }
+    }
+
+    /// <summary>Also writes every line to this file from now on (appending).</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+            try
+            {
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+                    { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Log file unavailable ({path}): {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    public static void Info(string message) => Write("INFO", message);
+    public static void Warning(string message) => Write("WARN", message);
+    public static void Error(string message) => Write("ERROR", message);
+
+    private static void Write(string level, string message)
+    {
+        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {message}";
+        lock (Gate)
+        {
+            Recent.Add(line);
+            if (Recent.Count > 200) Recent.RemoveAt(0);
+            Console.Error.WriteLine(line);
+            _file?.WriteLine(line);
+        }
+    }
+
+    public static void ClearRecent()
+    {
+        lock (Gate) Recent.Clear();
+    }
+}

@@ -1,0 +1,67 @@
+using System.Text.Json;
+
+namespace Tintflow.Platform;
+
+/// <summary>
+/// Packaged assets by path, from the assets folder beside the executable. Both '/' and '\'
+/// separate folders. A path that would leave the assets folder (a '..' part, a rooted path, a
+/// drive letter) is refused with a log line. A missing resource is null; the caller reports it.
+/// Text resources are found with or without a ".json" or ".txt" extension.
+/// </summary>
+public static class Resources
+{
+    private static readonly string[] Extensions = ["", ".json", ".txt"];
+
+    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = false,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
+    };
+
+    /// <summary>The full file path of a resource, or null when the path is refused.</summary>
+    public static string? Resolve(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var parts = path.Split('/', '\\');
+        var rooted = path.StartsWith('/') || path.StartsWith('\\') || (path.Length >= 2 && path[1] == ':');
+        if (rooted || parts.Any(p => p == ".." || p.Contains(':')))
+        {
+            Log.Warning($"Resource path refused: {path}");
+            return null;
+        }
+        var full = Path.GetFullPath(Path.Combine([Root, .. parts.Where(p => p.Length > 0 && p != ".")]));
+        var root = Path.GetFullPath(Root).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(root, StringComparison.Ordinal))
+        {
+            Log.Warning($"Resource path refused: {path}");
+            return null;
+        }
+        return full;
+    }
+
+    /// <summary>The text of a resource, or null when it is missing or refused.</summary>
+    public static string? LoadText(string path)
+    {
+        var full = Resolve(path);
+        if (full == null) return null;
+        foreach (var ext in Extensions)
+        {
+            var candidate = full + ext;
+            if (File.Exists(candidate)) return File.ReadAllText(candidate);
+        }
+        return null;
+    }
+
+    /// <summary>A JSON record read from a resource; null when missing. Parse errors are thrown to the caller.</summary>
+    public static T? LoadJson<T>(string path) where T : class
+    {
+        var text = LoadText(path);
+        return text == null ? null : JsonSerializer.Deserialize<T>(text, JsonOptions);
+    }
+}

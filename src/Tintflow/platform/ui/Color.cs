@@ -1,0 +1,28 @@
+namespace Tintflow.Platform;
+
+/// <summary>A colour of four floats (red, green, blue, alpha), each 0 to 1.</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static readonly Color White = new(1, 1, 1);
+    public static readonly Color Black = new(0, 0, 0);
+    public static readonly Color Clear = new(0, 0, 0, 0);
+
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
+    public static Color FromHex(string hex)
+    {
+        var s = hex.TrimStart('#');
+        if (s.Length != 6 && s.Length != 8) throw new FormatException($"Not a colour: {hex}");
+        float Part(int i) => Convert.ToInt32(s.Substring(i, 2), 16) / 255f;
+        return new Color(Part(0), Part(2), Part(4), s.Length == 8 ? Part(6) : 1f);
+    }
+
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    public Color WithAlpha(float a) => new(R, G, B, a);
+
+    public static Color Lerp(Color a, Color b, float t) => new(
+        a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+
+    public string ToHex() =>
+        $"#{(int)MathF.Round(R * 255):X2}{(int)MathF.Round(G * 255):X2}{(int)MathF.Round(B * 255):X2}";
+}

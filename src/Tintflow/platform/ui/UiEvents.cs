@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Tintflow.Platform;
+
+/// <summary>The pointer event handed to handlers: where it happened, in screen pixels.</summary>
+public sealed class PointerEventData
+{
+    public Vector2 Position { get; set; }
+    public GameObject? PressedObject { get; set; }
+    public bool Used { get; set; }
+}
+
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }
+public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
+public interface ISelectHandler { void OnSelect(); }
+public interface IDeselectHandler { void OnDeselect(); }
+
+/// <summary>A list of listeners a control calls, added and removed by identity.</summary>
+public sealed class UiEvent
+{
+    private readonly List<Action> _listeners = new();
+
+    public int ListenerCount => _listeners.Count;
+    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke()
+    {
+        // Listeners may add or remove listeners while being called; call the ones present now.
+        var count = _listeners.Count;
+        if (count == 0) return;
+        var snapshot = count == 1 ? null : _listeners.ToArray();
+        if (snapshot == null) { _listeners[0](); return; }
+        foreach (var l in snapshot) l();
+    }
+}
+
+/// <summary>A listener list that passes one value (toggles, sliders, input fields).</summary>
+public sealed class UiEvent<T>
+{
+    private readonly List<Action<T>> _listeners = new();
+
+    public int ListenerCount => _listeners.Count;
+    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke(T value)
+    {
+        foreach (var l in _listeners.ToArray()) l(value);
+    }
+}
