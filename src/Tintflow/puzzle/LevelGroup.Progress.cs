@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Text.Json.Serialization;
+using Tintflow.Platform;
+
+namespace Tintflow.Puzzle;
+
+/// <summary>
+/// The pack's persisted progress, stored under its name in upper case (so packs whose names
+/// differ only in case share it). Read from the store on every access.
+/// </summary>
+public sealed partial class LevelGroup
+{
+    private string StoreName => LevelGroupName.ToUpperInvariant();
+
+    /// <summary>Highest level number completed in this pack.</summary>
+    [JsonIgnore]
+    public int CompletedLevel
+    {
+        get => PlayerPrefs.GetInt("Completed_" + StoreName, 0);
+        set => PlayerPrefs.SetInt("Completed_" + StoreName, value);
+    }
+
+    /// <summary>Running average solving time, in seconds, weighted by the completion count.</summary>
+    [JsonIgnore]
+    public float AverageCompletedTime
+    {
+        get => PlayerPrefs.GetFloat("AverageTime_" + StoreName, 0f);
+        set => PlayerPrefs.SetFloat("AverageTime_" + StoreName, value);
+    }
+
+    /// <summary>The average as "mm : ss", whole seconds.</summary>
+    [JsonIgnore]
+    public string AverageCompletedTimeString
+    {
+        get
+        {
+            var t = (int)MathF.Floor(AverageCompletedTime);
+            return string.Format(CultureInfo.InvariantCulture, "{0:00} : {1:00}", t / 60, t % 60);
+        }
+    }
+
+    /// <summary>Records a completed level: raises the completed count when it is higher and folds the time into the average.</summary>
+    public void SetLevelCompleted(int LevelNo, float TimeToComplete)
+    {
+        if (CompletedLevel <= LevelNo) CompletedLevel = LevelNo;
+        var n = CompletedLevel;
+        var a = AverageCompletedTime;
+        AverageCompletedTime = MathF.Abs(a * (n - 1) + TimeToComplete) / n;
+    }
+}

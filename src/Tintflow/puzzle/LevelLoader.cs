@@ -1,0 +1,55 @@
+using System.Text.Json;
+using Tintflow.Platform;
+
+namespace Tintflow.Puzzle;
+
+/// <summary>
+/// Reads level records through the resource loader and refuses malformed ones: a file that does
+/// not parse, fewer squares than rows × columns, or a template index outside the template list.
+/// A refused level is logged with its path and fault and comes back as null, like a missing one.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>Level <paramref name="levelNo"/> of a pack, checked against the packaged template list.</summary>
+    public static Level? Load(LevelGroup pack, int levelNo) => Load(pack.LevelPath(levelNo), CellTemplates.Count);
+
+    /// <summary>The level at a resource path, or null when it is missing (not logged; the caller reports it) or refused.</summary>
+    public static Level? Load(string path, int templateCount)
+    {
+        Level? level;
+        try
+        {
+            level = Resources.LoadJson<Level>(path);
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"Level {path} refused: it does not parse ({e.Message})");
+            return null;
+        }
+        if (level == null) return null;
+        var fault = FaultOf(level, templateCount);
+        if (fault == null) return level;
+        Log.Error($"Level {path} refused: {fault}");
+        return null;
+    }
+
+    private static string? FaultOf(Level level, int templateCount)
+    {
+        if (level.row < 1 || level.column < 1)
+            return $"its size {level.row} × {level.column} holds no square";
+        if (level.cellList == null)
+            return "it has no cellList";
+        if (level.cellList.Count < level.row * level.column)
+            return $"cellList holds {level.cellList.Count} entries, fewer than {level.row} × {level.column}";
+        for (var k = 0; k < level.row * level.column; k++)
+        {
+            var cell = level.cellList[k];
+            if (cell == null) return $"cellList entry {k} is empty";
+            if (cell.CellIndex < 0 || cell.CellIndex >= templateCount)
+                return $"cellList entry {k} names CellIndex {cell.CellIndex}, outside the {templateCount} templates";
+            if (!Enum.IsDefined(cell.DefaultColor))
+                return $"cellList entry {k} names no known colour ({(int)cell.DefaultColor})";
+        }
+        return null;
+    }
+}

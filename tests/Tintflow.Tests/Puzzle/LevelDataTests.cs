@@ -1,0 +1,106 @@
+using Tintflow.Gameplay;
+using Tintflow.Platform;
+using Tintflow.Puzzle;
+
+namespace Tintflow.Tests.Puzzle;
+
+public sealed class LevelDataTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "tintflow-levels-" + Guid.NewGuid().ToString("N"));
+    private readonly string _packagedRoot = Resources.Root;
+
+    public LevelDataTests()
+    {
+        Log.ClearRecent();
+    }
+
+    public void Dispose()
+    {
+        Resources.Root = _packagedRoot;
+        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+    }
+
+    private void WriteLevel(string name, string json)
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "Levels"));
+        File.WriteAllText(Path.Combine(_root, "Levels", name + ".json"), json);
+        Resources.Root = _root;
+    }
+
+    [Fact]
+    public void Packaged_templates_keep_the_order_levels_index()
+    {
+        var data = CellTemplates.LoadData();
+        Assert.Equal(
+            ["Blank", "Source", "Sink", "Straight", "Bend", "Tee", "Cross", "DoubleBend", "Bridge"],
+            data.Select(d => d.name));
+        Assert.Equal([1, 4, 4, 2, 4, 4, 1, 2, 1], data.Select(d => d.correctRotateDelta));
+        Assert.Equal(
+            [CellType.Blank, CellType.Start, CellType.End, CellType.Middle, CellType.Middle, CellType.Middle, CellType.Middle, CellType.Middle, CellType.Middle],
+            data.Select(d => d.pipeCellType));
+        var bridge = data[8].pipes;
+        Assert.True(bridge[0].L && bridge[0].R && !bridge[0].T && !bridge[0].B);
+        Assert.True(!bridge[1].L && !bridge[1].R && bridge[1].T && bridge[1].B);
+    }
+
+    [Fact]
+    public void Packaged_pack_list_points_at_its_levels_by_plain_concatenation()
+    {
+        var packs = PackList.Load();
+        var easy = Assert.Single(packs);
+        Assert.Equal("Easy", easy.LevelGroupName);
+        Assert.Equal("Levels\\Easy\\", easy.ResourcesFolderPath);
+        Assert.Equal("Levels\\Easy\\10", easy.LevelPath(10));
+        Assert.Equal(3, easy.TotalLevel);
+        Assert.Equal(0.318f, easy.MainColor.R, 3);
+        Assert.Null(easy.Emoji);
+        for (var n = 1; n <= easy.TotalLevel; n++)
+        {
+            var level = LevelLoader.Load(easy, n);
+            Assert.NotNull(level);
+            Assert.Equal(level.row * level.column, level.cellList.Count);
+        }
+        Assert.Null(LevelLoader.Load(easy, easy.TotalLevel + 1));
+    }
+
+    [Fact]
+    public void A_level_reads_enum_names_and_numbers_and_indexes_cells_row_major()
+    {
+        WriteLevel("ok", """
+            { "row": 2, "column": 3, "complimentType": 1, "cellList": [
+              {"CellIndex":0}, {"CellIndex":1, "DefaultColor":"AB"}, {"CellIndex":2, "DefaultColor":5},
+              {"CellIndex":3}, {"CellIndex":4, "CurrentRotationValue":2, "RightRotationValue":1, "Redundant":true}, {"CellIndex":5} ] }
+            """);
+        var level = LevelLoader.Load("Levels/ok", 9);
+        Assert.NotNull(level);
+        Assert.Equal(Compliment.Type.Amazing, level.complimentType);
+        Assert.Equal(-1, level.messagePopupIndex);
+        Assert.Equal(PipeColor.AB, level.cellList[1].DefaultColor);
+        Assert.Equal(PipeColor.AC, level.cellList[2].DefaultColor);
+        var rowOneColumnOne = level.CellAt(1, 1);
+        Assert.Same(level.cellList[4], rowOneColumnOne);
+        Assert.Equal((4, 2, 1, true), (rowOneColumnOne.CellIndex, rowOneColumnOne.CurrentRotationValue, rowOneColumnOne.RightRotationValue, rowOneColumnOne.Redundant));
+    }
+
+    [Theory]
+    [InlineData("""{ "row": 2, "column": 2, "cellList": [ {"CellIndex":0} """, "does not parse")]
+    [InlineData("""{ "row": 2, "column": 2, "cellList": [ {"CellIndex":0}, {"CellIndex":0}, {"CellIndex":0} ] }""", "fewer than 2 × 2")]
+    [InlineData("""{ "row": 1, "column": 2, "cellList": [ {"CellIndex":0}, {"CellIndex":9} ] }""", "CellIndex 9")]
+    [InlineData("""{ "row": 1, "column": 1, "cellList": [ {"CellIndex":-1} ] }""", "CellIndex -1")]
+    [InlineData("""{ "row": 1, "column": 1, "cellList": [ {"CellIndex":1, "DefaultColor": 12} ] }""", "no known colour")]
+    [InlineData("""{ "row": 0, "column": 4, "cellList": [] }""", "holds no square")]
+    public void A_malformed_level_is_refused_with_its_path_and_fault_in_the_log(string json, string fault)
+    {
+        WriteLevel("bad", json);
+        Assert.Null(LevelLoader.Load("Levels\\bad", 9));
+        var line = Assert.Single(Log.RecentLines, l => l.Contains("Levels\\bad"));
+        Assert.Contains(fault, line);
+    }
+
+    [Fact]
+    public void A_missing_level_is_null_and_left_for_the_caller_to_report()
+    {
+        Assert.Null(LevelLoader.Load("Levels/Easy/999", CellTemplates.Count));
+        Assert.DoesNotContain(Log.RecentLines, l => l.Contains("999"));
+    }
+}
