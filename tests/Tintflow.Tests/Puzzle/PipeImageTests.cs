@@ -1,0 +1,73 @@
+using System.Numerics;
+using Tintflow.Platform;
+using Tintflow.Puzzle;
+using static Tintflow.Tests.Puzzle.TestBoard;
+
+namespace Tintflow.Tests.Puzzle;
+
+public sealed class PipeImageTests
+{
+    /// <summary>Records what a graphic paints.</summary>
+    private sealed class RecordingPainter : IPainter
+    {
+        public readonly List<string> Calls = new();
+        public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
+        public float Opacity { get; set; } = 1;
+        public void FillRect(Rect rect, Color color) => Calls.Add("rect");
+        public void FillRoundedRect(Rect rect, float radius, Color color) => Calls.Add("rounded");
+        public void FillCircle(Vector2 center, float radius, Color color) => Calls.Add("disc");
+        public void FillPie(Vector2 center, float radius, float startDegrees, float sweepDegrees, Color color) => Calls.Add("pie");
+        public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => Calls.Add("polygon");
+        public void StrokeLine(Vector2 from, Vector2 to, float width, Color color, bool roundCaps = true) =>
+            Calls.Add($"line {Direction(to - from)} {(roundCaps ? "round" : "flat")}");
+        public void StrokeArc(Vector2 center, float radius, float startDegrees, float sweepDegrees, float width, Color color) =>
+            Calls.Add($"arc {sweepDegrees}");
+        public void DrawGlyph(string fontName, int codepoint, float size, FontStyle style, Vector2 topLeft, Color color) => Calls.Add("glyph");
+        public void PushClip(Rect rect) { }
+        public void PopClip() { }
+
+        private static string Direction(Vector2 d) =>
+            Math.Abs(d.X) > Math.Abs(d.Y) ? (d.X < 0 ? "L" : "R") : (d.Y > 0 ? "T" : "B");
+    }
+
+    private static List<string> PaintOf(Cell cell, int pipe = 0)
+    {
+        var painter = new RecordingPainter();
+        ((PipeImage)cell.pipes[pipe].pipeImages[0]).Paint(painter);
+        return painter.Calls;
+    }
+
+    [Fact]
+    public void Pipes_are_drawn_in_their_template_orientation_whatever_the_rotation()
+    {
+        var board = Of(1, 2, Sq(Bend, rotation: 1), Sq(Straight, rotation: 1));
+        Assert.Equal(["line L round", "line T round"], PaintOf(board[0, 0]));
+        Assert.Equal(["line L round", "line R round"], PaintOf(board[0, 1]));
+    }
+
+    [Fact]
+    public void Sources_carry_a_bulb_and_sinks_a_ring()
+    {
+        var board = Of(1, 2, Sq(Source, color: PipeColor.A), Sq(Sink, color: PipeColor.A));
+        var source = PaintOf(board[0, 0]);
+        var sink = PaintOf(board[0, 1]);
+        Assert.Equal("line L round", source[0]);
+        Assert.Contains("disc", source);
+        Assert.DoesNotContain(source, c => c.StartsWith("arc"));
+        Assert.Equal("line L round", sink[0]);
+        Assert.Contains("arc 360", sink);
+    }
+
+    [Fact]
+    public void The_tile_catches_taps_for_playable_squares_only()
+    {
+        var board = Of(1, 2, Sq(Blank), Sq(Tee));
+        Assert.False(board[0, 0].GetComponentInChildren<CellTile>()!.RaycastTarget);
+        var tile = board[0, 1].GetComponentInChildren<CellTile>()!;
+        Assert.True(tile.RaycastTarget);
+        Assert.Same(tile, board[0, 1].GetComponent<Button>()!.TargetGraphic);
+        var painter = new RecordingPainter();
+        tile.Paint(painter);
+        Assert.Equal(["rounded"], painter.Calls);
+    }
+}
