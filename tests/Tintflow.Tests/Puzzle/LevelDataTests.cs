@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Text.Json;
 using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Puzzle;
@@ -80,6 +82,27 @@ public sealed class LevelDataTests : IDisposable
         var rowOneColumnOne = level.CellAt(1, 1);
         Assert.Same(level.cellList[4], rowOneColumnOne);
         Assert.Equal((4, 2, 1, true), (rowOneColumnOne.CellIndex, rowOneColumnOne.CurrentRotationValue, rowOneColumnOne.RightRotationValue, rowOneColumnOne.Redundant));
+    }
+
+    [Fact]
+    public void A_written_level_names_its_enumerations_and_reads_back_the_same()
+    {
+        var level = new Level
+        {
+            row = 1, column = 2, complimentType = Compliment.Type.Good, levelContainerDelta = new Vector3(1, 2, 3),
+            cellList = [new LevelCellData(1, 2, 3, PipeColor.AB, false), new LevelCellData(2, 0, 1, PipeColor.C, true)],
+        };
+        var json = JsonSerializer.Serialize(level, Resources.JsonOptions);
+        Assert.Contains("\"DefaultColor\": \"AB\"", json);
+        Assert.Contains("\"complimentType\": \"Good\"", json);
+        Assert.Matches("\"levelContainerDelta\": \\[\\s*1,\\s*2,\\s*3\\s*\\]", json);
+
+        WriteLevel("written", json);
+        var back = LevelLoader.Load("Levels/written", 9)!;
+        Assert.Equal(new Vector3(1, 2, 3), back.levelContainerDelta);
+        Assert.Equal(
+            level.cellList.Select(c => (c.CellIndex, c.CurrentRotationValue, c.RightRotationValue, c.DefaultColor, c.Redundant)),
+            back.cellList.Select(c => (c.CellIndex, c.CurrentRotationValue, c.RightRotationValue, c.DefaultColor, c.Redundant)));
     }
 
     [Theory]
