@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tintflow.Platform;
+using Tintflow.Progress;
+using Tintflow.Shell;
 
 namespace Tintflow;
 
@@ -18,6 +20,9 @@ public sealed class TintflowApp
     public static TintflowApp Create()
     {
         Time.Reset();
+        GameManager.ResetClassState();
+        GameEvents.ResetClassState();
+        GameConstants.ResetClassState();
         var scene = new Scene();
         var app = new TintflowApp(scene);
         return app;
