@@ -112,12 +112,29 @@ public sealed class LevelDataTests : IDisposable
     [InlineData("""{ "row": 1, "column": 1, "cellList": [ {"CellIndex":-1} ] }""", "CellIndex -1")]
     [InlineData("""{ "row": 1, "column": 1, "cellList": [ {"CellIndex":1, "DefaultColor": 12} ] }""", "no known colour")]
     [InlineData("""{ "row": 0, "column": 4, "cellList": [] }""", "holds no square")]
+    [InlineData("""{ "row": 65536, "column": 65536, "cellList": [ {"CellIndex":0} ] }""", "fewer than 65536 × 65536")]
     public void A_malformed_level_is_refused_with_its_path_and_fault_in_the_log(string json, string fault)
     {
         WriteLevel("bad", json);
         Assert.Null(LevelLoader.Load("Levels\\bad", 9));
         var line = Assert.Single(Log.RecentLines, l => l.Contains("Levels\\bad"));
         Assert.Contains(fault, line);
+    }
+
+    [Fact]
+    public void The_registries_publish_themselves_with_the_packaged_packs_and_colour_table()
+    {
+        Time.Reset();
+        new Scene();
+        var game = new GameObject("Game");
+        var presets = game.AddComponent<GamePresets>();
+        game.AddComponent<ColorManager>();
+        var latest = game.AddComponent<ColorManager>();
+        Assert.Same(presets, GamePresets.Instance);
+        Assert.Equal("Easy", Assert.Single(presets.Difficulties).LevelGroupName);
+        Assert.Same(latest, ColorManager.Instance);
+        latest.PipeColors[(int)PipeColor.BC] = Color.White;
+        Assert.Equal(Color.White, ColorManager.DisplayColor(PipeColor.BC));
     }
 
     [Fact]
