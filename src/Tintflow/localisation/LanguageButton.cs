@@ -31,6 +31,8 @@ public sealed class LanguageButton : Component
     public void SetLanguage(Language language)
     {
         _language = language.LanguageCode;
+        // A stable name per language, so scripted runs and tests can find the entry.
+        GameObject.Name = "Language " + language.LanguageCode;
         LanguageText.text = language.LanguageString;
         LanguageText.NeedToChangeFont = false;
         LanguageText.SetFontCharacteristics(language.LanguageCode, true);
