@@ -10,6 +10,9 @@ namespace Tintflow.Localisation;
 /// </summary>
 public static class FontPresets
 {
+    /// <summary>The font of texts that carry no style preset (the text component's default name).</summary>
+    public const string Main = "Main";
+
     public const string Regular = "Comfortaa";
     public const string Bold = "Comfortaa-Bold";
     public const string Cjk = "WenQuanYiMicroHei";
@@ -24,6 +27,7 @@ public static class FontPresets
     /// <summary>Font files (resource paths) of each font name, in the order a glyph is looked for.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> FontChains = new Dictionary<string, string[]>
     {
+        [Main] = [ComfortaaRegularFile, CjkFile],
         [Regular] = [ComfortaaRegularFile, CjkFile],
         [Bold] = [ComfortaaBoldFile, CjkFile],
         [Cjk] = [CjkFile, ComfortaaRegularFile],
@@ -110,7 +114,7 @@ public static class FontPresets
     public static readonly IReadOnlyList<FontStylePreset> All = [Title, Button, Body, Message, MessageBig, LanguageName];
     public static readonly IReadOnlyList<FontStylePresetPro> AllPro = [MessagePro, MessageBigPro];
 
-    /// <summary>The font names the game's styles use for a language.</summary>
+    /// <summary>The font names a language's texts may be drawn in: those of the styles, and the plain default.</summary>
     public static IEnumerable<string> FontNamesFor(string language) =>
-        All.Select(p => p.For(language).Font).Concat(AllPro.Select(p => p.For(language).Font)).Distinct();
+        All.Select(p => p.For(language).Font).Concat(AllPro.Select(p => p.For(language).Font)).Append(Main).Distinct();
 }

@@ -34,6 +34,7 @@ public sealed class MultiLanguageManager : Component
         get => _currentLanguage;
         set
         {
+            value ??= "";
             if (_currentLanguage == value) return;
             _currentLanguage = value;
             PlayerPrefs.SetString(LanguageKey, value);
