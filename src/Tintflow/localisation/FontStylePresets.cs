@@ -5,7 +5,7 @@ namespace Tintflow.Localisation;
 /// <summary>One text style of the plain text component.</summary>
 public class LanguageFontPreset
 {
-    public string Font { get; init; } = FontPresets.Regular;
+    public string Font { get; init; } = FontPresets.Rounded;
     public FontStyle FontStyle { get; init; } = FontStyle.Normal;
     public int Size { get; init; } = 60;
     public CaseFormat CaseFormat { get; init; } = CaseFormat.Normal;
@@ -42,7 +42,7 @@ public sealed class FontStylePreset
 /// <summary>One text style of the rich text component.</summary>
 public class LanguageFontPresetPro
 {
-    public string Font { get; init; } = FontPresets.Regular;
+    public string Font { get; init; } = FontPresets.Rounded;
     public FontStyle FontStyle { get; init; } = FontStyle.Normal;
     public float Size { get; init; } = 60f;
     public CaseFormat CaseFormat { get; init; } = CaseFormat.Normal;

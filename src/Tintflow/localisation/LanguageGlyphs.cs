@@ -62,7 +62,7 @@ public static class LanguageGlyphs
     }
 }
 
-/// <summary>Splits the characters a font name needs among the files of its chain.</summary>
+/// <summary>Splits the characters a font name needs among the faces of its chain.</summary>
 public static class FontChain
 {
     private static readonly Dictionary<string, FontCoverage> Coverage = new();
@@ -78,12 +78,13 @@ public static class FontChain
     }
 
     /// <summary>
-    /// For each file of the font's chain, the codepoints it should load (each goes to the first
-    /// file that has it); <paramref name="missing"/> gets those that no file has.
+    /// For each face of the font's chain, the codepoints it draws (each goes to the first face
+    /// whose file has it: the bold file for bold text where the face has one, else the regular);
+    /// <paramref name="missing"/> gets those that no face has.
     /// </summary>
-    public static List<(string File, List<int> Codepoints)> Split(string fontName, IEnumerable<int> codepoints, List<int> missing)
+    public static List<(string File, List<int> Codepoints)> Split(string fontName, IEnumerable<int> codepoints, List<int> missing, bool bold = false)
     {
-        var files = FontPresets.FontChains[fontName];
+        var files = FontPresets.FontChains[fontName].Select(face => bold ? face.Bold ?? face.Regular : face.Regular).ToArray();
         var result = files.Select(f => (File: f, Codepoints: new List<int>())).ToList();
         foreach (var c in codepoints)
         {

@@ -18,26 +18,27 @@ public class GlyphCoverageTests
                 Assert.True(text.Where(c => c >= ' ' && !char.IsSurrogate(c)).All(c => needs[font].Contains(c)), $"{code}: \"{text}\" not in the glyphs of {font}");
 
         foreach (var (font, codepoints) in needs)
-        {
-            var missing = new List<int>();
-            FontChain.Split(font, codepoints, missing);
-            Assert.True(missing.Count == 0,
-                $"{code}: font {font} lacks {string.Concat(missing.Select(char.ConvertFromUtf32))}");
-        }
+            foreach (var bold in new[] { false, true })
+            {
+                var missing = new List<int>();
+                FontChain.Split(font, codepoints, missing, bold);
+                Assert.True(missing.Count == 0,
+                    $"{code}: font {font} (bold: {bold}) lacks {string.Concat(missing.Select(char.ConvertFromUtf32))}");
+            }
     }
 
     [Theory]
-    [InlineData(FontPresets.Bold, 'A', 0)]
-    [InlineData(FontPresets.Bold, 'Ж', 0)]
-    [InlineData(FontPresets.Cjk, '色', 0)]
-    [InlineData(FontPresets.Cjk, 'A', 0)]
-    [InlineData(FontPresets.Bold, '한', 1)]
-    public void A_character_goes_to_the_first_file_of_the_chain_that_has_it(string font, char c, int fileIndex)
+    [InlineData(FontPresets.Rounded, false, 'A', "Fonts/Comfortaa-Regular.ttf")]
+    [InlineData(FontPresets.Rounded, true, 'Ж', "Fonts/Comfortaa-Bold.ttf")]
+    [InlineData(FontPresets.Cjk, false, '色', "Fonts/WenQuanYiMicroHei-Subset.ttf")]
+    [InlineData(FontPresets.Cjk, true, 'A', "Fonts/WenQuanYiMicroHei-Subset.ttf")]
+    [InlineData(FontPresets.Rounded, true, '한', "Fonts/WenQuanYiMicroHei-Subset.ttf")]
+    public void A_character_goes_to_the_first_face_of_the_chain_that_has_it(string font, bool bold, char c, string file)
     {
         var missing = new List<int>();
-        var split = FontChain.Split(font, [c], missing);
+        var split = FontChain.Split(font, [c], missing, bold);
         Assert.Empty(missing);
-        Assert.Equal([c], split[fileIndex].Codepoints);
+        Assert.Equal([(file, [c])], split.Where(s => s.Codepoints.Count > 0).Select(s => (s.File, s.Codepoints.ToArray())));
     }
 
     [Fact]
@@ -45,8 +46,8 @@ public class GlyphCoverageTests
     {
         var needs = LanguageGlyphs.ForLanguage("en");
         Assert.Contains('日', needs[FontPresets.Cjk]);
-        Assert.Contains('ệ', needs[FontPresets.Bold]);
-        Assert.DoesNotContain('日', needs[FontPresets.Bold]);
+        Assert.Contains('ệ', needs[FontPresets.Rounded]);
+        Assert.DoesNotContain('日', needs[FontPresets.Rounded]);
     }
 
     /// <summary>A font of nothing but a cmap table, with the given subtables (platform, encoding, bytes).</summary>

@@ -54,7 +54,7 @@ public class LanguageListTests
         LanguageList.Fill(container, Three);
         LanguageButton Button(string code) => container.Find("Language " + code)!.GameObject.GetComponent<LanguageButton>()!;
         var fonts = Three.LanguageList.Select(l => Button(l.LanguageCode).LanguageText.FontName).ToArray();
-        Assert.Equal([FontPresets.Bold, FontPresets.Cjk, FontPresets.Bold], fonts);
+        Assert.Equal([FontPresets.Rounded, FontPresets.Cjk, FontPresets.Rounded], fonts);
         Assert.True(Button("en").LanguageImage.Enabled);
         Assert.False(Button("ja").LanguageImage.Enabled);
 
