@@ -15,17 +15,27 @@ public static class LanguageList
     /// <summary>The tick that marks the current language.</summary>
     public static readonly Sprite CheckMark = new("LanguageCheck", PaintCheckMark, new Vector2(100, 100));
 
+    /// <summary>Room below the last button, so the bottom banner never covers it.</summary>
+    public const float ListEndHeight = 200;
+
     /// <summary>
     /// Adds the list to the container's object: one button per language of the list, built from
-    /// the button template, in the list's order. Returns the manager that built them.
+    /// the button template, in the list's order, then an empty "ListEnd" spacer. Returns the
+    /// manager that built them.
     /// </summary>
-    public static LanguagesManager Fill(RectTransform container, Languages? languages = null) =>
-        container.GameObject.AddComponent(new LanguagesManager
+    public static LanguagesManager Fill(RectTransform container, Languages? languages = null)
+    {
+        // The manager moves the container's first child below the buttons: that is the spacer.
+        var listEnd = new GameObject("ListEnd", container);
+        listEnd.Transform.SetAsFirstSibling();
+        listEnd.Transform.SizeDelta = new Vector2(ButtonSize.X, ListEndHeight);
+        return container.GameObject.AddComponent(new LanguagesManager
         {
             LanguageTemplate = ButtonTemplate,
             LanguagesContainer = container,
             LanguagesList = languages ?? Languages.Default,
         });
+    }
 
     /// <summary>One language button: a rounded plate, the name on the left, the tick on the right.</summary>
     public static readonly Template<LanguageButton> ButtonTemplate = new("LanguageButton", parent =>

@@ -17,6 +17,12 @@ public class LanguageListTests
     private static string[] ChildNames(RectTransform container) =>
         container.Children.Select(c => c.Name).ToArray();
 
+    private static LanguagesManager Manager(RectTransform container) =>
+        container.GameObject.AddComponent(new LanguagesManager
+        {
+            LanguageTemplate = LanguageList.ButtonTemplate, LanguagesContainer = container, LanguagesList = Three,
+        });
+
     [Fact]
     public void Buttons_follow_the_list_and_the_container_s_first_child_moves_below_them()
     {
@@ -24,11 +30,12 @@ public class LanguageListTests
         var ui = new UiFixture();
         var container = new GameObject("List", ui.Root).Transform;
         new GameObject("Footer", container);
+        new GameObject("Header", container);
 
-        LanguageList.Fill(container, Three);
+        Manager(container);
 
-        Assert.Equal(["Language en", "Language ja", "Language ru", "Footer"], ChildNames(container));
-        var labels = container.Children.Take(3).Select(c => c.GameObject.GetComponentInChildren<MultiLanguageText>()!.text);
+        Assert.Equal(["Header", "Language en", "Language ja", "Language ru", "Footer"], ChildNames(container));
+        var labels = container.Children.Skip(1).Take(3).Select(c => c.GameObject.GetComponentInChildren<MultiLanguageText>()!.text);
         Assert.Equal(["English", "日本語", "Русский"], labels);
     }
 
@@ -39,9 +46,22 @@ public class LanguageListTests
         var ui = new UiFixture();
         var container = new GameObject("List", ui.Root).Transform;
 
-        LanguageList.Fill(container, Three);
+        Manager(container);
 
         Assert.Equal(["Language ja", "Language ru", "Language en"], ChildNames(container));
+    }
+
+    [Fact]
+    public void The_built_list_keeps_its_order_and_ends_with_room_for_the_banner()
+    {
+        using var f = Fixture();
+        var ui = new UiFixture();
+        var container = new GameObject("List", ui.Root).Transform;
+
+        LanguageList.Fill(container);
+
+        var codes = Languages.Default.LanguageList.Select(l => "Language " + l.LanguageCode);
+        Assert.Equal([.. codes, "ListEnd"], ChildNames(container));
     }
 
     [Fact]
