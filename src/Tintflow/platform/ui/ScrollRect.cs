@@ -28,7 +28,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnBeginDrag(PointerEventData e)
     {
-        if (Content == null || UiRenderer.ScreenToLocal(Viewport, e.Position) is not { } local) return;
+        // Measured from the press, so the content keeps up with the pointer's whole travel.
+        if (Content == null || UiRenderer.ScreenToLocal(Viewport, e.PressPosition) is not { } local) return;
         IsDragging = true;
         _dragStartPointer = local;
         _dragStartY = Content.AnchoredPosition.Y;

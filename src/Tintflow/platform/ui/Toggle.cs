@@ -8,11 +8,16 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool _isOn;
     private ToggleGroup? _group;
+    private Graphic? _graphic;
 
     public UiEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>The check mark: enabled while the toggle is on.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set { _graphic = value; ShowGraphic(); }
+    }
 
     public ToggleGroup? Group
     {
@@ -51,7 +56,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowGraphic()
     {
-        if (Graphic != null) Graphic.Enabled = _isOn;
+        if (_graphic != null) _graphic.Enabled = _isOn;
     }
 
     protected override void OnEnable()
