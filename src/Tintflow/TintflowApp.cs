@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintflow.Localisation;
 using Tintflow.Platform;
 
 namespace Tintflow;
@@ -19,6 +20,8 @@ public sealed class TintflowApp
     {
         Time.Reset();
         var scene = new Scene();
+        // Chooses the language and loads its dictionary before any text is shown.
+        new GameObject("MultiLanguageManager").AddComponent<MultiLanguageManager>();
         var app = new TintflowApp(scene);
         return app;
     }

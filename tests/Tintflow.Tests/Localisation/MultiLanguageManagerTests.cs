@@ -143,3 +143,35 @@ public class MultiLanguageManagerTests
         Assert.Equal("hi", hi);
     }
 }
+
+public class PackagedLanguageTests
+{
+    [Theory]
+    [InlineData(SystemLanguage.Japanese, "ja", "プレイ")]
+    [InlineData(SystemLanguage.Russian, "ru", "Играть")]
+    [InlineData(SystemLanguage.Italian, "en", "Play")]
+    public void The_game_starts_in_the_device_language_with_its_packaged_dictionary(SystemLanguage device, string code, string play)
+    {
+        var oldDevice = Device.SystemLanguage;
+        try
+        {
+            Time.Reset();
+            Input.Reset();
+            PlayerPrefs.Use(new PreferenceStore());
+            MultiLanguageManager.ResetForTests();
+            Device.SystemLanguage = device;
+
+            TintflowApp.Create();
+
+            Assert.Equal(code, MultiLanguageManager.CurrentLanguage);
+            Assert.True(MultiLanguageManager.GetTranslateString("Play", out var text));
+            Assert.Equal(play, text);
+            Assert.Contains(text[0], LanguageGlyphs.ForCurrentLanguage()[FontPresets.Main]);
+        }
+        finally
+        {
+            Device.SystemLanguage = oldDevice;
+            MultiLanguageManager.ResetForTests();
+        }
+    }
+}
