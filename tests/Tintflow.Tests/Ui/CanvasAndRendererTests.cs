@@ -140,4 +140,20 @@ public sealed class CanvasAndRendererTests
         Assert.Equal(new Rect(90, -180, 0, 0), painter.Calls[3].Rect); // start at the top, half a turn clockwise
         Assert.Equal(50f, painter.Calls[3].Size);
     }
+
+    [Theory]
+    [InlineData(200, 100, false, -100, -50, 200, 100)]
+    [InlineData(200, 100, true, -25, -50, 50, 100)]   // a tall picture in a wide box: full height
+    [InlineData(100, 400, true, -50, -100, 100, 200)] // a tall box: full width
+    public void A_sprite_paints_in_the_rectangle_or_at_its_own_aspect(float w, float h, bool preserve, float x, float y, float rw, float rh)
+    {
+        var ui = new UiFixture();
+        var drawn = new List<Rect>();
+        var image = ui.AddImage("Picture", Vector2.Zero, new Vector2(w, h));
+        SpriteLibrary.Register(new Sprite("tall", (_, r, _) => drawn.Add(r), new Vector2(50, 100)));
+        image.Sprite = SpriteLibrary.Get("tall");
+        image.PreserveAspect = preserve;
+        UiRenderer.Paint(ui.Scene, new RecordingPainter());
+        Assert.Equal(new Rect(x, y, rw, rh), Assert.Single(drawn));
+    }
 }

@@ -83,6 +83,9 @@ public sealed class ControlTests
         var textObj = new GameObject("Text", field.Transform);
         textObj.Transform.Stretch();
         field.TextComponent = textObj.AddComponent<Text>();
+        field.TextComponent.FontSize = 20;
+        var caret = ui.AddImage("Caret", Vector2.Zero, new Vector2(2, 20), textObj.Transform);
+        field.Caret = caret;
         var placeholder = ui.AddImage("Placeholder", Vector2.Zero, new Vector2(10, 10), field.Transform);
         placeholder.RaycastTarget = false;
         field.Placeholder = placeholder;
@@ -107,6 +110,10 @@ public sealed class ControlTests
         Assert.Equal("abcd", field.Text);
         Assert.Equal("abcd", field.TextComponent.text);
         Assert.False(placeholder.Enabled);
+        Assert.True(caret.Enabled);
+        Assert.Equal(-200f + 4 * 10, caret.Transform.LocalPosition.X, 3); // just after the fourth character
+        for (var t = 0f; t < InputField.CaretBlinkPeriod * 0.6f; t += 0.05f) ui.Frame(0.05f);
+        Assert.False(caret.Enabled); // blinking
 
         Input.SetKey(Key.Backspace, true);
         ui.Frame();
@@ -117,6 +124,7 @@ public sealed class ControlTests
         ui.Frame();
         Input.SetKey(Key.Enter, false);
         Assert.False(field.IsFocused);
+        Assert.False(caret.Enabled);
         Type("z");
         Assert.Equal("abc", field.Text);
         Assert.Equal(new[] { "abcd", "abc" }, changes);

@@ -111,12 +111,15 @@ public sealed class TextLayoutTests
         Assert.Equal(0, mesh.Elements[9].Line); // the space stays at the end of the first line
     }
 
-    [Fact]
-    public void A_word_longer_than_the_line_breaks_inside_and_newlines_always_break()
+    [Theory]
+    [InlineData("abcdefghijkl\nz", 50f, "00000111112223")] // too long for a line: broken inside; '\n' always breaks
+    [InlineData("aaa bbbbbb", 70f, "0000111111")]          // a word crossing the edge moves whole to the next line
+    [InlineData("aa <b>bb</b> cc", 40f, "000111111111122")] // tags take no room and move with their word
+    public void Lines_break_at_spaces_inside_long_words_and_at_newlines(string text, float width, string lines)
     {
-        var mesh = Build("abcdefghijkl\nz", Size20, new Rect(0, 0, 50, 200));
-        Assert.Equal(4, mesh.LineCount);
-        Assert.Equal(new[] { 0, 0, 0, 0, 0, 1, 1, 1, 1, 1, 2, 2, 2, 3 }, mesh.Elements.ToArray().Select(e => e.Line));
+        var mesh = Build(text, Size20, new Rect(0, 0, width, 200));
+        Assert.Equal(lines, string.Concat(mesh.Elements.ToArray().Select(e => e.Line)));
+        Assert.Equal(0f, mesh.Vertices[lines.IndexOf('1') * 4].X); // each new line starts at the left edge
     }
 
     [Fact]
