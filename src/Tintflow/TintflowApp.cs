@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintflow.Localisation;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using Tintflow.Shell;
@@ -24,6 +25,8 @@ public sealed class TintflowApp
         GameEvents.ResetClassState();
         GameConstants.ResetClassState();
         var scene = new Scene();
+        // Chooses the language and loads its dictionary before any text is shown.
+        new GameObject("MultiLanguageManager").AddComponent<MultiLanguageManager>();
         var app = new TintflowApp(scene);
         return app;
     }
@@ -38,15 +41,18 @@ public sealed class TintflowApp
     public void EndFrame() => Scene.EndFrame();
 
     /// <summary>Draws the scene's UI through the painter.</summary>
-    public void Paint(IPainter painter)
-    {
-    }
+    public void Paint(IPainter painter) => UiRenderer.Paint(Scene, painter);
 
     /// <summary>True when the pointer is over something that reacts to a click (the host shows a hand).</summary>
-    public bool IsPointerOverClickable => false;
+    public bool IsPointerOverClickable =>
+        EventSystem.Current is { } events && events.GameObject.Scene == Scene && events.IsPointerOverClickable;
 
     /// <summary>The screen rectangle (pixels, origin top-left) of an active object found by name, or null.</summary>
-    public (Vector2 Min, Vector2 Max)? ScreenRectOf(string objectName) => null;
+    public (Vector2 Min, Vector2 Max)? ScreenRectOf(string objectName)
+    {
+        var obj = Scene.FindDeep(objectName);
+        return obj != null && obj.ActiveInHierarchy ? UiRenderer.ScreenRect(obj.Transform) : null;
+    }
 
     public void SetApplicationPaused(bool paused) => Scene.SetApplicationPaused(paused);
 }
