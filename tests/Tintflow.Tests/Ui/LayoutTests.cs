@@ -152,4 +152,22 @@ public sealed class LayoutTests
         ui.Frame();
         Assert.Equal(40f, obj.Transform.Rect.Width);
     }
+
+    [Fact]
+    public void A_column_gives_wrapped_texts_their_width_before_their_height()
+    {
+        var ui = new UiFixture();
+        var obj = new GameObject("Column", ui.Root);
+        obj.Transform.SizeDelta = new Vector2(100, 1000);
+        var column = obj.AddComponent<VerticalLayoutGroup>();
+        column.ChildControlWidth = column.ChildControlHeight = true;
+        column.ChildForceExpandHeight = false;
+        var label = new GameObject("Label", obj.Transform).AddComponent<Text>();
+        label.FontSize = 20;
+        label.text = "aaaa bbbb cccc"; // two lines of 24 in a width of 100
+
+        ui.Frame();
+
+        Assert.Equal(new Vector2(100, 48), label.Transform.Rect.Size);
+    }
 }
