@@ -165,6 +165,7 @@ public sealed class LayoutTests
         var label = new GameObject("Label", obj.Transform).AddComponent<Text>();
         label.FontSize = 20;
         label.text = "aaaa bbbb cccc"; // two lines of 24 in a width of 100
+        label.Transform.SizeDelta = new Vector2(30, 10); // narrow until the column widens it
 
         ui.Frame();
 
