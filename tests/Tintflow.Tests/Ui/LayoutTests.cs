@@ -141,7 +141,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void A_fitter_sizes_a_text_to_its_preferred_width()
+    public void A_fitter_sizes_a_text_and_a_picture_to_their_preferred_size()
     {
         var ui = new UiFixture();
         var obj = new GameObject("Label", ui.Root);
@@ -149,7 +149,31 @@ public sealed class LayoutTests
         label.FontSize = 20;
         label.text = "abcd";
         obj.AddComponent<ContentSizeFitter>().HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var picture = ui.AddImage("Picture", Vector2.Zero, new Vector2(10, 10));
+        picture.Sprite = new Sprite("coin", (_, _, _) => { }, new Vector2(64, 32));
+        var fitter = picture.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
         ui.Frame();
         Assert.Equal(40f, obj.Transform.Rect.Width);
+        Assert.Equal(new Vector2(64, 32), picture.Transform.Rect.Size);
+    }
+
+    [Fact]
+    public void A_column_gives_wrapped_texts_their_width_before_their_height()
+    {
+        var ui = new UiFixture();
+        var obj = new GameObject("Column", ui.Root);
+        obj.Transform.SizeDelta = new Vector2(100, 1000);
+        var column = obj.AddComponent<VerticalLayoutGroup>();
+        column.ChildControlWidth = column.ChildControlHeight = true;
+        column.ChildForceExpandHeight = false;
+        var label = new GameObject("Label", obj.Transform).AddComponent<Text>();
+        label.FontSize = 20;
+        label.text = "aaaa bbbb cccc"; // two lines of 24 in a width of 100
+        label.Transform.SizeDelta = new Vector2(30, 10); // narrow until the column widens it
+
+        ui.Frame();
+
+        Assert.Equal(new Vector2(100, 48), label.Transform.Rect.Size);
     }
 }

@@ -178,4 +178,46 @@ public sealed class TextLayoutTests
         label.MinFontSize = 30; // cannot fit: the minimum wins
         Assert.Equal(30, label.ResolvedFontSize);
     }
+
+    /// <summary>Lays out an expansion of its text and hides the placeholder quads, as an icon text does.</summary>
+    private sealed class IconText : Text
+    {
+        public readonly List<Vector2> IconPlaces = new();
+        protected override string LayoutSource => text.Replace("*", "<quad size=20 width=1 />");
+
+        protected override void OnMeshBuilt(TextMesh mesh)
+        {
+            IconPlaces.Clear();
+            var source = LayoutSource;
+            for (var k = source.IndexOf('<'); k >= 0; k = source.IndexOf('<', k + 1))
+            {
+                var v = mesh.Vertices;
+                IconPlaces.Add(v[k * 4 + 3] + new Vector2(FontSize / 2, FontSize / 2));
+                v[k * 4 + 2] = v[k * 4 + 1] = v[k * 4 + 3] = v[k * 4];
+            }
+        }
+    }
+
+    [Fact]
+    public void A_subclass_can_expand_its_text_for_layout_and_post_process_the_mesh()
+    {
+        var ui = new UiFixture();
+        var obj = new GameObject("Message", ui.Root);
+        obj.Transform.SizeDelta = new Vector2(400, 100);
+        var label = obj.AddComponent<IconText>();
+        label.FontSize = 20;
+        label.Color = Color.Black;
+        label.text = "a*b";
+
+        var painter = new RecordingPainter();
+        UiRenderer.Paint(ui.Scene, painter);
+
+        Assert.Equal("a*b", label.text);
+        Assert.Equal("ab", string.Concat(painter.Of("Glyph").Select(g => (char)g.Codepoint)));
+        Assert.Equal(30f, painter.Of("Glyph").Last().Point.X + 200); // 'b' after 'a' and the 20-wide icon
+        var icon = Assert.Single(label.IconPlaces);
+        Assert.Equal(-200f + 10 + 10, icon.X); // the icon's centre
+        Assert.Equal(label.Mesh.VertexCount, label.Mesh.CharacterCount * 4);
+        Assert.Equal("a<quad size=20 width=1 />b".Length, label.Mesh.CharacterCount);
+    }
 }

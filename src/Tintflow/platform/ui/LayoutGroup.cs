@@ -158,10 +158,12 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public override float GetPreferredSize(int axis) { Totals(axis, out _, out var v, out _); return v; }
     public override float GetFlexibleSize(int axis) { Totals(axis, out _, out _, out var v); return v; }
 
+    /// <summary>Widths first: a wrapped text's preferred height depends on the width it was just given.</summary>
     protected override void Arrange()
     {
-        ArrangeMain(MainAxis);
-        ArrangeCross(1 - MainAxis);
+        for (var axis = 0; axis < 2; axis++)
+            if (axis == MainAxis) ArrangeMain(axis);
+            else ArrangeCross(axis);
     }
 
     private void ArrangeMain(int axis)
