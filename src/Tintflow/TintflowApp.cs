@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using Tintflow.Shell;
@@ -23,6 +24,9 @@ public sealed class TintflowApp
         GameManager.ResetClassState();
         GameEvents.ResetClassState();
         GameConstants.ResetClassState();
+        SettingsManager.ResetClassState();
+        SoundManager.ResetClassState();
+        ScreenshotMaker.ResetClassState();
         var scene = new Scene();
         var app = new TintflowApp(scene);
         return app;
