@@ -42,15 +42,18 @@ public sealed class TintflowApp
     public void EndFrame() => Scene.EndFrame();
 
     /// <summary>Draws the scene's UI through the painter.</summary>
-    public void Paint(IPainter painter)
-    {
-    }
+    public void Paint(IPainter painter) => UiRenderer.Paint(Scene, painter);
 
     /// <summary>True when the pointer is over something that reacts to a click (the host shows a hand).</summary>
-    public bool IsPointerOverClickable => false;
+    public bool IsPointerOverClickable =>
+        EventSystem.Current is { } events && events.GameObject.Scene == Scene && events.IsPointerOverClickable;
 
     /// <summary>The screen rectangle (pixels, origin top-left) of an active object found by name, or null.</summary>
-    public (Vector2 Min, Vector2 Max)? ScreenRectOf(string objectName) => null;
+    public (Vector2 Min, Vector2 Max)? ScreenRectOf(string objectName)
+    {
+        var obj = Scene.FindDeep(objectName);
+        return obj != null && obj.ActiveInHierarchy ? UiRenderer.ScreenRect(obj.Transform) : null;
+    }
 
     public void SetApplicationPaused(bool paused) => Scene.SetApplicationPaused(paused);
 }
