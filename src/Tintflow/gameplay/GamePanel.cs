@@ -68,22 +68,22 @@ public static class GamePanel
         t.AnchoredPosition = Vector2.Zero;
         bar.AddComponent<Image>().Color = PanelParts.BarBackground;
 
-        var buttonSize = new Vector2(150, 110);
-        var back = PanelParts.Button("BackButton", t, "Back", new Vector2(0, 0.5f), new Vector2(110, 0), buttonSize);
+        var buttonSize = new Vector2(170, 110);
+        var back = PanelParts.Button("BackButton", t, "Back", new Vector2(0, 0.5f), new Vector2(125, 0), buttonSize);
         back.GameObject.AddComponent<ChangeStateButton>().BindToLast(back);
         PlaySoundButton.Attach(back, backSound: true);
 
-        var undo = PanelParts.Button("UndoButton", t, "Undo", new Vector2(1, 0.5f), new Vector2(-290, 0), buttonSize);
+        var undo = PanelParts.Button("UndoButton", t, "Undo", new Vector2(1, 0.5f), new Vector2(-315, 0), buttonSize);
         undo.OnClick.AddListener(controller.Undo);
         PlaySoundButton.Attach(undo, backSound: false);
 
-        var restart = PanelParts.Button("RestartButton", t, "Restart", new Vector2(1, 0.5f), new Vector2(-110, 0), buttonSize);
+        var restart = PanelParts.Button("RestartButton", t, "Restart", new Vector2(1, 0.5f), new Vector2(-125, 0), buttonSize);
         restart.OnClick.AddListener(GameEvents.RestartAction);
         PlaySoundButton.Attach(restart, backSound: false);
 
         var titles = new GameObject("Titles", t);
         var tt = titles.Transform;
-        tt.Stretch(left: 200, right: 380);
+        tt.Stretch(left: 220, right: 410);
         var pack = PanelParts.Label("PackName", tt, 44);
         pack.Transform.Stretch(bottom: TopBarHeight * 0.5f);
         var level = PanelParts.Label("LevelNumber", tt, 56);

@@ -51,7 +51,7 @@ public static class PanelParts
         face.CornerRadius = MathF.Min(size.X, size.Y) * 0.25f;
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
-        UiLabels.SetTextId(Label("Label", t, (int)(size.Y * 0.4f)), textId);
+        UiLabels.SetTextId(Label("Label", t, (int)(size.Y * 0.34f)), textId);
         return button;
     }
 }
