@@ -141,6 +141,18 @@ public class LevelFlowTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void All_levels_are_completed_when_every_pack_is_completed_to_its_total(int completed, bool expected)
+    {
+        using var pack = new TestPack(totalLevel: 3).Level(1, 1, 3, Line);
+        var scene = new GameplayScene().Play();
+        GameConstants.CurrentLevelGroup!.CompletedLevel = completed;
+        Assert.Equal(expected, scene.Controller.AllLevelCompleted());
+    }
+
     [Fact]
     public void The_pause_screen_stops_the_level_timer_and_coming_back_keeps_the_board()
     {
