@@ -23,12 +23,6 @@ internal sealed class Wavetable
 
     public static readonly Wavetable Sine = new(1f);
 
-    /// <summary>Value at a phase in cycles (any real number).</summary>
-    public float At(double phase) => At(ToFixed(phase));
-
-    /// <summary>Value at a phase already reduced to [0, 1).</summary>
-    public float AtUnit(float phase) => At(ToFixed(phase));
-
     /// <summary>Phase as a 32-bit fraction of a cycle: it wraps by itself and never drifts.</summary>
     public static uint ToFixed(double cycles) => (uint)(long)((cycles - Math.Floor(cycles)) * 4294967296.0);
 
