@@ -82,6 +82,12 @@ public sealed class ParticleTests
 
         system.Emit(3); // a burst works on a stopped system too
         Assert.Equal(3, system.ParticleCount);
+
+        // Hiding the emitter drops its particles; showing it again plays it afresh.
+        system.GameObject.SetActive(false);
+        Assert.Equal(0, system.ParticleCount);
+        system.GameObject.SetActive(true);
+        Assert.True(system.IsPlaying);
     }
 
     [Fact]

@@ -113,10 +113,14 @@ public sealed class ParticleSystem : Graphic
         for (var i = 0; i < count && _count < _particles.Length; i++) _particles[_count++] = NewParticle();
     }
 
-    protected override void Awake()
+    /// <summary>Starts playing each time the object becomes active, when set to.</summary>
+    protected override void OnEnable()
     {
         if (PlayOnAwake) Play();
     }
+
+    /// <summary>A hidden emitter drops its particles, so an old burst does not reappear frozen mid-air.</summary>
+    protected override void OnDisable() => Clear();
 
     protected internal override void Update()
     {
