@@ -26,6 +26,17 @@ public class AudioTests
         Assert.Equal(1, scene.Sounds.Count("MainMusic"));
     }
 
+    [Fact]
+    public void The_game_players_use_the_synthesised_clips_in_their_slots()
+    {
+        var scene = new GameplayScene();
+        var players = AudioPlayers.Build(scene.App.Scene.Find("Game")!.Transform);
+        Assert.Equal(["Default", "Back"], players.Sound.buttonClips.Select(c => c.Name));
+        Assert.Equal(Enum.GetNames<Sound.Others>(), players.Sound.otherClips.Select(c => c.Name));
+        Assert.Same(SynthesizedClips.Get("MainMusic"), players.Music.musicClips[(int)Music.Type.MainMusic]);
+        Assert.True(players.Music.audioSource!.IsPlaying);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -9,6 +9,9 @@ namespace Tintflow.Shell;
 /// </summary>
 public sealed record AudioPlayers(Sound Sound, Music Music)
 {
+    /// <summary>The players with the game's synthesised clips.</summary>
+    public static AudioPlayers Build(RectTransform parent) => Build(parent, SynthesizedClips.Get);
+
     /// <param name="clipNamed">The clip of each name: "Default", "Back", "ClickOnPipe", "Compliment", "Money", "Wheel", "RankUp", "MainMusic".</param>
     public static AudioPlayers Build(RectTransform parent, Func<string, AudioClip> clipNamed)
     {
@@ -19,11 +22,15 @@ public sealed record AudioPlayers(Sound Sound, Music Music)
         {
             audioSource = oneShots,
             loopAudioSource = looping,
-            buttonClips = [clipNamed("Default"), clipNamed("Back")],
-            otherClips = [clipNamed("ClickOnPipe"), clipNamed("Compliment"), clipNamed("Money"), clipNamed("Wheel"), clipNamed("RankUp")],
+            buttonClips = [clipNamed(SynthesizedClips.Default), clipNamed(SynthesizedClips.Back)],
+            otherClips =
+            [
+                clipNamed(SynthesizedClips.ClickOnPipe), clipNamed(SynthesizedClips.Compliment), clipNamed(SynthesizedClips.Money),
+                clipNamed(SynthesizedClips.Wheel), clipNamed(SynthesizedClips.RankUp),
+            ],
         });
 
-        var mainMusic = clipNamed("MainMusic");
+        var mainMusic = clipNamed(SynthesizedClips.MainMusic);
         var musicObject = new GameObject("Music", parent);
         var musicSource = musicObject.AddComponent(new AudioSource { Clip = mainMusic, Loop = true, PlayOnAwake = true });
         var music = musicObject.AddComponent(new Music
