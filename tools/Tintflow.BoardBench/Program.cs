@@ -108,6 +108,7 @@ static double Median(double[] values)
     game.AddComponent<GameManager>();
     game.AddComponent<ColorManager>();
     game.AddComponent<GamePresets>();
+    AudioPlayers.Build(game.Transform);
     var controller = new GameObject("GamePlayManager", game.Transform).AddComponent<MyGamePlayManager>();
     GamePanel.Build(canvas.Transform, controller);
     for (var i = 0; i < 4; i++) app.Scene.Step(1f / 60);
