@@ -32,7 +32,7 @@ Directory.Delete(assets, recursive: true);
 void Measure()
 {
     Console.WriteLine("Trace (RecursivePipeColors + IsGameOver) on random boards");
-    Console.WriteLine($"{"board",-10}{"cells",8}{"median µs",12}{"ns/cell",10}{"bytes/run",12}");
+    Console.WriteLine($"{"board",-10}{"cells",8}{"colours",9}{"median µs",12}{"ns/cell",10}{"ns/colour",11}{"bytes/run",12}");
     for (var k = 0; k < sizes.Length; k++)
     {
         var (_, controller) = BuildScene(levelNo: k + 1);
@@ -49,8 +49,9 @@ void Measure()
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         var cells = sizes[k] * sizes[k];
+        var colours = ColoursDelivered(controller);
         var median = Median(samples);
-        Console.WriteLine($"{sizes[k] + " x " + sizes[k],-10}{cells,8}{median,12:F1}{median * 1000 / cells,10:F1}{bytes / runs,12}");
+        Console.WriteLine($"{sizes[k] + " x " + sizes[k],-10}{cells,8}{colours,9}{median,12:F1}{median * 1000 / cells,10:F1}{median * 1000 / colours,11:F1}{bytes / runs,12}");
     }
 
     Console.WriteLine();
@@ -78,6 +79,15 @@ static void TraceOnce(MyGamePlayManager controller)
 {
     controller.RecursivePipeColors();
     controller.IsGameOver();
+}
+
+// The trace's work: every colour that arrived at a pipe (a pipe takes each colour once).
+static int ColoursDelivered(MyGamePlayManager controller)
+{
+    var total = 0;
+    foreach (var cell in controller.VisibleCellList)
+        foreach (var pipe in cell.pipes) total += pipe.fillColor.Count;
+    return total;
 }
 
 static void Frame(HeadlessHost host, TintflowApp app, IPainter painter)

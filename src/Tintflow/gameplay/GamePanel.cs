@@ -69,15 +69,15 @@ public static class GamePanel
         bar.AddComponent<Image>().Color = PanelParts.BarBackground;
 
         var buttonSize = new Vector2(170, 110);
-        var back = PanelParts.Button("BackButton", t, "Back", new Vector2(0, 0.5f), new Vector2(125, 0), buttonSize);
+        var back = PanelParts.LabelledButton("BackButton", t, "Back", new Vector2(0, 0.5f), new Vector2(125, 0), buttonSize);
         back.GameObject.AddComponent<ChangeStateButton>().BindToLast(back);
         PlaySoundButton.Attach(back, backSound: true);
 
-        var undo = PanelParts.Button("UndoButton", t, "Undo", new Vector2(1, 0.5f), new Vector2(-315, 0), buttonSize);
+        var undo = PanelParts.LabelledButton("UndoButton", t, "Undo", new Vector2(1, 0.5f), new Vector2(-315, 0), buttonSize);
         undo.OnClick.AddListener(controller.Undo);
         PlaySoundButton.Attach(undo, backSound: false);
 
-        var restart = PanelParts.Button("RestartButton", t, "Restart", new Vector2(1, 0.5f), new Vector2(-125, 0), buttonSize);
+        var restart = PanelParts.LabelledButton("RestartButton", t, "Restart", new Vector2(1, 0.5f), new Vector2(-125, 0), buttonSize);
         restart.OnClick.AddListener(GameEvents.RestartAction);
         PlaySoundButton.Attach(restart, backSound: false);
 
@@ -101,7 +101,7 @@ public static class GamePanel
         message.WordWrap = true;
         message.Transform.Stretch(left: 80, right: 80, bottom: 1000, top: 600);
         UiLabels.SetTextId(message, "This level could not be loaded.");
-        var toPacks = PanelParts.Button("PacksButton", notice.Transform, "Back to the packs",
+        var toPacks = PanelParts.LabelledButton("PacksButton", notice.Transform, "Back to the packs",
             new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(560, 140));
         toPacks.GameObject.AddComponent<ChangeStateButton>().Bind(toPacks, GameState.Packages);
         notice.SetActive(false);

@@ -38,7 +38,7 @@ public static class PanelParts
     }
 
     /// <summary>A rounded button with a label, anchored at a point of its parent.</summary>
-    public static Button Button(string name, RectTransform parent, string textId, Vector2 anchor, Vector2 position, Vector2 size)
+    public static Button LabelledButton(string name, RectTransform parent, string textId, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var obj = new GameObject(name, parent);
         var t = obj.Transform;

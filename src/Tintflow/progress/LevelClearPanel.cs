@@ -16,7 +16,7 @@ public static class LevelClearPanel
         var title = PanelParts.Label("Title", panel.Transform, 96);
         title.Transform.Stretch(bottom: 1100, top: 500);
         UiLabels.SetTextId(title, "Level Clear");
-        var next = PanelParts.Button("NextButton", panel.Transform, "Next",
+        var next = PanelParts.LabelledButton("NextButton", panel.Transform, "Next",
             new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(480, 160));
         next.OnClick.AddListener(GameEvents.NextLevel);
         PlaySoundButton.Attach(next, backSound: false);

@@ -48,12 +48,8 @@ public class MoveTests
         Assert.Equal(0f, Normalised(bend.pipeParent.LocalRotationZ), 3);
 
         // Ctrl+Z takes it back: from 0 to −270 degrees the shorter way is a quarter turn anticlockwise.
-        Input.SetKey(Key.LeftControl, true);
-        Input.SetKey(Key.Z, true);
+        scene.Host.PressKey(Key.Z, withControl: true);
         scene.Host.Frame();
-        Input.SetKey(Key.Z, false);
-        scene.Host.Frames(2);
-        Input.SetKey(Key.LeftControl, false);
 
         Assert.Equal(3, bend.RotationValue);
         Assert.Empty(scene.Controller.UndoList);
