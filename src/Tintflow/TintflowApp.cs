@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintflow.Gameplay;
 using Tintflow.Localisation;
 using Tintflow.Platform;
 using Tintflow.Progress;
@@ -24,6 +25,9 @@ public sealed class TintflowApp
         GameManager.ResetClassState();
         GameEvents.ResetClassState();
         GameConstants.ResetClassState();
+        SettingsManager.ResetClassState();
+        SoundManager.ResetClassState();
+        ScreenshotMaker.ResetClassState();
         var scene = new Scene();
         // Chooses the language and loads its dictionary before any text is shown.
         new GameObject("MultiLanguageManager").AddComponent<MultiLanguageManager>();

@@ -154,7 +154,9 @@ public sealed class CellTests
         cell.IsHint = true;
         Assert.False(cell.IsHint);
         Assert.Equal(3, cell.RotationValue);
-        Assert.Equal(-270, cell.pipeParent.LocalRotationZ);
+        // The holder turns there over 0.05 s by the shorter way: a quarter turn anticlockwise.
+        for (var i = 0; i < 6; i++) Scene.Current.Step(1f / 60f);
+        Assert.Equal(90f, ((cell.pipeParent.LocalRotationZ % 360f) + 360f) % 360f, 3);
         cell.IsHint = false;
         Assert.Equal(3, cell.RotationValue);
     }

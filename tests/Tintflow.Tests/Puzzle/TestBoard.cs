@@ -31,6 +31,8 @@ internal sealed class TestBoard
         var game = new GameObject("Game");
         game.AddComponent<ColorManager>();
         Controller = game.AddComponent<MyGamePlayManager>();
+        // Only the controller's cell registry is used here; it builds no board of its own.
+        Controller.Enabled = false;
         GameConstants.CurrentLevel = level;
         var container = new GameObject("Container", game.Transform);
         for (var i = 0; i < level.row; i++)
