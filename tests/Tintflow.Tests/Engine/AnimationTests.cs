@@ -72,6 +72,14 @@ public sealed class AnimationTests
         var animator = PanelAnimator(panel);
         Assert.True(animator.IsInState("Idle"));
 
+        // A reset trigger is never taken; one without a transition stays set.
+        animator.SetTrigger("hide");
+        animator.ResetTrigger("hide");
+        animator.SetTrigger("unknown");
+        scene.Step(0.1f);
+        Assert.True(animator.IsInState("Idle"));
+        Assert.True(animator.IsTriggerSet("unknown"));
+
         animator.SetTrigger("show");
         Assert.True(animator.IsInState("Idle")); // taken when the machine steps
         Steps(scene, 1, 0.1f);
