@@ -72,6 +72,14 @@ public sealed class AnimationTests
         var animator = PanelAnimator(panel);
         Assert.True(animator.IsInState("Idle"));
 
+        // A reset trigger is never taken; one without a transition stays set.
+        animator.SetTrigger("hide");
+        animator.ResetTrigger("hide");
+        animator.SetTrigger("unknown");
+        scene.Step(0.1f);
+        Assert.True(animator.IsInState("Idle"));
+        Assert.True(animator.IsTriggerSet("unknown"));
+
         animator.SetTrigger("show");
         Assert.True(animator.IsInState("Idle")); // taken when the machine steps
         Steps(scene, 1, 0.1f);
@@ -260,5 +268,108 @@ public sealed class AnimationTests
         Assert.False(player.Play("plain"));
         Assert.False(player.Play("absent"));
         Assert.False(player.IsPlaying);
+    }
+}
+
+public sealed class AnimationInUseTests
+{
+    /// <summary>Waits like a panel switcher: trigger, one frame, then frames until the clip has played through.</summary>
+    private sealed class Switcher : Component
+    {
+        public int FramesWaited = -1;
+
+        public System.Collections.IEnumerator Hide(Animator animator)
+        {
+            animator.SetTrigger("hide");
+            yield return null;
+            var frames = 1;
+            while (animator.NormalizedTime <= 1f)
+            {
+                frames++;
+                yield return null;
+            }
+            animator.GameObject.SetActive(false);
+            FramesWaited = frames;
+        }
+    }
+
+    private static Scene NewScene()
+    {
+        Time.Reset();
+        Input.Reset();
+        PlayerPrefs.Use(new PreferenceStore());
+        return new Scene();
+    }
+
+    [Fact]
+    public void A_real_time_hide_clip_plays_through_while_the_game_is_paused()
+    {
+        var scene = NewScene();
+        var panel = new GameObject("PausePanel");
+        var hide = new AnimationClip("hide");
+        hide.SetCurve("", "m_LocalScale.y", new AnimationCurve(new Keyframe(0, 1), new Keyframe(0.25f, 0)));
+        var animator = panel.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.AddState("Idle", null);
+        animator.AddState("Hide", hide);
+        animator.AddTrigger("hide", "Hide");
+        var switcher = new GameObject("UiManager").AddComponent<Switcher>();
+        Time.TimeScale = 0f;
+
+        switcher.StartCoroutine(switcher.Hide(animator));
+        for (var i = 0; i < 30 && switcher.FramesWaited < 0; i++) scene.Step(0.02f);
+
+        // 0.25 s at 0.02 s a frame: the trigger is taken in the first frame, the clip passes its
+        // end in frame 13, and the routine, resuming before the machine steps, sees it in frame 14.
+        Assert.Equal(14, switcher.FramesWaited);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(0f, panel.Transform.LocalScale.Y, 4);
+    }
+
+    [Fact]
+    public void A_flight_built_at_run_time_waits_rises_settles_and_stops()
+    {
+        // The mascot's entrance: keys shifted by a delay, the first keys replaced by the start
+        // position and scale, both scale axes on one shared key array.
+        var scene = NewScene();
+        var ghost = new GameObject("Ghost");
+        ghost.Transform.AnchoredPosition = new System.Numerics.Vector2(40, -300);
+        var player = ghost.AddComponent<LegacyAnimation>();
+        player.AddClip(new AnimationClip("GhostNull") { Legacy = true }, "GhostNull");
+        player.Play("GhostNull");
+        var clip = player.Clip!;
+        const float delta = 0.66f;
+        Keyframe[] y = [new(1.5f - delta, -300), new(2.05f - delta, 155), new(2.3333f - delta, 84), new(2.6333f - delta, 100)];
+        Keyframe[] x = [new(1.5f - delta, 40), new(2.05f - delta, -15), new(2.333f - delta, -15)];
+        Keyframe[] scale = [new(1.5f - delta, 1.6f), new(2.05f - delta, 0.85f), new(2.283f - delta, 1)];
+        clip.SetCurve("", "m_AnchoredPosition.x", new AnimationCurve(x));
+        clip.SetCurve("", "m_AnchoredPosition.y", new AnimationCurve(y));
+        clip.SetCurve("", "m_LocalScale.x", new AnimationCurve(scale));
+        clip.SetCurve("", "m_LocalScale.y", new AnimationCurve(scale));
+        player.AddClip(clip, "scaledGhost");
+        Assert.True(player.Play("scaledGhost"));
+
+        var t = 0f;
+        void RunTo(float time)
+        {
+            while (t < time - 1e-4f)
+            {
+                scene.Step(0.01f);
+                t += 0.01f;
+            }
+        }
+
+        RunTo(0.8f);
+        Assert.Equal(new System.Numerics.Vector2(40, -300), ghost.Transform.AnchoredPosition);
+        Assert.Equal(1.6f, ghost.Transform.LocalScale.X, 4);
+        RunTo(1.39f);
+        Assert.Equal(155f, ghost.Transform.AnchoredPosition.Y, 1);
+        Assert.Equal(-15f, ghost.Transform.AnchoredPosition.X, 1);
+        Assert.Equal(0.85f, ghost.Transform.LocalScale.Y, 2);
+        Assert.True(player.IsPlaying);
+        RunTo(2.0f);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(100f, ghost.Transform.AnchoredPosition.Y, 3);
+        Assert.Equal(1f, ghost.Transform.LocalScale.X, 4);
     }
 }

@@ -75,6 +75,16 @@ public sealed class TweenTests
         Run(scene, 1f);
         Assert.Equal(new[] { "second" }, calls);
         Assert.Equal(0f, node.LocalRotationZ, 3);
+
+        // A killed turn stays where it was and never calls back.
+        Tween.RotateZ(node, 90f, 1f, Ease.Linear, () => calls.Add("killed"));
+        Run(scene, 0.5f);
+        Tween.Kill(node);
+        var stoppedAt = node.LocalRotationZ;
+        Run(scene, 1f);
+        Assert.Equal(stoppedAt, node.LocalRotationZ);
+        Assert.InRange(stoppedAt, 40f, 50f);
+        Assert.Equal(new[] { "second" }, calls);
     }
 
     [Fact]

@@ -14,9 +14,6 @@ public sealed class LegacyAnimation : Component
 
     public bool IsPlaying { get; private set; }
 
-    /// <summary>Name under which the playing (or last played) clip was started.</summary>
-    public string? CurrentClipName { get; private set; }
-
     /// <summary>Adds a clip under a name, replacing any clip of that name.</summary>
     public void AddClip(AnimationClip clip, string name)
     {
@@ -39,7 +36,6 @@ public sealed class LegacyAnimation : Component
             Log.Warning($"Clip '{name}' on '{Name}' must be marked legacy to be played here");
             return false;
         }
-        CurrentClipName = name;
         IsPlaying = true;
         _playback.Begin(clip, Transform);
         return true;

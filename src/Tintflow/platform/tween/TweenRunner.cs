@@ -6,8 +6,6 @@ internal sealed class TweenRunner : Component
     private static TweenRunner? _instance;
     private readonly List<RotateTween> _tweens = new();
 
-    public int Count => _tweens.Count;
-
     public static TweenRunner For(Scene scene)
     {
         if (_instance && _instance!.GameObject.Scene == scene) return _instance;

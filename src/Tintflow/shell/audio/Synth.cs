@@ -42,8 +42,11 @@ internal sealed class Wavetable
 /// </summary>
 internal readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
-    /// <summary>A struck sound: instant rise, then an exponential fall with time constant <paramref name="decay"/>.</summary>
-    public static Envelope Struck(float decay, float attack = 0.002f) => new(attack, decay, 0f, 0.01f);
+    /// <summary>
+    /// A struck sound: instant rise, then an exponential fall with time constant
+    /// <paramref name="decay"/>; after the note's length it fades out over one more time constant.
+    /// </summary>
+    public static Envelope Struck(float decay, float attack = 0.002f) => new(attack, decay, 0f, decay);
 
     /// <summary>Total time the note sounds.</summary>
     public float Span(float noteLength) => noteLength + Release;

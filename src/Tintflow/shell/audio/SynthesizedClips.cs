@@ -88,6 +88,7 @@ public static class SynthesizedClips
     {
         var b = new float[Synth.Samples(0.75f)];
         float[] clinks = [0f, 0.05f, 0.11f, 0.16f];
+        // Each clink at its own pitch (1900, 2800, 2500, 2200 Hz), as loose coins ring.
         for (var i = 0; i < clinks.Length; i++)
             Synth.Bell(b, clinks[i], 1900f + 300f * ((i * 7) % 4), 0.025f, 0.35f, 1.41f, 1.8f);
         Synth.Note(b, 0.2f, Synth.Pitch(14), 0.07f, Envelope.Struck(0.06f), 0.4f, Pluck);
