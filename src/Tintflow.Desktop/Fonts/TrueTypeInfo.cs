@@ -40,6 +40,19 @@ public sealed class TrueTypeInfo
     /// <summary>Reads the tables; throws <see cref="InvalidDataException"/> when the file is not a usable TrueType font.</summary>
     public static TrueTypeInfo Read(ReadOnlySpan<byte> file)
     {
+        try
+        {
+            return ReadTables(file);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // A table or record that points past the end of the file.
+            throw new InvalidDataException("Font file is truncated");
+        }
+    }
+
+    private static TrueTypeInfo ReadTables(ReadOnlySpan<byte> file)
+    {
         var hhea = FindTable(file, "hhea");
         var cmap = FindTable(file, "cmap");
         if (hhea.Length < 10) throw new InvalidDataException("Font has no hhea table");

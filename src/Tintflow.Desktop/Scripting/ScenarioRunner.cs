@@ -47,36 +47,57 @@ public sealed class ScenarioRunner
         }
         try
         {
-            if (_current == null && !StartNextStep()) return;
-            _context.StepSeconds = _stepClock.Elapsed.TotalSeconds;
-            if (!_current!.Advance(_context)) return;
-            if (!_current.SavesOwnPicture) _context.Screenshot($"{_index:00}-{FileSlug(_current.Description)}.png");
-            _current = null;
+            if (_index == 0) StartNextStep();
+            AdvanceStep();
         }
         catch (ScenarioFailure failure)
         {
-            Failure = $"scenario {_scenario.Name} failed at step {_index} ({_current?.Description}): {failure.Message}";
+            Fail(failure);
         }
     }
 
-    /// <summary>Called once the frame is on screen; the run is finished after the frame that followed the last step.</summary>
+    /// <summary>
+    /// Called once the frame is on screen. The next step is taken from the scenario here, after
+    /// the frame's updates, so the scenario sees the game as the player just saw it; when none
+    /// is left the run is finished.
+    /// </summary>
     public void AfterPresent()
     {
+        if (Failure != null) return;
+        try
+        {
+            if (_current == null && !_stepsDone) StartNextStep();
+        }
+        catch (ScenarioFailure failure)
+        {
+            Fail(failure);
+        }
         if (_stepsDone && Failure == null) Finished = true;
     }
 
-    private bool StartNextStep()
+    private void AdvanceStep()
+    {
+        if (_current == null) return;
+        _context.StepSeconds = _stepClock.Elapsed.TotalSeconds;
+        if (!_current.Advance(_context)) return;
+        if (!_current.SavesOwnPicture) _context.Screenshot($"{_index:00}-{FileSlug(_current.Description)}.png");
+        _current = null;
+    }
+
+    private void Fail(ScenarioFailure failure) =>
+        Failure = $"scenario {_scenario.Name} failed at step {_index} ({_current?.Description}): {failure.Message}";
+
+    private void StartNextStep()
     {
         if ((_stepLimit != null && _index >= _stepLimit) || !_steps.MoveNext())
         {
             _stepsDone = true;
-            return false;
+            return;
         }
         _current = _steps.Current;
         _index++;
         _stepClock.Restart();
         Log.Info($"Scenario {_scenario.Name} step {_index}: {_current.Description}");
-        return true;
     }
 
     private static string FileSlug(string text)
