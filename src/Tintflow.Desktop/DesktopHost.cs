@@ -32,6 +32,7 @@ public static class DesktopHost
         if (options.Seed != null) GameRandom.Seed(options.Seed.Value);
         Device.LaunchUrls = !options.Scripted;
 
+        var startWatch = System.Diagnostics.Stopwatch.StartNew();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tintflow");
@@ -44,10 +45,19 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        Log.Info($"Window opened in {startWatch.ElapsedMilliseconds} ms");
+
+        // Fonts rasterise on worker threads while the audio device opens. Raylib warns about
+        // every accented capital taller than the pixel size, which is expected, so only its
+        // errors are shown meanwhile; the audio device is checked here instead.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var pendingFonts = FontLibrary.PrepareDefault(Path.Combine(Resources.Root, "Fonts"));
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) Log.Warning("No audio device: the game runs silent");
 
-        var fonts = FontLibrary.CreateDefault(Path.Combine(Resources.Root, "Fonts"));
+        var fonts = pendingFonts.Finish();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Log.Info($"Window and fonts ready in {startWatch.ElapsedMilliseconds} ms");
         FontMetrics = new RaylibFontMetrics(fonts);
         var painter = new RaylibPainter(fonts);
         var capture = new RaylibScreenCapture();

@@ -22,8 +22,11 @@ public readonly struct GlyphHit(Font font, int index, float ascentRatio, float l
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
-    /// <summary>Pixel size the atlases are rasterised at; big enough for full-screen titles.</summary>
-    public const int LoadSize = 96;
+    /// <summary>
+    /// Pixel size the atlases are rasterised at: text up to this size on screen is drawn from
+    /// the atlas or its mipmaps, larger text is magnified. 80 keeps each face in one 2048² atlas.
+    /// </summary>
+    public const int LoadSize = 80;
 
     public const string DefaultName = "Default";
 
@@ -33,20 +36,38 @@ public sealed class FontLibrary : IDisposable
 
     public FontLibrary(IEnumerable<int> codepoints) => _codepoints = new HashSet<int>(codepoints);
 
-    /// <summary>The library the game ships: the rounded sans face in regular and bold under the default name.</summary>
-    public static FontLibrary CreateDefault(string fontsFolder)
+    /// <summary>
+    /// Starts rasterising the faces the game ships (the rounded sans, regular and bold, under
+    /// the default name) on worker threads; this needs no window, so it overlaps opening one.
+    /// </summary>
+    public static PendingFonts PrepareDefault(string fontsFolder)
     {
-        var library = new FontLibrary(CodepointRanges.Expand(CodepointRanges.StartUp));
-        library.Append(DefaultName, Path.Combine(fontsFolder, "Comfortaa-Regular.ttf"),
-            Path.Combine(fontsFolder, "Comfortaa-Bold.ttf"));
-        return library;
+        var codepoints = CodepointRanges.Expand(CodepointRanges.StartUp).ToArray();
+        PendingFonts.Face Start(string file, bool bold)
+        {
+            var path = Path.Combine(fontsFolder, file);
+            return new PendingFonts.Face(DefaultName, path, bold, Task.Run(() => FontFace.Prepare(path, codepoints)));
+        }
+        return new PendingFonts(codepoints, [Start("Comfortaa-Regular.ttf", false), Start("Comfortaa-Bold.ttf", true)]);
     }
 
-    /// <summary>Appends faces to a font name's chain; a face that fails to load is logged and skipped.</summary>
+    /// <summary>Appends faces to a font name's chain (GL thread); a face that fails to load is logged and skipped.</summary>
     public void Append(string fontName, string regularPath, string? boldPath = null)
     {
-        AppendFace(_regular, fontName, regularPath);
-        if (boldPath != null) AppendFace(_bold, fontName, boldPath);
+        Add(fontName, regularPath, bold: false, FontFace.Prepare(regularPath, _codepoints));
+        if (boldPath != null) Add(fontName, boldPath, bold: true, FontFace.Prepare(boldPath, _codepoints));
+    }
+
+    internal void Add(string fontName, string path, bool bold, PreparedFace? prepared)
+    {
+        if (prepared == null)
+        {
+            Log.Warning($"Font '{fontName}' falls back without {Path.GetFileName(path)}");
+            return;
+        }
+        var chains = bold ? _bold : _regular;
+        if (!chains.TryGetValue(fontName, out var chain)) chains[fontName] = chain = new List<FontFace>();
+        chain.Add(prepared.Upload());
     }
 
     /// <summary>Loads more characters into every face that has them (a newly chosen language's letters).</summary>
@@ -96,18 +117,6 @@ public sealed class FontLibrary : IDisposable
         chains.TryGetValue(fontName, out var chain) && chain.Count > 0 ? chain
         : chains.TryGetValue(DefaultName, out var fallback) ? fallback : null;
 
-    private void AppendFace(Dictionary<string, List<FontFace>> chains, string fontName, string path)
-    {
-        var face = FontFace.Load(path, _codepoints);
-        if (face == null)
-        {
-            Log.Warning($"Font '{fontName}' falls back without {Path.GetFileName(path)}");
-            return;
-        }
-        if (!chains.TryGetValue(fontName, out var chain)) chains[fontName] = chain = new List<FontFace>();
-        chain.Add(face);
-    }
-
     private IEnumerable<FontFace> AllFaces() => _regular.Values.Concat(_bold.Values).SelectMany(c => c);
 
     public void Dispose()
@@ -115,5 +124,19 @@ public sealed class FontLibrary : IDisposable
         foreach (var face in AllFaces()) face.Dispose();
         _regular.Clear();
         _bold.Clear();
+    }
+}
+
+/// <summary>Faces being rasterised on worker threads; <see cref="Finish"/> uploads them into a library.</summary>
+public sealed class PendingFonts(IEnumerable<int> codepoints, IReadOnlyList<PendingFonts.Face> faces)
+{
+    public sealed record Face(string FontName, string Path, bool Bold, Task<PreparedFace?> Prepared);
+
+    /// <summary>Waits for the rasteriser and uploads every face, in order (GL thread).</summary>
+    public FontLibrary Finish()
+    {
+        var library = new FontLibrary(codepoints);
+        foreach (var face in faces) library.Add(face.FontName, face.Path, face.Bold, face.Prepared.Result);
+        return library;
     }
 }
