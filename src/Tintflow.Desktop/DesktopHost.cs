@@ -62,13 +62,13 @@ public static class DesktopHost
         var painter = new RaylibPainter(fonts);
         var capture = new RaylibScreenCapture();
         Device.ScreenHost = capture;
-        var clock = new RealClock();
 
         UpdateScreen(out var area);
         var app = TintflowApp.Create();
         var runner = scenario == null ? null : new ScenarioRunner(scenario, app, capture, options.OutPath!, options.StepLimit);
         Log.Info($"Tintflow {Device.AppVersion} started; data in {dataPath}");
 
+        var clock = new RealClock();
         var focused = true;
         var handCursor = false;
 
