@@ -7,9 +7,11 @@ using Color = Tintflow.Platform.Color;
 namespace Tintflow.Desktop.Rendering;
 
 /// <summary>
-/// Draws the UI with Raylib's immediate-mode batch. Every shape is cut into triangles in local
-/// units and each vertex goes through <see cref="Transform"/>, so rotated and scaled nodes draw
-/// exactly; curves are cut finely enough for their on-screen size. Clips are scissor
+/// Draws the UI with Raylib's immediate-mode batch. Every shape's outline is cut in local units
+/// and each point goes through <see cref="Transform"/>, so rotated and scaled nodes draw
+/// exactly; curves are cut finely enough for their on-screen size. The outline is filled with
+/// triangles and edged with a one-pixel fringe that fades out, so edges stay smooth whether
+/// or not the driver grants multisampling. Clips are scissor
 /// rectangles (the screen bounding box of the transformed rectangle), nested ones intersected.
 /// Local units are y-up: a glyph hangs down (towards −y) from its top-left point.
 /// </summary>
@@ -18,7 +20,12 @@ public sealed unsafe class RaylibPainter(FontLibrary fonts) : IPainter
     /// <summary>Horizontal lean of synthesised italics, per unit of height.</summary>
     private const float ItalicShear = 0.2f;
 
+    /// <summary>Width, in screen pixels, of the soft edge drawn around every shape.</summary>
+    private const float FringeWidth = 1f;
+
     private readonly List<ScreenRect> _clips = new();
+    private readonly List<Vector2> _outline = new();
+    private readonly List<Vector2> _offsets = new();
     private Vector2 _offset;
     private byte _r, _g, _b, _a;
 
@@ -46,14 +53,12 @@ public sealed unsafe class RaylibPainter(FontLibrary fonts) : IPainter
     public void FillRect(Rect rect, Color color)
     {
         if (!UseColor(color)) return;
-        Begin(DrawMode.Triangles, 6);
-        var a = rect.Min;
-        var b = new Vector2(rect.X + rect.Width, rect.Y);
-        var c = rect.Max;
-        var d = new Vector2(rect.X, rect.Y + rect.Height);
-        Triangle(a, b, c);
-        Triangle(a, c, d);
-        Rlgl.End();
+        _outline.Clear();
+        _outline.Add(ToScreen(rect.Min));
+        _outline.Add(ToScreen(new Vector2(rect.X + rect.Width, rect.Y)));
+        _outline.Add(ToScreen(rect.Max));
+        _outline.Add(ToScreen(new Vector2(rect.X, rect.Y + rect.Height)));
+        FillOutline();
     }
 
     public void FillRoundedRect(Rect rect, float radius, Color color)
@@ -66,23 +71,14 @@ public sealed unsafe class RaylibPainter(FontLibrary fonts) : IPainter
         }
         if (!UseColor(color)) return;
         var n = Tessellation.Segments(radius * Tessellation.ScaleOf(Transform), 90f);
-        Begin(DrawMode.Triangles, 3 * (4 * n + 4));
-        var center = rect.Center;
         var inner = new Rect(rect.X + radius, rect.Y + radius, rect.Width - 2 * radius, rect.Height - 2 * radius);
-        // Corners anticlockwise from the lower-right one; the outline stays convex, so a fan from the centre fills it.
-        Span<Vector2> corners = [new(inner.X + inner.Width, inner.Y), inner.Max, new(inner.X, inner.Y + inner.Height), inner.Min];
-        var previous = Tessellation.OnCircle(corners[3], radius, 270f);
-        for (var k = 0; k < 4; k++)
-        {
-            var start = 270f + 90f * k;
-            for (var i = 0; i <= n; i++)
-            {
-                var p = Tessellation.OnCircle(corners[k], radius, start + 90f * i / n);
-                Triangle(center, previous, p);
-                previous = p;
-            }
-        }
-        Rlgl.End();
+        _outline.Clear();
+        // Corners anticlockwise from the lower-right one, each a quarter circle about the inner rectangle's corner.
+        AddArc(new Vector2(inner.X + inner.Width, inner.Y), radius, 270f, 90f, n);
+        AddArc(inner.Max, radius, 0f, 90f, n);
+        AddArc(new Vector2(inner.X, inner.Y + inner.Height), radius, 90f, 90f, n);
+        AddArc(inner.Min, radius, 180f, 90f, n);
+        FillOutline();
     }
 
     public void FillCircle(Vector2 center, float radius, Color color) => FillPie(center, radius, 0f, 360f, color);
@@ -92,23 +88,21 @@ public sealed unsafe class RaylibPainter(FontLibrary fonts) : IPainter
         if (radius <= 0f || sweepDegrees == 0f || !UseColor(color)) return;
         sweepDegrees = Math.Clamp(sweepDegrees, -360f, 360f);
         var n = Tessellation.Segments(radius * Tessellation.ScaleOf(Transform), sweepDegrees);
-        Begin(DrawMode.Triangles, 3 * n);
-        var previous = Tessellation.OnCircle(center, radius, startDegrees);
-        for (var i = 1; i <= n; i++)
-        {
-            var p = Tessellation.OnCircle(center, radius, startDegrees + sweepDegrees * i / n);
-            Triangle(center, previous, p);
-            previous = p;
-        }
-        Rlgl.End();
+        _outline.Clear();
+        var full = MathF.Abs(sweepDegrees) >= 360f;
+        if (!full) _outline.Add(ToScreen(center));
+        // A full circle: n points, the last one short of the first.
+        var n2 = full ? Math.Max(n, 3) : n;
+        AddArc(center, radius, startDegrees, full ? sweepDegrees * (n2 - 1) / n2 : sweepDegrees, full ? n2 - 1 : n2);
+        FillOutline();
     }
 
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
         if (points.Length < 3 || !UseColor(color)) return;
-        Begin(DrawMode.Triangles, 3 * (points.Length - 2));
-        for (var i = 1; i < points.Length - 1; i++) Triangle(points[0], points[i], points[i + 1]);
-        Rlgl.End();
+        _outline.Clear();
+        foreach (var p in points) _outline.Add(ToScreen(p));
+        FillOutline();
     }
 
     public void StrokeLine(Vector2 from, Vector2 to, float width, Color color, bool roundCaps = true)
@@ -123,14 +117,23 @@ public sealed unsafe class RaylibPainter(FontLibrary fonts) : IPainter
             return;
         }
         var normal = new Vector2(-along.Y, along.X) / length * half;
-        Begin(DrawMode.Triangles, 6);
-        Triangle(from + normal, from - normal, to - normal);
-        Triangle(from + normal, to - normal, to + normal);
-        Rlgl.End();
-        if (!roundCaps) return;
-        var heading = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
-        FillPie(to, half, heading - 90f, 180f, color);
-        FillPie(from, half, heading + 90f, 180f, color);
+        _outline.Clear();
+        if (roundCaps)
+        {
+            // A stadium: two half circles joined by the line's sides, one convex outline.
+            var heading = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
+            var n = Tessellation.Segments(half * Tessellation.ScaleOf(Transform), 180f);
+            AddArc(to, half, heading - 90f, 180f, n);
+            AddArc(from, half, heading + 90f, 180f, n);
+        }
+        else
+        {
+            _outline.Add(ToScreen(from - normal));
+            _outline.Add(ToScreen(to - normal));
+            _outline.Add(ToScreen(to + normal));
+            _outline.Add(ToScreen(from + normal));
+        }
+        FillOutline();
     }
 
     public void StrokeArc(Vector2 center, float radius, float startDegrees, float sweepDegrees, float width, Color color)
@@ -140,19 +143,29 @@ public sealed unsafe class RaylibPainter(FontLibrary fonts) : IPainter
         var outer = radius + width * 0.5f;
         var inner = MathF.Max(0f, radius - width * 0.5f);
         var n = Tessellation.Segments(outer * Tessellation.ScaleOf(Transform), sweepDegrees);
-        Begin(DrawMode.Triangles, 6 * n);
-        var previousOuter = Tessellation.OnCircle(center, outer, startDegrees);
-        var previousInner = Tessellation.OnCircle(center, inner, startDegrees);
-        for (var i = 1; i <= n; i++)
+        // The outline runs out along the outer edge and back along the inner one; the inside is a strip between them.
+        _outline.Clear();
+        AddArc(center, outer, startDegrees, sweepDegrees, n);
+        AddArc(center, inner, startDegrees + sweepDegrees, -sweepDegrees, n);
+        if (_outline.Count != 2 * (n + 1))
         {
-            var angle = startDegrees + sweepDegrees * i / n;
-            var o = Tessellation.OnCircle(center, outer, angle);
-            var p = Tessellation.OnCircle(center, inner, angle);
-            Triangle(previousInner, previousOuter, o);
-            Triangle(previousInner, o, p);
-            previousOuter = o;
-            previousInner = p;
+            // Coinciding points were merged (a zero inner radius): the outline is then a plain pie.
+            FillOutline();
+            return;
         }
+        Inset();
+        Begin(DrawMode.Triangles, 6 * n + 18 * _outline.Count);
+        var last = _outline.Count - 1;
+        for (var i = 0; i < n; i++)
+        {
+            InnerVertex(i);
+            InnerVertex(i + 1);
+            InnerVertex(last - i - 1);
+            InnerVertex(i);
+            InnerVertex(last - i - 1);
+            InnerVertex(last - i);
+        }
+        Fringe();
         Rlgl.End();
     }
 
@@ -241,16 +254,115 @@ public sealed unsafe class RaylibPainter(FontLibrary fonts) : IPainter
         Rlgl.Color4ub(_r, _g, _b, _a);
     }
 
-    private void Triangle(Vector2 a, Vector2 b, Vector2 c)
-    {
-        Vertex(a);
-        Vertex(b);
-        Vertex(c);
-    }
+    private Vector2 ToScreen(Vector2 local) => Vector2.Transform(local, Transform) + _offset;
 
     private void Vertex(Vector2 local)
     {
-        var p = Vector2.Transform(local, Transform) + _offset;
+        var p = ToScreen(local);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Adds points along an arc to the outline: segments + 1 points from the start angle through the sweep.</summary>
+    private void AddArc(Vector2 center, float radius, float startDegrees, float sweepDegrees, int segments)
+    {
+        for (var i = 0; i <= segments; i++)
+        {
+            var p = ToScreen(Tessellation.OnCircle(center, radius, startDegrees + sweepDegrees * i / Math.Max(segments, 1)));
+            // Neighbouring points that coincide on screen would give an edge with no direction.
+            if (_outline.Count > 0 && Vector2.DistanceSquared(_outline[^1], p) < 1e-6f) continue;
+            _outline.Add(p);
+        }
+    }
+
+    /// <summary>
+    /// Fills the convex (or star-shaped from its first point) screen outline: the inside as a
+    /// fan, then a one-pixel fringe that fades to clear across the edge, so edges are smooth
+    /// even where the driver gives no multisampling.
+    /// </summary>
+    private void FillOutline()
+    {
+        if (_outline.Count > 1 && Vector2.DistanceSquared(_outline[0], _outline[^1]) < 1e-6f) _outline.RemoveAt(_outline.Count - 1);
+        if (_outline.Count < 3) return;
+        Inset();
+        Begin(DrawMode.Triangles, 3 * (_outline.Count - 2) + 6 * _outline.Count);
+        for (var i = 1; i < _outline.Count - 1; i++)
+        {
+            InnerVertex(0);
+            InnerVertex(i);
+            InnerVertex(i + 1);
+        }
+        Fringe();
+        Rlgl.End();
+    }
+
+    /// <summary>Works out each outline point's offset half a pixel across the edge (mitred at corners).</summary>
+    private void Inset()
+    {
+        var count = _outline.Count;
+        var area = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var a = _outline[i];
+            var b = _outline[(i + 1) % count];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        var outward = area >= 0f ? 1f : -1f;
+        _offsets.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var previous = EdgeNormal(_outline[(i + count - 1) % count], _outline[i], outward);
+            var next = EdgeNormal(_outline[i], _outline[(i + 1) % count], outward);
+            var sum = previous + next;
+            var scale = 1f + Vector2.Dot(previous, next);
+            // Sharp corners would mitre far out; beyond four times the fringe the mitre is cut.
+            var miter = scale > 1f / 16f ? sum / scale : sum / (1f / 16f);
+            _offsets.Add(miter * (FringeWidth * 0.5f));
+        }
+    }
+
+    private static Vector2 EdgeNormal(Vector2 a, Vector2 b, float outward)
+    {
+        var d = b - a;
+        var length = d.Length();
+        return length < 1e-6f ? Vector2.Zero : new Vector2(d.Y, -d.X) / length * outward;
+    }
+
+    private void InnerVertex(int i)
+    {
+        var p = _outline[i] - _offsets[i];
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>The strip across the edge: opaque on its inner side, clear on its outer side.</summary>
+    private void Fringe()
+    {
+        var count = _outline.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var j = (i + 1) % count;
+            var innerA = _outline[i] - _offsets[i];
+            var innerB = _outline[j] - _offsets[j];
+            var outerA = _outline[i] + _offsets[i];
+            var outerB = _outline[j] + _offsets[j];
+            Solid(innerA);
+            Solid(innerB);
+            Clear(outerB);
+            Solid(innerA);
+            Clear(outerB);
+            Clear(outerA);
+        }
+        Rlgl.Color4ub(_r, _g, _b, _a);
+    }
+
+    private void Solid(Vector2 p)
+    {
+        Rlgl.Color4ub(_r, _g, _b, _a);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void Clear(Vector2 p)
+    {
+        Rlgl.Color4ub(_r, _g, _b, 0);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 }

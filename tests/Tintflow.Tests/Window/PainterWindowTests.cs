@@ -66,6 +66,21 @@ public sealed class PainterWindowTests
     }
 
     [Fact]
+    public void Curved_edges_are_smoothed_and_pixel_aligned_edges_stay_sharp()
+    {
+        var picture = Portrait.Value;
+        // Around the circle, edge pixels mix red and paper instead of stepping from one to the other.
+        var blended = 0;
+        for (var y = 30; y < 170; y++)
+        for (var x = 30; x < 170; x++)
+            if (!IsNear(picture.At(x, y), Red) && !IsNear(picture.At(x, y), Paper)) blended++;
+        Assert.True(blended > 100, $"only {blended} blended pixels around the circle's edge");
+        // The flat-ended line spans y 305..335 exactly: the rows either side of its top edge are pure.
+        AssertColour(picture, 270, 304, Paper, "row above the line's top edge");
+        AssertColour(picture, 270, 305, Blue, "the line's top row");
+    }
+
+    [Fact]
     public void Opacity_blends_half_of_a_black_rectangle_over_the_paper()
     {
         AssertColour(Portrait.Value, 350, 410, new Color(Paper.R * 0.5f, Paper.G * 0.5f, Paper.B * 0.5f), "half-transparent black");
@@ -101,11 +116,13 @@ public sealed class PainterWindowTests
         AssertColour(landscape, 164, 100, Paper, "circle stays round: just outside sideways");
     }
 
+    private static bool IsNear((byte R, byte G, byte B) pixel, Color expected) =>
+        Math.Abs(pixel.R - expected.R * 255) <= 6 && Math.Abs(pixel.G - expected.G * 255) <= 6 && Math.Abs(pixel.B - expected.B * 255) <= 6;
+
     private static void AssertColour(PngPicture picture, int x, int y, Color expected, string what)
     {
         var (r, g, b) = picture.At(x, y);
-        var close = Math.Abs(r - expected.R * 255) <= 6 && Math.Abs(g - expected.G * 255) <= 6 && Math.Abs(b - expected.B * 255) <= 6;
-        Assert.True(close, $"{what}: pixel ({x}, {y}) is #{r:X2}{g:X2}{b:X2}, expected {expected.ToHex()}");
+        Assert.True(IsNear((r, g, b), expected), $"{what}: pixel ({x}, {y}) is #{r:X2}{g:X2}{b:X2}, expected {expected.ToHex()}");
     }
 
     private static bool IsDark(PngPicture picture, int x, int y) => picture.At(x, y).R < 110;
