@@ -16,10 +16,11 @@ public sealed class WindowTests
     }
 
     [Theory]
-    [InlineData("no-such-scenario", 2, "no scenario named 'no-such-scenario'")]
-    public void A_run_that_cannot_go_ahead_exits_non_zero_with_the_reason(string scenario, int exitCode, string reason)
+    [InlineData("no-such-scenario", "", 2, "no scenario named 'no-such-scenario'")]
+    [InlineData("start", "--steps -1", 2, "--steps needs a whole number")]
+    public void A_run_that_cannot_go_ahead_exits_non_zero_with_the_reason(string scenario, string extra, int exitCode, string reason)
     {
-        var run = DesktopRun.Scenario(scenario);
+        var run = DesktopRun.Scenario(scenario, extra.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
         Assert.Equal(exitCode, run.ExitCode);
         Assert.Contains(reason, run.StandardError);
