@@ -59,7 +59,8 @@ public static class DesktopHost
         var capture = new RaylibScreenCapture();
         Device.ScreenHost = capture;
 
-        UpdateScreen(out var area);
+        var area = new ScreenRect(0, 0, DefaultWidth, DefaultHeight);
+        UpdateScreen(ref area);
         var app = TintflowApp.Create();
         var runner = scenario == null ? null : new ScenarioRunner(scenario, app, capture, options.OutPath!, options.StepLimit);
         Log.Info($"Tintflow {Device.AppVersion} started; data in {dataPath}");
@@ -71,7 +72,7 @@ public static class DesktopHost
         // --- Frame loop.
         while (!Raylib.WindowShouldClose() && runner is not { Finished: true } && runner?.Failure == null)
         {
-            UpdateScreen(out area);
+            UpdateScreen(ref area);
             Input.BeginFrame();
             if (runner != null)
             {
@@ -134,10 +135,15 @@ public static class DesktopHost
         return 0;
     }
 
-    /// <summary>Feeds the game the size of its letterboxed area; the safe area is all of it on the desktop.</summary>
-    private static void UpdateScreen(out ScreenRect area)
+    /// <summary>
+    /// Feeds the game the size of its letterboxed area; the safe area is all of it on the
+    /// desktop. A minimised window (no size) keeps the last size, so layouts never divide by zero.
+    /// </summary>
+    private static void UpdateScreen(ref ScreenRect area)
     {
-        area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var fitted = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (fitted.Width <= 0 || fitted.Height <= 0) return;
+        area = fitted;
         Device.ScreenWidth = area.Width;
         Device.ScreenHeight = area.Height;
         Device.SafeArea = new Rect(0, 0, area.Width, area.Height);

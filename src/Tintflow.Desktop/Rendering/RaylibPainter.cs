@@ -89,11 +89,17 @@ public sealed unsafe class RaylibPainter(FontLibrary fonts) : IPainter
         sweepDegrees = Math.Clamp(sweepDegrees, -360f, 360f);
         var n = Tessellation.Segments(radius * Tessellation.ScaleOf(Transform), sweepDegrees);
         _outline.Clear();
-        var full = MathF.Abs(sweepDegrees) >= 360f;
-        if (!full) _outline.Add(ToScreen(center));
-        // A full circle: n points, the last one short of the first.
-        var n2 = full ? Math.Max(n, 3) : n;
-        AddArc(center, radius, startDegrees, full ? sweepDegrees * (n2 - 1) / n2 : sweepDegrees, full ? n2 - 1 : n2);
+        if (MathF.Abs(sweepDegrees) >= 360f)
+        {
+            // A full circle: n points round it, the last one a step short of the first.
+            n = Math.Max(n, 3);
+            AddArc(center, radius, startDegrees, sweepDegrees * (n - 1) / n, n - 1);
+        }
+        else
+        {
+            _outline.Add(ToScreen(center));
+            AddArc(center, radius, startDegrees, sweepDegrees, n);
+        }
         FillOutline();
     }
 
