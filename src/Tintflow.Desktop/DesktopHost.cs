@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tintflow.Desktop.Fonts;
 using Tintflow.Desktop.Rendering;
 using Tintflow.Desktop.Scripting;
+using Tintflow.Localisation;
 using Tintflow.Platform;
 
 namespace Tintflow.Desktop;
@@ -48,13 +49,13 @@ public static class DesktopHost
         Log.Info($"Window opened in {startWatch.ElapsedMilliseconds} ms");
 
         // Fonts rasterise on worker threads while the audio device opens.
-        var pendingFonts = FontLibrary.PrepareDefault(Path.Combine(Resources.Root, "Fonts"));
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady()) Log.Warning("No audio device: the game runs silent");
+        var pendingFonts = FontLibrary.PrepareDefault(Resources.Root);
+        Audio.Backend = RaylibAudio.Create();
 
         var fonts = pendingFonts.Finish();
         Log.Info($"Window and fonts ready in {startWatch.ElapsedMilliseconds} ms");
         FontMetrics = new RaylibFontMetrics(fonts);
+        TextLayout.Metrics = FontMetrics;
         var painter = new RaylibPainter(fonts);
         var capture = new RaylibScreenCapture();
         Device.ScreenHost = capture;
@@ -62,6 +63,10 @@ public static class DesktopHost
         var area = new ScreenRect(0, 0, DefaultWidth, DefaultHeight);
         UpdateScreen(ref area);
         var app = TintflowApp.Create();
+        // The chosen language's letters are loaded now and whenever the language changes.
+        void LoadLanguageGlyphs() => fonts.AddCodepoints(LanguageGlyphs.ForCurrentLanguage().Values.SelectMany(set => set));
+        LoadLanguageGlyphs();
+        MultiLanguageManager.OnLanguageChange += LoadLanguageGlyphs;
         var runner = scenario == null ? null : new ScenarioRunner(scenario, app, capture, options.OutPath!, options.StepLimit);
         Log.Info($"Tintflow {Device.AppVersion} started; data in {dataPath}");
 
@@ -92,6 +97,7 @@ public static class DesktopHost
             }
 
             app.Update(clock.NextFrameDelta());
+            (Audio.Backend as RaylibAudio)?.Update();
 
             var wantHand = app.IsPointerOverClickable;
             if (wantHand != handCursor)
@@ -116,8 +122,11 @@ public static class DesktopHost
         app.SetApplicationPaused(true);
         PlayerPrefs.Save();
         Device.ScreenHost = null;
+        MultiLanguageManager.OnLanguageChange -= LoadLanguageGlyphs;
         FontMetrics = null;
         fonts.Dispose();
+        (Audio.Backend as IDisposable)?.Dispose();
+        Audio.Backend = new SilentAudioBackend();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
 

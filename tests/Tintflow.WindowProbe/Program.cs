@@ -22,7 +22,7 @@ public static class Program
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Tintflow probe");
         if (!Raylib.IsWindowReady()) return 3;
-        var fonts = FontLibrary.PrepareDefault(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts")).Finish();
+        var fonts = FontLibrary.PrepareDefault(Path.Combine(AppContext.BaseDirectory, "assets")).Finish();
         var painter = new RaylibPainter(fonts);
         var capture = new RaylibScreenCapture();
         var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

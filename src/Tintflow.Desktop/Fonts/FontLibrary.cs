@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tintflow.Localisation;
 using Tintflow.Platform;
 
 namespace Tintflow.Desktop.Fonts;
@@ -32,30 +33,57 @@ public sealed class FontLibrary : IDisposable
 
     private readonly Dictionary<string, List<FontFace>> _regular = new();
     private readonly Dictionary<string, List<FontFace>> _bold = new();
+    private readonly Dictionary<string, FontFace> _loaded = new();
     private readonly HashSet<int> _codepoints;
 
     public FontLibrary(IEnumerable<int> codepoints) => _codepoints = new HashSet<int>(codepoints);
 
     /// <summary>
-    /// Starts rasterising the faces the game ships (the rounded sans, regular and bold, under
-    /// the default name) on worker threads; this needs no window, so it overlaps opening one.
+    /// Starts rasterising the faces the game ships on worker threads: the rounded sans (regular
+    /// and bold) under the default name, and every font chain the style presets name. Each file
+    /// is rasterised once, however many chains use it. This needs no window, so it overlaps
+    /// opening one.
     /// </summary>
-    public static PendingFonts PrepareDefault(string fontsFolder)
+    public static PendingFonts PrepareDefault(string assetsFolder)
     {
         var codepoints = CodepointRanges.Expand(CodepointRanges.StartUp).ToArray();
-        PendingFonts.Face Start(string file, bool bold)
+        var started = new Dictionary<string, Task<PreparedFace?>>();
+        var faces = new List<PendingFonts.Face>();
+        void Chain(string name, string regular, string? bold)
         {
-            var path = Path.Combine(fontsFolder, file);
-            return new PendingFonts.Face(DefaultName, path, bold, Task.Run(() => FontFace.Prepare(path, codepoints)));
+            foreach (var (file, isBold) in new[] { (regular, false), (bold, true) })
+            {
+                if (file == null) continue;
+                var path = Path.Combine(assetsFolder, file);
+                if (!started.TryGetValue(path, out var task))
+                    started[path] = task = Task.Run(() => FontFace.Prepare(path, codepoints));
+                faces.Add(new PendingFonts.Face(name, path, isBold, task));
+            }
         }
-        return new PendingFonts(codepoints, [Start("Comfortaa-Regular.ttf", false), Start("Comfortaa-Bold.ttf", true)]);
+        Chain(DefaultName, "Fonts/Comfortaa-Regular.ttf", "Fonts/Comfortaa-Bold.ttf");
+        foreach (var (name, chain) in FontPresets.FontChains)
+            foreach (var face in chain) Chain(name, face.Regular, face.Bold);
+        return new PendingFonts(codepoints, faces);
     }
 
     /// <summary>Appends faces to a font name's chain (GL thread); a face that fails to load is logged and skipped.</summary>
     public void Append(string fontName, string regularPath, string? boldPath = null)
     {
-        Add(fontName, regularPath, bold: false, FontFace.Prepare(regularPath, _codepoints));
-        if (boldPath != null) Add(fontName, boldPath, bold: true, FontFace.Prepare(boldPath, _codepoints));
+        AppendFace(fontName, regularPath, bold: false);
+        if (boldPath != null) AppendFace(fontName, boldPath, bold: true);
+    }
+
+    private void AppendFace(string fontName, string path, bool bold)
+    {
+        if (_loaded.TryGetValue(path, out var face)) ChainOf(fontName, bold).Add(face);
+        else Add(fontName, path, bold, FontFace.Prepare(path, _codepoints));
+    }
+
+    private List<FontFace> ChainOf(string fontName, bool bold)
+    {
+        var chains = bold ? _bold : _regular;
+        if (!chains.TryGetValue(fontName, out var chain)) chains[fontName] = chain = new List<FontFace>();
+        return chain;
     }
 
     internal void Add(string fontName, string path, bool bold, PreparedFace? prepared)
@@ -65,9 +93,9 @@ public sealed class FontLibrary : IDisposable
             Log.Warning($"Font '{fontName}' falls back without {Path.GetFileName(path)}");
             return;
         }
-        var chains = bold ? _bold : _regular;
-        if (!chains.TryGetValue(fontName, out var chain)) chains[fontName] = chain = new List<FontFace>();
-        chain.Add(prepared.Upload());
+        // A file shared by several chains is uploaded once and shared.
+        if (!_loaded.TryGetValue(path, out var face)) _loaded[path] = face = prepared.Upload();
+        ChainOf(fontName, bold).Add(face);
     }
 
     /// <summary>Loads more characters into every face that has them (a newly chosen language's letters).</summary>
@@ -117,11 +145,12 @@ public sealed class FontLibrary : IDisposable
         chains.TryGetValue(fontName, out var chain) && chain.Count > 0 ? chain
         : chains.TryGetValue(DefaultName, out var fallback) ? fallback : null;
 
-    private IEnumerable<FontFace> AllFaces() => _regular.Values.Concat(_bold.Values).SelectMany(c => c);
+    private IEnumerable<FontFace> AllFaces() => _loaded.Values;
 
     public void Dispose()
     {
         foreach (var face in AllFaces()) face.Dispose();
+        _loaded.Clear();
         _regular.Clear();
         _bold.Clear();
     }
