@@ -15,6 +15,8 @@ internal sealed record LevelPlan(
     double DecoyShare,
     /// <summary>0..1: how readily a path crosses another through a two-channel piece.</summary>
     double CrossingBias,
+    /// <summary>0..1: how often a path wanders through a random square on its way instead of going the cheapest way.</summary>
+    double Wander,
     /// <summary>The grades of deduction the level may need.</summary>
     int[] Grades,
     int MessagePopupIndex = -1,
@@ -42,17 +44,20 @@ internal sealed class Generator(ShapeSet shapes)
 
     public GeneratedLevel Generate(LevelPlan plan, Random random)
     {
-        var repairs = 0;
+        int repairs = 0, blocked = 0, ambiguous = 0;
+        var otherGrades = new int[5];
         for (var layout = 1; layout <= MaxLayouts; layout++)
         {
             var board = Lay(plan, random);
-            if (board == null) continue;
+            if (board == null) { blocked++; continue; }
             var analysis = MakeUnique(board, random, ref repairs);
-            if (analysis == null || !plan.Grades.Contains(analysis.Grade)) continue;
+            if (analysis == null) { ambiguous++; continue; }
+            if (!plan.Grades.Contains(analysis.Grade)) { otherGrades[analysis.Grade]++; continue; }
             TurnAway(board, random);
             return new GeneratedLevel(board, analysis, layout, repairs);
         }
-        throw new InvalidOperationException($"no level of {plan.Rows} × {plan.Columns} with grade {string.Join("/", plan.Grades)} after {MaxLayouts} layouts");
+        throw new InvalidOperationException($"no level of {plan.Rows} × {plan.Columns} with grade {string.Join("/", plan.Grades)} after {MaxLayouts} layouts " +
+            $"({blocked} could not be laid, {ambiguous} stayed ambiguous, grades found: {string.Join(" ", otherGrades)})");
     }
 
     /// <summary>The solver's analysis once the board has one solution (its own), or null when repairs ran out.</summary>
@@ -154,13 +159,48 @@ internal sealed class Generator(ShapeSet shapes)
                 var source = RandomFree(layout, random, p == 0 ? sink : -1);
                 if (source < 0) return null;
                 layout.Role[source] = 1;
-                var path = Route(layout, random, plan.CrossingBias, source, g, p == 0 ? sink : -1);
-                if (path == null) return null;
                 layout.Colour[source] = primaries[p];
-                Apply(layout, path, source, g);
+                var from = source;
+                // Later networks wander less: the board is fuller by then.
+                if (random.NextDouble() < plan.Wander * (plan.Networks.Length - g) / plan.Networks.Length)
+                    from = Detour(layout, random, plan.CrossingBias, source, g);
+                var path = Route(layout, random, plan.CrossingBias, from, g, p == 0 ? sink : -1);
+                if (path == null) return null;
+                var entry = from == source ? 0 : layout.EndMask[from];
+                Apply(layout, path, from, g);
+                if (from != source) Join(layout, from, g, entry);
             }
         }
         return Build(layout, plan, random);
+    }
+
+    /// <summary>
+    /// Lays the first leg of a wandering path: from the source to a random free square, which is
+    /// held as a temporary end and then sends the second leg on. Returns that square, or the
+    /// source itself when no such leg can be laid (the path then goes the cheapest way).
+    /// </summary>
+    private static int Detour(Layout layout, Random random, double crossingBias, int source, int network)
+    {
+        var waypoint = RandomFree(layout, random, source);
+        if (waypoint < 0) return source;
+        layout.Role[waypoint] = 2;
+        var leg = Route(layout, random, crossingBias, source, network, waypoint);
+        if (leg == null)
+        {
+            layout.Role[waypoint] = 0;
+            return source;
+        }
+        Apply(layout, leg, source, network);
+        layout.Role[waypoint] = 1;
+        return waypoint;
+    }
+
+    /// <summary>Turns a waypoint back into a middle square carrying both legs.</summary>
+    private static void Join(Layout layout, int waypoint, int network, int entryMask)
+    {
+        layout.Role[waypoint] = 0;
+        layout.Channels[waypoint].Add((network, entryMask | layout.EndMask[waypoint]));
+        layout.EndMask[waypoint] = 0;
     }
 
     private static int RandomFree(Layout layout, Random random, int awayFrom)

@@ -90,7 +90,7 @@ internal static class Packs
         return new LevelPlan(rows, columns, networks,
             Lerp(pack.ShapeBlanks.First, pack.ShapeBlanks.Last, t),
             pack.DecoyShare.First + (pack.DecoyShare.Last - pack.DecoyShare.First) * t,
-            pack.CrossingBias, pack.Grades, message, ComplimentOf(packIndex, levelNo));
+            pack.CrossingBias, 0.5 + 0.5 * t, pack.Grades, message, ComplimentOf(packIndex, levelNo));
     }
 
     private static int Lerp(int first, int last, double t) => (int)Math.Round(first + (last - first) * t);
