@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using Tintflow.Platform;
 using Tintflow.Puzzle;
 
-namespace Tintflow.Levels;
+namespace Tintflow.LevelTool;
 
 /// <summary>Reads and writes the level assets in the game's own JSON form.</summary>
 internal static class AssetFiles

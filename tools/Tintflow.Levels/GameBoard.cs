@@ -3,7 +3,7 @@ using Tintflow.Platform;
 using Tintflow.Progress;
 using Tintflow.Puzzle;
 
-namespace Tintflow.Levels;
+namespace Tintflow.LevelTool;
 
 /// <summary>
 /// A level laid out on the game's own cells (cloned from the cell templates, given their level

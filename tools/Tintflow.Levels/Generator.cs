@@ -1,7 +1,7 @@
 using Tintflow.Gameplay;
 using Tintflow.Puzzle;
 
-namespace Tintflow.Levels;
+namespace Tintflow.LevelTool;
 
 /// <summary>What one level should be like.</summary>
 internal sealed record LevelPlan(

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tintflow.Puzzle;
 
-namespace Tintflow.Levels;
+namespace Tintflow.LevelTool;
 
 /// <summary>Generates the four packs into an assets folder, each level from its own seed so one level never shifts another.</summary>
 internal static class LevelSet

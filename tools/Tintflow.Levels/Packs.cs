@@ -2,7 +2,7 @@ using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Puzzle;
 
-namespace Tintflow.Levels;
+namespace Tintflow.LevelTool;
 
 /// <summary>How one pack grows from its first level to its last.</summary>
 internal sealed record PackPlan(

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Tintflow.Levels;
+using Tintflow.LevelTool;
 using Tintflow.Puzzle;
 
 return Commands.Run(args, Console.Out, Console.Error);

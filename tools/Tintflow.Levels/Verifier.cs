@@ -4,7 +4,7 @@ using System.Text.Json;
 using Tintflow.Platform;
 using Tintflow.Puzzle;
 
-namespace Tintflow.Levels;
+namespace Tintflow.LevelTool;
 
 /// <summary>What the verifier measured on one level.</summary>
 internal sealed record LevelFacts(
