@@ -6,6 +6,9 @@ namespace Tintflow.LevelTool;
 /// <summary>Generates the four packs into an assets folder, each level from its own seed so one level never shifts another.</summary>
 internal static class LevelSet
 {
+    /// <summary>The seed the shipped assets were generated with.</summary>
+    public const int ShippedSeed = 2026;
+
     /// <summary>Writes the pack list, every level and the message texts; returns the median generation time per level of each pack, in milliseconds.</summary>
     public static IReadOnlyList<(string Pack, double MedianMs)> Generate(string assets, int seed, TextWriter log)
     {
