@@ -66,8 +66,8 @@ internal sealed class Generator(ShapeSet shapes)
         var intended = Intended(board);
         for (var attempt = 0; attempt <= MaxRepairs; attempt++)
         {
-            var result = new Solver(shapes, board).Solve();
-            if (result.Solutions == 1) return result.First!.SequenceEqual(intended) ? result : null;
+            var result = new Solver(shapes, board).Count();
+            if (result.Solutions == 1) return result.First!.SequenceEqual(intended) ? new Solver(shapes, board).Solve() : null;
             if (result.Solutions == 0) return null;
             var other = result.First!.SequenceEqual(intended) ? result.Second! : result.First!;
             var culprits = Enumerable.Range(0, board.Count).Where(c => board.Redundant[c] && other[c] >= 0).ToArray();

@@ -13,7 +13,9 @@ internal static class Commands
         "  generate --seed N --out ASSETS   write the packs, every level and the message texts\n" +
         "  verify ASSETS                    check every level of every pack\n" +
         "  solve FILE [--assets ASSETS] [--cap N]\n" +
-        "                                   solve one level from its start rotations";
+        "                                   solve one level from its start rotations\n" +
+        "  bench ASSETS [--rows R] [--columns C] [--count N]\n" +
+        "                                   time the making of unique boards of one size";
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -24,10 +26,11 @@ internal static class Commands
                 "generate" => Generate(Option(args, "--seed"), Option(args, "--out"), output, errors),
                 "verify" when args.Length == 2 => Verify(args[1], output, errors),
                 "solve" when args.Length >= 2 => Solve(args[1], Option(args, "--assets"), Option(args, "--cap"), output, errors),
+                "bench" when args.Length >= 2 => Bench(args[1], Option(args, "--rows"), Option(args, "--columns"), Option(args, "--count"), output),
                 _ => Fail(errors, Usage),
             };
         }
-        catch (Exception e) when (e is IOException or JsonException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or JsonException or InvalidDataException or UnauthorizedAccessException or FormatException)
         {
             return Fail(errors, e.Message);
         }
@@ -96,6 +99,13 @@ internal static class Commands
         }
         var count = result.Solutions >= cap ? $"at least {cap}" : result.Solutions.ToString(CultureInfo.InvariantCulture);
         output.WriteLine($"solutions: {count}; grade {result.Grade} ({(Deduction)result.Grade}); effort {result.Effort}");
+        return 0;
+    }
+
+    private static int Bench(string assets, string? rows, string? columns, string? count, TextWriter output)
+    {
+        static int Number(string? text, int fallback) => text == null ? fallback : int.Parse(text, CultureInfo.InvariantCulture);
+        Benchmark.Run(new ShapeSet(AssetFiles.ReadTemplates(assets)), Number(rows, 9), Number(columns, 9), Number(count, 200), 1, output);
         return 0;
     }
 

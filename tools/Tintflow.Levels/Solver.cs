@@ -56,6 +56,8 @@ internal sealed class Solver
     private readonly int[] _parent;      // union-find over (square, side) for the colour networks
     private readonly int[] _netColours;
     private readonly int[] _netExpect;
+    private readonly int[] _queue;       // squares to look at again, a ring of at most one entry per square
+    private readonly bool[] _queued;
     private long _work;
 
     public Solver(ShapeSet shapes, Board board)
@@ -71,6 +73,8 @@ internal sealed class Solver
         _parent = new int[_n * 4];
         _netColours = new int[_n * 4];
         _netExpect = new int[_n * 4];
+        _queue = new int[_n];
+        _queued = new bool[_n];
         for (var c = 0; c < _n; c++)
         {
             var s = shapes[board.Template[c]];
@@ -132,6 +136,26 @@ internal sealed class Solver
         };
     }
 
+    /// <summary>
+    /// Counts solutions up to <paramref name="cap"/> by propagation and search alone, without
+    /// grading: the quick test of uniqueness while a board is being repaired.
+    /// </summary>
+    public SolveResult Count(int cap = 2)
+    {
+        var unsupported = Unsupported();
+        if (unsupported != null) return new SolveResult { Unsupported = unsupported };
+        _work = 0;
+        var found = new List<int[]>(cap);
+        Search(State.Initial(_shape), cap, found);
+        return new SolveResult
+        {
+            Solutions = found.Count,
+            Effort = _work,
+            First = found.Count > 0 ? found[0] : null,
+            Second = found.Count > 1 ? found[1] : null,
+        };
+    }
+
     /// <summary>Rotations a square may still take (bit r set for rotation r) and the sides where a coloured opening is known to meet it.</summary>
     private sealed class State
     {
@@ -184,37 +208,66 @@ internal sealed class Solver
         return true;
     }
 
-    /// <summary>Narrows every live square to the turns that fit, and marks the coloured openings every remaining turn shares; false on a contradiction.</summary>
+    /// <summary>
+    /// Narrows every live square to the turns that fit, and marks the coloured openings every
+    /// remaining turn shares; false on a contradiction. A square is looked at again when its
+    /// known openings grow or a neighbour loses turns.
+    /// </summary>
     private bool PropagateForced(State s)
     {
-        bool changed;
-        do
+        int head = 0, count = 0;
+        void Push(int c)
         {
-            changed = false;
-            for (var c = 0; c < _n; c++)
+            if (_queued[c]) return;
+            _queued[c] = true;
+            _queue[(head + count++) % _n] = c;
+        }
+        for (var c = 0; c < _n; c++)
+            if (IsLive(s, c)) Push(c);
+        var ok = true;
+        while (count > 0 && ok)
+        {
+            var c = _queue[head];
+            head = (head + 1) % _n;
+            count--;
+            _queued[c] = false;
+            int kept = 0, common = Sides.All;
+            for (int d = s.Domain[c]; d != 0; d &= d - 1)
             {
-                if (!IsLive(s, c)) continue;
-                int kept = 0, common = Sides.All;
-                for (int d = s.Domain[c]; d != 0; d &= d - 1)
-                {
-                    var r = BitOperations.TrailingZeroCount(d);
-                    if (!Fits(s, c, r)) continue;
-                    kept |= 1 << r;
-                    common &= ActiveMask(s, c, r);
-                }
-                if (kept == 0) return false;
-                if (kept != s.Domain[c]) { s.Domain[c] = (byte)kept; changed = true; }
-                var fresh = common & ~s.Active[c];
+                var r = BitOperations.TrailingZeroCount(d);
+                if (!Fits(s, c, r)) continue;
+                kept |= 1 << r;
+                common &= ActiveMask(s, c, r);
+            }
+            if (kept == 0) { ok = false; break; }
+            if (kept != s.Domain[c])
+            {
+                s.Domain[c] = (byte)kept;
                 for (var side = 0; side < 4; side++)
                 {
-                    if ((fresh & (1 << side)) == 0) continue;
-                    s.Active[c] |= (byte)(1 << side);
-                    s.Active[_next[c * 4 + side]] |= (byte)(1 << Sides.Opposite(side));
-                    changed = true;
+                    var m = _next[c * 4 + side];
+                    if (m >= 0 && IsLive(s, m)) Push(m);
                 }
             }
-        } while (changed);
-        return true;
+            var fresh = common & ~s.Active[c];
+            if (fresh == 0) continue;
+            for (var side = 0; side < 4; side++)
+            {
+                if ((fresh & (1 << side)) == 0) continue;
+                var m = _next[c * 4 + side];
+                s.Active[c] |= (byte)(1 << side);
+                s.Active[m] |= (byte)(1 << Sides.Opposite(side));
+                Push(m);
+            }
+            Push(c);
+        }
+        while (count > 0)
+        {
+            _queued[_queue[head]] = false;
+            head = (head + 1) % _n;
+            count--;
+        }
+        return ok;
     }
 
     private bool Propagate(State s, Deduction level)
@@ -408,9 +461,10 @@ internal sealed class Solver
         return true;
     }
 
+    /// <summary>Branches over the turns of the most constrained live square, with the forced deductions and the colour check at every step.</summary>
     private void Search(State s, int cap, List<int[]> found)
     {
-        if (!Propagate(s, Deduction.Colours)) return;
+        if (!PropagateForced(s) || !BuildNetworks(s)) return;
         var pick = -1;
         var best = int.MaxValue;
         for (var c = 0; c < _n; c++)
