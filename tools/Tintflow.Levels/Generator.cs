@@ -4,20 +4,20 @@ using Tintflow.Puzzle;
 namespace Tintflow.LevelTool;
 
 /// <summary>What one level should be like.</summary>
+/// <param name="Networks">One entry per sink network: the colour its sink expects; its sources send the primaries of it.</param>
+/// <param name="ShapeBlanks">Squares left out before the paths are laid, to shape the board.</param>
+/// <param name="DecoyShare">Share of the squares no path uses that get a decoy piece; the rest become blank.</param>
+/// <param name="CrossingBias">0..1: how readily a path crosses another through a two-channel piece.</param>
+/// <param name="Wander">0..1: how often a path wanders through a random square instead of going the cheapest way.</param>
+/// <param name="Grades">The grades of deduction the level may need.</param>
 internal sealed record LevelPlan(
     int Rows,
     int Columns,
-    /// <summary>One entry per sink network: the colour its sink expects; its sources send the primaries of it.</summary>
     PipeColor[] Networks,
-    /// <summary>Squares left out before the paths are laid, to shape the board.</summary>
     int ShapeBlanks,
-    /// <summary>Share of the squares no path uses that get a decoy piece; the rest become blank.</summary>
     double DecoyShare,
-    /// <summary>0..1: how readily a path crosses another through a two-channel piece.</summary>
     double CrossingBias,
-    /// <summary>0..1: how often a path wanders through a random square on its way instead of going the cheapest way.</summary>
     double Wander,
-    /// <summary>The grades of deduction the level may need.</summary>
     int[] Grades,
     int MessagePopupIndex = -1,
     Compliment.Type Compliment = Gameplay.Compliment.Type.None);

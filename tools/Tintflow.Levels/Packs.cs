@@ -20,6 +20,7 @@ internal sealed record PackPlan(
     (double First, double Last) DecoyShare,
     (int First, int Last) ShapeBlanks,
     double CrossingBias,
+    (double First, double Last) Wander,
     int[] Grades);
 
 /// <summary>The four shipped packs and the plan of every level in them.</summary>
@@ -30,13 +31,13 @@ internal static class Packs
     public static readonly PackPlan[] All =
     [
         new("Easy", 1, 2, "#51A2FF", "#B9DCFF", "emoji-smile",
-            (4, 3), (7, 5), (1, 2), (0, 0), false, (0.15, 0.45), (0, 2), 0.15, [1]),
+            (4, 3), (7, 5), (1, 2), (0, 0), false, (0.15, 0.45), (0, 2), 0.15, (0.5, 1.0), [1]),
         new("Normal", 2, 3, "#20D98E", "#B4F2D8", "emoji-wink",
-            (6, 5), (8, 6), (2, 3), (1, 1), false, (0.35, 0.6), (1, 3), 0.35, [2]),
+            (6, 5), (8, 6), (2, 3), (1, 1), false, (0.35, 0.6), (1, 3), 0.35, (0.5, 1.0), [2]),
         new("Hard", 3, 4, "#FF9F1C", "#FFE0B0", "emoji-cool",
-            (7, 6), (9, 7), (3, 4), (1, 2), true, (0.55, 0.75), (2, 4), 0.5, [3]),
+            (7, 6), (9, 7), (3, 4), (1, 2), true, (0.55, 0.75), (2, 4), 0.5, (0.5, 1.0), [3]),
         new("Expert", 4, 5, "#D94C6A", "#F6C2CE", "emoji-devil",
-            (9, 7), (11, 8), (4, 5), (2, 3), true, (0.7, 0.9), (2, 5), 0.6, [4]),
+            (9, 7), (11, 8), (4, 5), (2, 3), true, (0.7, 0.9), (2, 5), 0.6, (0.5, 1.0), [4]),
     ];
 
     /// <summary>Tutorial messages of the first levels of the first pack, by level number.</summary>
@@ -90,7 +91,7 @@ internal static class Packs
         return new LevelPlan(rows, columns, networks,
             Lerp(pack.ShapeBlanks.First, pack.ShapeBlanks.Last, t),
             pack.DecoyShare.First + (pack.DecoyShare.Last - pack.DecoyShare.First) * t,
-            pack.CrossingBias, 0.5 + 0.5 * t, pack.Grades, message, ComplimentOf(packIndex, levelNo));
+            pack.CrossingBias, pack.Wander.First + (pack.Wander.Last - pack.Wander.First) * t, pack.Grades, message, ComplimentOf(packIndex, levelNo));
     }
 
     private static int Lerp(int first, int last, double t) => (int)Math.Round(first + (last - first) * t);

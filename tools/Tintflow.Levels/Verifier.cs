@@ -73,6 +73,7 @@ internal static class Verifier
             return report;
         }
         var packagedRoot = Resources.Root;
+        var playedLevel = Tintflow.Progress.GameConstants.CurrentLevel;
         Resources.Root = assets;
         try
         {
@@ -89,6 +90,7 @@ internal static class Verifier
         finally
         {
             Resources.Root = packagedRoot;
+            Tintflow.Progress.GameConstants.CurrentLevel = playedLevel;
         }
         return report;
     }

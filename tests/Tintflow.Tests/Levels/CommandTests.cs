@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using Tintflow.LevelTool;
+using Tintflow.Platform;
+using Tintflow.Progress;
 
 namespace Tintflow.Tests.LevelContent;
 
@@ -12,6 +14,9 @@ public sealed class CommandTests : IDisposable
 
     public CommandTests()
     {
+        Time.Reset();
+        Input.Reset();
+        PlayerPrefs.Use(new PreferenceStore());
         // The first eight levels of the first pack, under a pack list of that pack alone.
         Directory.CreateDirectory(Path.Combine(_folder, "Levels", "Easy"));
         File.Copy(Path.Combine(Shipped, "CellTemplates.json"), Path.Combine(_folder, "CellTemplates.json"));

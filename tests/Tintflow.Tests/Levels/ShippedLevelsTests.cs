@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tintflow.LevelTool;
 using Tintflow.Platform;
+using Tintflow.Progress;
 using Tintflow.Puzzle;
 
 namespace Tintflow.Tests.LevelContent;
@@ -11,6 +12,14 @@ public sealed class ShippedLevelsTests
     private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
     private static readonly Lazy<VerifyReport> Report = new(() => Verifier.Run(Assets));
     private static readonly string[] PackOrder = ["Easy", "Normal", "Hard", "Expert"];
+
+    // The verifier lays levels out on game scenes.
+    public ShippedLevelsTests()
+    {
+        Time.Reset();
+        Input.Reset();
+        PlayerPrefs.Use(new PreferenceStore());
+    }
 
     private static IEnumerable<(LevelGroup Pack, int LevelNo, Level Level)> AllLevels() =>
         from pack in AssetFiles.ReadPacks(Assets)
