@@ -19,7 +19,7 @@ internal enum Deduction
 /// <summary>What the solver found for a board.</summary>
 internal sealed class SolveResult
 {
-    /// <summary>The lowest deduction that solved the board; 0 when it has no solution.</summary>
+    /// <summary>The lowest deduction that solved the board; 0 when it has no solution, or none that the deduction allowed could settle.</summary>
     public int Grade { get; init; }
     /// <summary>Distinct solutions found, up to the cap.</summary>
     public int Solutions { get; init; }
@@ -45,7 +45,6 @@ internal sealed class SolveResult
 /// </summary>
 internal sealed class Solver
 {
-    private readonly ShapeSet _shapes;
     private readonly Board _board;
     private readonly int _n;
     private readonly PieceShape?[] _shape;
@@ -62,7 +61,6 @@ internal sealed class Solver
 
     public Solver(ShapeSet shapes, Board board)
     {
-        _shapes = shapes;
         _board = board;
         _n = board.Count;
         _shape = new PieceShape?[_n];
