@@ -28,7 +28,11 @@ public sealed class EasyPackTests
     [Fact]
     public void Two_sources_meeting_mix_in_source_order_and_satisfy_the_mixed_sink()
     {
-        var board = TestBoard.Of(LevelLoader.Load(PackList.Load()[0], 2)!);
+        // A feeds from the top row, B from the bottom row; they meet in the tee at row 1, column 2.
+        var board = TestBoard.Of(3, 4,
+            TestBoard.Sq(TestBoard.Source, 2, PipeColor.A, 2), TestBoard.Sq(TestBoard.Straight, 1), TestBoard.Sq(TestBoard.Bend, 0, right: 3), TestBoard.Sq(TestBoard.Blank),
+            TestBoard.Sq(TestBoard.Blank), TestBoard.Sq(TestBoard.Blank), TestBoard.Sq(TestBoard.Tee, 0, right: 1), TestBoard.Sq(TestBoard.Sink, 2, PipeColor.AB),
+            TestBoard.Sq(TestBoard.Source, 1, PipeColor.B, 2), TestBoard.Sq(TestBoard.Straight), TestBoard.Sq(TestBoard.Bend, 1), TestBoard.Sq(TestBoard.Blank));
         foreach (var cell in board.Visible) cell.RotationValue = cell.rightRotationValue;
         board.Trace();
         var tee = board[1, 2];

@@ -49,13 +49,14 @@ public sealed class LevelDataTests : IDisposable
     public void Packaged_pack_list_points_at_its_levels_by_plain_concatenation()
     {
         var packs = PackList.Load();
-        var easy = Assert.Single(packs);
+        Assert.Equal(["Easy", "Normal", "Hard", "Expert"], packs.Select(p => p.LevelGroupName));
+        var easy = packs[0];
         Assert.Equal("Easy", easy.LevelGroupName);
         Assert.Equal("Levels\\Easy\\", easy.ResourcesFolderPath);
         Assert.Equal("Levels\\Easy\\10", easy.LevelPath(10));
-        Assert.Equal(3, easy.TotalLevel);
+        Assert.Equal(50, easy.TotalLevel);
         Assert.Equal(0.318f, easy.MainColor.R, 3);
-        Assert.Null(easy.Emoji);
+        Assert.Equal("emoji-smile", easy.Emoji);
         for (var n = 1; n <= easy.TotalLevel; n++)
         {
             var level = LevelLoader.Load(easy, n);
@@ -131,7 +132,7 @@ public sealed class LevelDataTests : IDisposable
         game.AddComponent<ColorManager>();
         var latest = game.AddComponent<ColorManager>();
         Assert.Same(presets, GamePresets.Instance);
-        Assert.Equal("Easy", Assert.Single(presets.Difficulties).LevelGroupName);
+        Assert.Equal(["Easy", "Normal", "Hard", "Expert"], presets.Difficulties.Select(p => p.LevelGroupName));
         Assert.Same(latest, ColorManager.Instance);
         latest.PipeColors[(int)PipeColor.BC] = Color.White;
         Assert.Equal(Color.White, ColorManager.DisplayColor(PipeColor.BC));

@@ -1,0 +1,336 @@
+using Tintflow.Gameplay;
+using Tintflow.Puzzle;
+
+namespace Tintflow.LevelTool;
+
+/// <summary>What one level should be like.</summary>
+/// <param name="Networks">One entry per sink network: the colour its sink expects; its sources send the primaries of it.</param>
+/// <param name="ShapeBlanks">Squares left out before the paths are laid, to shape the board.</param>
+/// <param name="DecoyShare">Share of the squares no path uses that get a decoy piece; the rest become blank.</param>
+/// <param name="CrossingBias">0..1: how readily a path crosses another through a two-channel piece.</param>
+/// <param name="Wander">0..1: how often a path wanders through a random square instead of going the cheapest way.</param>
+/// <param name="Grades">The grades of deduction the level may need.</param>
+internal sealed record LevelPlan(
+    int Rows,
+    int Columns,
+    PipeColor[] Networks,
+    int ShapeBlanks,
+    double DecoyShare,
+    double CrossingBias,
+    double Wander,
+    int[] Grades,
+    int MessagePopupIndex = -1,
+    Compliment.Type Compliment = Gameplay.Compliment.Type.None);
+
+/// <summary>A generated level and what it took.</summary>
+internal sealed record GeneratedLevel(Board Board, SolveResult Analysis, int Layouts, int Repairs);
+
+/// <summary>
+/// Builds a level solved first: paths from sources to sinks (the paths of the primaries of one
+/// mixed sink meet before it), the pieces that carry them, and decoys on spare squares. Then it
+/// makes the solution unique: while the solver finds a second solution, a decoy that the other
+/// solution uses is changed or removed; when that stops helping, the layout starts over. A level
+/// is kept only when its grade is one the plan asks for; finally its pieces are turned away.
+/// </summary>
+internal sealed class Generator(ShapeSet shapes)
+{
+    private const int MaxRepairs = 24;
+    private const int MaxLayouts = 20000;
+
+    private readonly PieceShape _source = shapes.Named("Source");
+    private readonly PieceShape _sink = shapes.Named("Sink");
+    private readonly PieceShape[] _decoys = new[] { "Straight", "Bend", "Tee", "Cross", "DoubleBend", "Bridge", "Bend", "Straight" }
+        .Select(shapes.Named).ToArray();
+
+    public GeneratedLevel Generate(LevelPlan plan, Random random)
+    {
+        int repairs = 0, blocked = 0, ambiguous = 0;
+        var otherGrades = new int[5];
+        for (var layout = 1; layout <= MaxLayouts; layout++)
+        {
+            var board = Lay(plan, random);
+            if (board == null) { blocked++; continue; }
+            var analysis = MakeUnique(board, random, ref repairs);
+            if (analysis == null) { ambiguous++; continue; }
+            if (!plan.Grades.Contains(analysis.Grade)) { otherGrades[analysis.Grade]++; continue; }
+            TurnAway(board, random);
+            return new GeneratedLevel(board, analysis, layout, repairs);
+        }
+        throw new InvalidOperationException($"no level of {plan.Rows} × {plan.Columns} with grade {string.Join("/", plan.Grades)} after {MaxLayouts} layouts " +
+            $"({blocked} could not be laid, {ambiguous} stayed ambiguous, grades found: {string.Join(" ", otherGrades)})");
+    }
+
+    /// <summary>The solver's analysis once the board has one solution (its own), or null when repairs ran out.</summary>
+    private SolveResult? MakeUnique(Board board, Random random, ref int repairs)
+    {
+        var intended = Intended(board);
+        for (var attempt = 0; attempt <= MaxRepairs; attempt++)
+        {
+            var result = new Solver(shapes, board).Count();
+            if (result.Solutions == 1) return result.First!.SequenceEqual(intended) ? new Solver(shapes, board).Solve() : null;
+            if (result.Solutions == 0) return null;
+            var other = result.First!.SequenceEqual(intended) ? result.Second! : result.First!;
+            var culprits = Enumerable.Range(0, board.Count).Where(c => board.Redundant[c] && other[c] >= 0).ToArray();
+            if (culprits.Length == 0) return null;
+            var pick = culprits[random.Next(culprits.Length)];
+            repairs++;
+            if (random.Next(3) == 0) MakeBlank(board, pick);
+            else
+            {
+                var shape = _decoys[random.Next(_decoys.Length)];
+                board.Template[pick] = shape.Index;
+                board.Solution[pick] = random.Next(shape.Period);
+            }
+        }
+        return null;
+    }
+
+    private int[] Intended(Board board)
+    {
+        var result = new int[board.Count];
+        for (var c = 0; c < board.Count; c++)
+        {
+            var shape = shapes[board.Template[c]];
+            result[c] = shape.Kind == CellType.Blank || board.Redundant[c] ? -1 : board.Solution[c] % shape.Period;
+        }
+        return result;
+    }
+
+    private static void MakeBlank(Board board, int c)
+    {
+        board.Template[c] = 0;
+        board.Redundant[c] = false;
+        board.Solution[c] = 0;
+        board.Color[c] = PipeColor.None;
+    }
+
+    /// <summary>
+    /// Start rotations: every solution piece that can look different is turned away from its
+    /// solution; sources, sinks and decoys get any rotation.
+    /// </summary>
+    private void TurnAway(Board board, Random random)
+    {
+        for (var c = 0; c < board.Count; c++)
+        {
+            var shape = shapes[board.Template[c]];
+            if (shape.Kind == CellType.Blank) { board.Start[c] = 0; continue; }
+            var start = random.Next(4);
+            if (!board.Redundant[c] && shape.Period > 1)
+                while (start % shape.Period == board.Solution[c] % shape.Period) start = random.Next(4);
+            board.Start[c] = start;
+        }
+    }
+
+    // ---- Laying the solved board ----
+
+    private sealed class Layout(int rows, int columns)
+    {
+        public readonly int Rows = rows, Columns = columns;
+        public readonly bool[] Blocked = new bool[rows * columns];
+        public readonly int[] Role = new int[rows * columns];           // 0 none, 1 source, 2 sink
+        public readonly int[] EndMask = new int[rows * columns];        // a source's or sink's opening
+        public readonly PipeColor[] Colour = new PipeColor[rows * columns];
+        public readonly List<(int Network, int Mask)>[] Channels =
+            Enumerable.Range(0, rows * columns).Select(_ => new List<(int, int)>(2)).ToArray();
+
+        public bool IsFree(int c) => !Blocked[c] && Role[c] == 0 && Channels[c].Count == 0;
+
+        public int Step(int c, int side)
+        {
+            int x = c % Columns + Sides.Dx[side], y = c / Columns + Sides.Dy[side];
+            return x < 0 || y < 0 || x >= Columns || y >= Rows ? -1 : y * Columns + x;
+        }
+    }
+
+    private Board? Lay(LevelPlan plan, Random random)
+    {
+        var layout = new Layout(plan.Rows, plan.Columns);
+        var n = plan.Rows * plan.Columns;
+        for (var i = 0; i < plan.ShapeBlanks; i++) layout.Blocked[random.Next(n)] = true;
+        for (var g = 0; g < plan.Networks.Length; g++)
+        {
+            var primaries = ColorManager.SeprateColor(plan.Networks[g]);
+            var sink = RandomFree(layout, random, -1);
+            if (sink < 0) return null;
+            layout.Role[sink] = 2;
+            layout.Colour[sink] = plan.Networks[g];
+            for (var p = 0; p < primaries.Count; p++)
+            {
+                var source = RandomFree(layout, random, p == 0 ? sink : -1);
+                if (source < 0) return null;
+                layout.Role[source] = 1;
+                layout.Colour[source] = primaries[p];
+                var from = source;
+                // Later networks wander less: the board is fuller by then.
+                if (random.NextDouble() < plan.Wander * (plan.Networks.Length - g) / plan.Networks.Length)
+                    from = Detour(layout, random, plan.CrossingBias, source, g);
+                var path = Route(layout, random, plan.CrossingBias, from, g, p == 0 ? sink : -1);
+                if (path == null) return null;
+                var entry = from == source ? 0 : layout.EndMask[from];
+                Apply(layout, path, from, g);
+                if (from != source) Join(layout, from, g, entry);
+            }
+        }
+        return Build(layout, plan, random);
+    }
+
+    /// <summary>
+    /// Lays the first leg of a wandering path: from the source to a random free square, which is
+    /// held as a temporary end and then sends the second leg on. Returns that square, or the
+    /// source itself when no such leg can be laid (the path then goes the cheapest way).
+    /// </summary>
+    private static int Detour(Layout layout, Random random, double crossingBias, int source, int network)
+    {
+        var waypoint = RandomFree(layout, random, source);
+        if (waypoint < 0) return source;
+        layout.Role[waypoint] = 2;
+        var leg = Route(layout, random, crossingBias, source, network, waypoint);
+        if (leg == null)
+        {
+            layout.Role[waypoint] = 0;
+            return source;
+        }
+        Apply(layout, leg, source, network);
+        layout.Role[waypoint] = 1;
+        return waypoint;
+    }
+
+    /// <summary>Turns a waypoint back into a middle square carrying both legs.</summary>
+    private static void Join(Layout layout, int waypoint, int network, int entryMask)
+    {
+        layout.Role[waypoint] = 0;
+        layout.Channels[waypoint].Add((network, entryMask | layout.EndMask[waypoint]));
+        layout.EndMask[waypoint] = 0;
+    }
+
+    private static int RandomFree(Layout layout, Random random, int awayFrom)
+    {
+        for (var tries = 0; tries < 64; tries++)
+        {
+            var c = random.Next(layout.Rows * layout.Columns);
+            if (!layout.IsFree(c)) continue;
+            if (awayFrom >= 0)
+            {
+                var d = Math.Abs(c % layout.Columns - awayFrom % layout.Columns) + Math.Abs(c / layout.Columns - awayFrom / layout.Columns);
+                if (d < 3) continue;
+            }
+            return c;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// The cheapest path (random square costs, so paths wander) from a source to the given sink, or
+    /// to any square of the network's own tree that can take one more opening. A path passes free
+    /// squares, or crosses another network's straight or bend through the complementary channel.
+    /// Returned as (square, side entered) from the first square after the source to the last.
+    /// </summary>
+    private static List<(int Cell, int Entry)>? Route(Layout layout, Random random, double crossingBias, int source, int network, int sink)
+    {
+        var n = layout.Rows * layout.Columns;
+        var cost = new int[n];
+        for (var c = 0; c < n; c++) cost[c] = 1 + random.Next(12);
+        var crossCost = 1 + (int)((1 - crossingBias) * 30);
+        var best = new int[n * 4];
+        var back = new int[n * 4];
+        Array.Fill(best, int.MaxValue);
+        var queue = new PriorityQueue<int, int>();
+        for (var side = 0; side < 4; side++)
+        {
+            var m = layout.Step(source, side);
+            if (m < 0) continue;
+            var state = m * 4 + Sides.Opposite(side);
+            best[state] = cost[m];
+            back[state] = -1;
+            queue.Enqueue(state, cost[m]);
+        }
+        while (queue.TryDequeue(out var state, out var d))
+        {
+            if (d != best[state]) continue;
+            int c = state / 4, entry = state % 4;
+            if (IsTarget(layout, c, entry, network, sink)) return Unwind(back, state);
+            var channels = layout.Channels[c];
+            var crossing = channels.Count == 1 && channels[0].Network != network && layout.Role[c] == 0;
+            if (!layout.IsFree(c) && !crossing) continue;
+            for (var exit = 0; exit < 4; exit++)
+            {
+                if (exit == entry) continue;
+                if (crossing && ((1 << entry) | (1 << exit)) != (Sides.All & ~channels[0].Mask)) continue;
+                var m = layout.Step(c, exit);
+                if (m < 0 || layout.Blocked[m]) continue;
+                var next = m * 4 + Sides.Opposite(exit);
+                var step = layout.Channels[m].Count == 1 && layout.Channels[m][0].Network != network ? crossCost : cost[m];
+                if (d + step >= best[next]) continue;
+                best[next] = d + step;
+                back[next] = state;
+                queue.Enqueue(next, d + step);
+            }
+        }
+        return null;
+    }
+
+    private static bool IsTarget(Layout layout, int c, int entry, int network, int sink)
+    {
+        if (sink >= 0) return c == sink;
+        var channels = layout.Channels[c];
+        return layout.Role[c] == 0 && channels.Count == 1 && channels[0].Network == network
+               && (channels[0].Mask & (1 << entry)) == 0 && System.Numerics.BitOperations.PopCount((uint)channels[0].Mask) < 4;
+    }
+
+    private static List<(int, int)>? Unwind(int[] back, int state)
+    {
+        var path = new List<(int, int)>();
+        for (var s = state; s >= 0; s = back[s]) path.Add((s / 4, s % 4));
+        path.Reverse();
+        return path.Select(p => p.Item1).Distinct().Count() == path.Count ? path : null;
+    }
+
+    private static void Apply(Layout layout, List<(int Cell, int Entry)> path, int source, int network)
+    {
+        layout.EndMask[source] = 1 << Sides.Opposite(path[0].Entry);
+        for (var i = 0; i < path.Count; i++)
+        {
+            var (c, entry) = path[i];
+            var mask = 1 << entry;
+            if (i + 1 < path.Count) mask |= 1 << Sides.Opposite(path[i + 1].Entry);
+            if (layout.Role[c] == 2) { layout.EndMask[c] = mask; continue; }
+            var channels = layout.Channels[c];
+            var own = channels.FindIndex(ch => ch.Network == network);
+            if (own >= 0) channels[own] = (network, channels[own].Mask | mask);
+            else channels.Add((network, mask));
+        }
+    }
+
+    private Board? Build(Layout layout, LevelPlan plan, Random random)
+    {
+        var board = new Board(plan.Rows, plan.Columns);
+        for (var c = 0; c < board.Count; c++)
+        {
+            if (layout.Role[c] != 0)
+            {
+                var shape = layout.Role[c] == 1 ? _source : _sink;
+                var found = shapes.Find(shape.Kind, [layout.EndMask[c]]);
+                if (found == null) return null;
+                board.Template[c] = found.Value.Shape.Index;
+                board.Solution[c] = found.Value.Rotation;
+                board.Color[c] = layout.Colour[c];
+                continue;
+            }
+            var channels = layout.Channels[c];
+            if (channels.Count > 0)
+            {
+                var found = shapes.Find(CellType.Middle, channels.Select(ch => ch.Mask).ToArray());
+                if (found == null) return null;
+                board.Template[c] = found.Value.Shape.Index;
+                board.Solution[c] = found.Value.Rotation;
+                continue;
+            }
+            if (layout.Blocked[c] || random.NextDouble() >= plan.DecoyShare) continue;
+            var decoy = _decoys[random.Next(_decoys.Length)];
+            board.Template[c] = decoy.Index;
+            board.Solution[c] = random.Next(decoy.Period);
+            board.Redundant[c] = true;
+        }
+        return board;
+    }
+}

@@ -1,0 +1,118 @@
+using Tintflow.Puzzle;
+
+namespace Tintflow.LevelTool;
+
+/// <summary>
+/// Side bits of the fast model: one bit per <see cref="Side"/> (L = 1, R = 2, T = 4, B = 8), so a
+/// side's bit is 1 shifted by its enumeration value and the opposite side is the value xor 1.
+/// </summary>
+internal static class Sides
+{
+    public const int All = 15;
+    public static readonly int[] Dx = [-1, 1, 0, 0];
+    public static readonly int[] Dy = [0, 0, -1, 1];
+
+    public static int Opposite(int side) => side ^ 1;
+}
+
+/// <summary>
+/// One cell template seen as bit masks: for each rotation 0..3, the open sides of every pipe.
+/// The masks are produced by the game's own <see cref="Pipe.SetPipeRotation"/>, so the fast model
+/// turns pieces exactly as the board does.
+/// </summary>
+internal sealed class PieceShape
+{
+    public required int Index { get; init; }
+    public required string Name { get; init; }
+    public required CellType Kind { get; init; }
+    /// <summary>Distinct orientations: rotations r and r + Period look and connect alike.</summary>
+    public required int Period { get; init; }
+    /// <summary>PipeMasks[r][p]: open sides of pipe p at rotation r.</summary>
+    public required int[][] PipeMasks { get; init; }
+    /// <summary>OpenMask[r]: the union of the pipes' open sides at rotation r.</summary>
+    public required int[] OpenMask { get; init; }
+
+    public int PipeCount => PipeMasks[0].Length;
+
+    /// <summary>The pipe open on a side at rotation r, or −1.</summary>
+    public int PipeAt(int rotation, int side)
+    {
+        var masks = PipeMasks[rotation];
+        for (var p = 0; p < masks.Length; p++)
+            if ((masks[p] & (1 << side)) != 0) return p;
+        return -1;
+    }
+
+    public static PieceShape From(int index, CellTemplateData data)
+    {
+        var masks = new int[4][];
+        var open = new int[4];
+        for (var r = 0; r < 4; r++)
+        {
+            masks[r] = new int[data.pipes.Length];
+            for (var p = 0; p < data.pipes.Length; p++)
+            {
+                var t = data.pipes[p];
+                var pipe = new Pipe { L = t.L, R = t.R, T = t.T, B = t.B, currentRotation = t.currentRotation };
+                pipe.SetPipeRotation(r);
+                masks[r][p] = (pipe.L ? 1 : 0) | (pipe.R ? 2 : 0) | (pipe.T ? 4 : 0) | (pipe.B ? 8 : 0);
+                open[r] |= masks[r][p];
+            }
+        }
+        return new PieceShape
+        {
+            Index = index,
+            Name = data.name,
+            Kind = data.pipeCellType,
+            Period = TrustedPeriod(data.correctRotateDelta, masks),
+            PipeMasks = masks,
+            OpenMask = open,
+        };
+    }
+
+    // The template's period is used only when turning by it really gives the same channels;
+    // otherwise every quarter turn is treated as distinct, which never merges two real solutions.
+    private static int TrustedPeriod(int declared, int[][] masks)
+    {
+        if (declared is not (1 or 2 or 4)) return 4;
+        for (var r = 0; r < 4; r++)
+            if (!SameChannels(masks[r], masks[(r + declared) % 4])) return 4;
+        return declared;
+    }
+
+    public static bool SameChannels(int[] a, int[] b) =>
+        a.Length == b.Length && a.Order().SequenceEqual(b.Order());
+}
+
+/// <summary>The ordered template list as shapes; position = CellIndex.</summary>
+internal sealed class ShapeSet
+{
+    public IReadOnlyList<PieceShape> Shapes { get; }
+    public IReadOnlyList<CellTemplateData> Templates { get; }
+
+    public ShapeSet(IReadOnlyList<CellTemplateData> templates)
+    {
+        Templates = templates;
+        Shapes = templates.Select((t, i) => PieceShape.From(i, t)).ToArray();
+    }
+
+    public PieceShape this[int index] => Shapes[index];
+    public int Count => Shapes.Count;
+
+    /// <summary>
+    /// The first template of a kind whose channels, at some rotation, are exactly the given ones,
+    /// with its lowest such rotation; null when no template has that shape.
+    /// </summary>
+    public (PieceShape Shape, int Rotation)? Find(CellType kind, int[] channels)
+    {
+        foreach (var shape in Shapes)
+        {
+            if (shape.Kind != kind) continue;
+            for (var r = 0; r < shape.Period; r++)
+                if (PieceShape.SameChannels(shape.PipeMasks[r], channels)) return (shape, r);
+        }
+        return null;
+    }
+
+    public PieceShape Named(string name) => Shapes.First(s => s.Name == name);
+}
