@@ -6,6 +6,12 @@ namespace Tintflow.Platform;
 public sealed class PointerEventData
 {
     public Vector2 Position { get; set; }
+    /// <summary>Where the pointer went down.</summary>
+    public Vector2 PressPosition { get; set; }
+    /// <summary>Movement since the previous frame, in screen pixels.</summary>
+    public Vector2 Delta { get; set; }
+    /// <summary>Wheel movement this frame; positive scrolls up.</summary>
+    public float ScrollDelta { get; set; }
     public GameObject? PressedObject { get; set; }
     public bool Used { get; set; }
 }
@@ -15,6 +21,10 @@ public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
 public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
 public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }
 public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
+public interface IDragHandler { void OnDrag(PointerEventData e); }
+public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
+public interface IScrollHandler { void OnScroll(PointerEventData e); }
 public interface ISelectHandler { void OnSelect(); }
 public interface IDeselectHandler { void OnDeselect(); }
 
