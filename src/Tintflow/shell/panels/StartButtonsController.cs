@@ -16,6 +16,7 @@ public sealed class StartButtonsController : Component
     public Color _grayColor = Color.FromHex("#B8BDC7");
 
     private readonly List<Animator> _animators = new();
+    private Routine? _showing;
 
     protected override void OnEnable()
     {
@@ -34,10 +35,19 @@ public sealed class StartButtonsController : Component
         image.Color = new Color(color.R, color.G, color.B, image.Color.A);
     }
 
-    public void ShowButton() => StartCoroutine(ShowButtons("show"));
+    public void ShowButton()
+    {
+        if (IsActiveAndEnabled) _showing = StartCoroutine(ShowButtons("show"));
+    }
 
+    /// <summary>
+    /// Hides every button at once. A show still in progress is cancelled, so a button hidden
+    /// for the intro does not pop back in before the intro shows them again.
+    /// </summary>
     public void HideButton()
     {
+        StopCoroutine(_showing);
+        _showing = null;
         GameObject.GetComponentsInChildren(_animators);
         foreach (var animator in _animators) animator.SetTrigger("hide");
         _animators.Clear();

@@ -69,6 +69,14 @@ public sealed class UiManager : Component
         _ => throw new ArgumentOutOfRangeException(nameof(lastState), lastState, null),
     };
 
+    /// <summary>
+    /// Whether a panel's clip is still to be waited for: its trigger not yet taken (a trigger set
+    /// after the animators stepped this frame is taken in the next one) or its clip not played
+    /// through. A panel switched off meanwhile has nothing left to play.
+    /// </summary>
+    private static bool Playing(Animator animator, string trigger) =>
+        animator.GameObject.ActiveInHierarchy && (animator.IsTriggerSet(trigger) || animator.NormalizedTime <= 1f);
+
     private IEnumerator AnimationTransition(GameState lastState, GameState newState)
     {
         GameManager.BlockChangeGameState = true;
@@ -84,7 +92,7 @@ public sealed class UiManager : Component
                 var hideAnimator = hidden!.GetComponent<Animator>()!;
                 hideAnimator.SetTrigger("hide");
                 yield return null;
-                while (hideAnimator.NormalizedTime <= 1f && hidden.ActiveInHierarchy) yield return null;
+                while (Playing(hideAnimator, "hide")) yield return null;
                 hidden.SetActive(false);
             }
 
@@ -92,9 +100,10 @@ public sealed class UiManager : Component
             if (!shown) yield break;
             shown!.SetActive(true);
             var showAnimator = shown.GetComponent<Animator>()!;
-            showAnimator.SetTrigger(newState == GameState.Home && lastState == GameState.None ? "firstShow" : "show");
+            var trigger = newState == GameState.Home && lastState == GameState.None ? "firstShow" : "show";
+            showAnimator.SetTrigger(trigger);
             yield return null;
-            while (showAnimator.NormalizedTime <= 1f && shown.ActiveInHierarchy) yield return null;
+            while (Playing(showAnimator, trigger)) yield return null;
         }
         finally
         {
