@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tintflow.Platform;
+using Tintflow.Shell;
 
 namespace Tintflow;
 
@@ -20,6 +21,7 @@ public sealed class TintflowApp
         Time.Reset();
         var scene = new Scene();
         var app = new TintflowApp(scene);
+        GameScene.Build();
         return app;
     }
 
@@ -33,15 +35,40 @@ public sealed class TintflowApp
     public void EndFrame() => Scene.EndFrame();
 
     /// <summary>Draws the scene's UI through the painter.</summary>
-    public void Paint(IPainter painter)
-    {
-    }
+    public void Paint(IPainter painter) => UiRenderer.Paint(Scene, painter);
 
     /// <summary>True when the pointer is over something that reacts to a click (the host shows a hand).</summary>
-    public bool IsPointerOverClickable => false;
+    public bool IsPointerOverClickable => EventSystem.Current?.IsPointerOverClickable ?? false;
 
     /// <summary>The screen rectangle (pixels, origin top-left) of an active object found by name, or null.</summary>
-    public (Vector2 Min, Vector2 Max)? ScreenRectOf(string objectName) => null;
+    public (Vector2 Min, Vector2 Max)? ScreenRectOf(string objectName)
+    {
+        var found = FindActive(objectName);
+        return found == null ? null : UiRenderer.ScreenRect(found.Transform);
+    }
+
+    /// <summary>The first active object with this name, searched depth-first over the scene's roots.</summary>
+    public GameObject? FindActive(string objectName)
+    {
+        foreach (var root in Scene.Roots)
+        {
+            var found = FindActive(root.Transform, objectName);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindActive(RectTransform node, string objectName)
+    {
+        if (!node.GameObject.ActiveInHierarchy) return null;
+        if (node.Name == objectName) return node.GameObject;
+        foreach (var child in node.Children)
+        {
+            var found = FindActive(child, objectName);
+            if (found != null) return found;
+        }
+        return null;
+    }
 
     public void SetApplicationPaused(bool paused) => Scene.SetApplicationPaused(paused);
 }

@@ -24,10 +24,8 @@ public sealed class UiManager : Component
     public GameObject? _languagesPanel;
     public GameObject? _endGamePanel;
 
-    private Routine? _transition;
-
-    /// <summary>True while a transition routine runs.</summary>
-    public bool InTransition => _transition is { IsRunning: true };
+    /// <summary>True while a transition routine runs (or was cut short without reaching its end).</summary>
+    public bool InTransition { get; private set; }
 
     protected override void OnEnable() => GameManager.OnGameStateChanged += GameManagerOnOnGameStateChanged;
 
@@ -36,7 +34,7 @@ public sealed class UiManager : Component
         GameManager.OnGameStateChanged -= GameManagerOnOnGameStateChanged;
         // A transition cut short by the switcher going inactive must not leave the app blocked.
         if (InTransition) GameManager.BlockChangeGameState = false;
-        _transition = null;
+        InTransition = false;
     }
 
     protected override void Start() => GameManager.GameState = GameState.Home;
@@ -47,7 +45,7 @@ public sealed class UiManager : Component
     }
 
     private void GameManagerOnOnGameStateChanged(GameState lastState, GameState newState) =>
-        _transition = StartCoroutine(AnimationTransition(lastState, newState));
+        StartCoroutine(AnimationTransition(lastState, newState));
 
     /// <summary>The panel shown for a state; null for None; an error for the states without a panel.</summary>
     public GameObject? PanelFor(GameState state, GameState lastState) => state switch
@@ -80,6 +78,7 @@ public sealed class UiManager : Component
     private IEnumerator AnimationTransition(GameState lastState, GameState newState)
     {
         GameManager.BlockChangeGameState = true;
+        InTransition = true;
         // Whatever ends this routine (nothing to show, a state without a panel, a panel switched
         // off while its clip plays), the block is released, so the app can never be left
         // refusing every state change. A stop from outside is handled in OnDisable.
@@ -108,6 +107,7 @@ public sealed class UiManager : Component
         finally
         {
             GameManager.BlockChangeGameState = false;
+            InTransition = false;
         }
     }
 }

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Tintflow.Gameplay;
+using Tintflow.Platform;
+using Tintflow.Puzzle;
+
+namespace Tintflow.Shell;
+
+/// <summary>
+/// The composition root of the game scene, in start-up order: the state machine, the colour
+/// table and pack list, the gameplay controller, then the canvas with the event system and the
+/// thirteen panels, and last the panel switcher, whose first frame enters Home.
+/// </summary>
+public static class GameScene
+{
+    public static void Build()
+    {
+        Pictures.Register();
+        var services = new GameObject("GameServices");
+        services.AddComponent<GameManager>();
+        services.AddComponent<ColorManager>();
+        var presets = services.AddComponent<GamePresets>();
+        var gameplay = new GameObject("GamePlayManager").AddComponent<MyGamePlayManager>();
+
+        var canvasObject = new GameObject("Canvas");
+        canvasObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1;
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<EventSystem>();
+        canvasObject.AddComponent<SafeAreaUpdater>();
+        var canvas = canvasObject.Transform;
+
+        var packs = presets.Difficulties;
+        var switcher = canvasObject.AddComponent<UiManager>();
+        switcher._homePanel = HomePanel.Build(canvas);
+        switcher._packagesPanel = PackagesPanel.Build(canvas, packs);
+        switcher._levelsPanel = LevelsPanel.Build(canvas, packs.Length > 0 ? packs[0] : null);
+        switcher._statisticPanel = StatisticsPanel.Build(canvas, packs);
+        switcher._rankPanel = RankPanel.Build(canvas);
+        switcher._wheelPanel = WheelPanel.Build(canvas);
+        switcher._gamePanel = PendingPanels.Game(canvas);
+        switcher._pausePanel = PausePanel.Build(canvas);
+        switcher._levelClearPanel = PendingPanels.LevelClear(canvas);
+        switcher._endGamePanel = EndGamePanel.Build(canvas);
+        switcher._settingsPanel = SettingsPanel.Build(canvas);
+        // Drawn after the settings panel, which stays visible under them.
+        switcher._ratePanel = RatePanel.Build(canvas);
+        switcher._languagesPanel = LanguagesPanel.Build(canvas).Panel;
+        _ = gameplay;
+    }
+}
