@@ -112,6 +112,7 @@ public sealed class PanelTransitionTests
         // A state whose panel is not configured: nothing to show, the routine ends at once.
         f.Switcher._wheelPanel = null;
         GameManager.GameState = GameState.Wheel;
+        f.Host.Frames(2);
         Assert.False(GameManager.BlockChangeGameState);
 
         // A state without a panel: the routine raises and still lets go of the block.
