@@ -1,0 +1,47 @@
+using System.Globalization;
+
+namespace Tintflow.Desktop;
+
+/// <summary>The command line: where data goes and, for a scripted run, which scenario and where its pictures go.</summary>
+public sealed record DesktopOptions
+{
+    public const string Usage =
+        "usage: Tintflow.Desktop [--data DIR] [--scenario NAME --out DIR [--steps N] [--seed S]]";
+
+    public string? DataPath { get; init; }
+    public string? Scenario { get; init; }
+    public string? OutPath { get; init; }
+    public int? StepLimit { get; init; }
+    public int? Seed { get; init; }
+
+    public bool Scripted => Scenario != null;
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable reason.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i] : throw new ArgumentException($"{flag} needs a value");
+            options = flag switch
+            {
+                "--data" => options with { DataPath = Value() },
+                "--scenario" => options with { Scenario = Value() },
+                "--out" => options with { OutPath = Value() },
+                "--steps" => options with { StepLimit = Number(flag, Value(), 0) },
+                "--seed" => options with { Seed = Number(flag, Value(), int.MinValue) },
+                _ => throw new ArgumentException($"unknown option {flag}"),
+            };
+        }
+        if (options.Scripted && options.OutPath == null) throw new ArgumentException("--scenario needs --out DIR");
+        if (!options.Scripted && (options.OutPath != null || options.StepLimit != null || options.Seed != null))
+            throw new ArgumentException("--out, --steps and --seed belong to a --scenario run");
+        return options;
+    }
+
+    private static int Number(string flag, string text, int minimum) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= minimum
+            ? n : throw new ArgumentException($"{flag} needs a whole number, not '{text}'");
+}

@@ -1,0 +1,142 @@
+using Raylib_cs;
+using Tintflow.Platform;
+
+namespace Tintflow.Desktop.Fonts;
+
+/// <summary>A glyph found for a character: the atlas it lives in and how its font sets lines.</summary>
+public readonly struct GlyphHit(Font font, int index, float ascentRatio, float lineHeightRatio)
+{
+    public Font Font { get; } = font;
+    public int Index { get; } = index;
+
+    /// <summary>Ascent and line height as fractions of the pixel size.</summary>
+    public float AscentRatio { get; } = ascentRatio;
+    public float LineHeightRatio { get; } = lineHeightRatio;
+}
+
+/// <summary>
+/// The fonts the game draws with. Each font name has a chain of faces per weight; a character
+/// is drawn by the first face in the chain that has it, so a later fallback (say a CJK font)
+/// is appended to the chain. Characters no face has come from Raylib's built-in font, which is
+/// also what a name with no loadable face falls back to.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    /// <summary>
+    /// Pixel size the atlases are rasterised at: text up to this size on screen is drawn from
+    /// the atlas or its mipmaps, larger text is magnified. 80 keeps each face in one 2048² atlas.
+    /// </summary>
+    public const int LoadSize = 80;
+
+    public const string DefaultName = "Default";
+
+    private readonly Dictionary<string, List<FontFace>> _regular = new();
+    private readonly Dictionary<string, List<FontFace>> _bold = new();
+    private readonly HashSet<int> _codepoints;
+
+    public FontLibrary(IEnumerable<int> codepoints) => _codepoints = new HashSet<int>(codepoints);
+
+    /// <summary>
+    /// Starts rasterising the faces the game ships (the rounded sans, regular and bold, under
+    /// the default name) on worker threads; this needs no window, so it overlaps opening one.
+    /// </summary>
+    public static PendingFonts PrepareDefault(string fontsFolder)
+    {
+        var codepoints = CodepointRanges.Expand(CodepointRanges.StartUp).ToArray();
+        PendingFonts.Face Start(string file, bool bold)
+        {
+            var path = Path.Combine(fontsFolder, file);
+            return new PendingFonts.Face(DefaultName, path, bold, Task.Run(() => FontFace.Prepare(path, codepoints)));
+        }
+        return new PendingFonts(codepoints, [Start("Comfortaa-Regular.ttf", false), Start("Comfortaa-Bold.ttf", true)]);
+    }
+
+    /// <summary>Appends faces to a font name's chain (GL thread); a face that fails to load is logged and skipped.</summary>
+    public void Append(string fontName, string regularPath, string? boldPath = null)
+    {
+        Add(fontName, regularPath, bold: false, FontFace.Prepare(regularPath, _codepoints));
+        if (boldPath != null) Add(fontName, boldPath, bold: true, FontFace.Prepare(boldPath, _codepoints));
+    }
+
+    internal void Add(string fontName, string path, bool bold, PreparedFace? prepared)
+    {
+        if (prepared == null)
+        {
+            Log.Warning($"Font '{fontName}' falls back without {Path.GetFileName(path)}");
+            return;
+        }
+        var chains = bold ? _bold : _regular;
+        if (!chains.TryGetValue(fontName, out var chain)) chains[fontName] = chain = new List<FontFace>();
+        chain.Add(prepared.Upload());
+    }
+
+    /// <summary>Loads more characters into every face that has them (a newly chosen language's letters).</summary>
+    public void AddCodepoints(IEnumerable<int> codepoints)
+    {
+        var added = codepoints.Where(_codepoints.Add).ToArray();
+        if (added.Length == 0) return;
+        foreach (var face in AllFaces()) face.Include(added);
+    }
+
+    /// <summary>Finds the face that draws a character; falls back to the regular chain for bold, then to Raylib's font.</summary>
+    public GlyphHit Find(string fontName, int codepoint, FontStyle style)
+    {
+        if ((style & FontStyle.Bold) != 0 && TryFind(_bold, fontName, codepoint, out var bold)) return bold;
+        if (TryFind(_regular, fontName, codepoint, out var regular)) return regular;
+        var builtIn = Raylib.GetFontDefault();
+        return new GlyphHit(builtIn, Raylib.GetGlyphIndex(builtIn, codepoint), 1f, 1.2f);
+    }
+
+    /// <summary>Ascent and line height of a font name, from the first face of its chain.</summary>
+    public (float Ascent, float LineHeight) LineRatios(string fontName)
+    {
+        var chain = ChainFor(_regular, fontName);
+        if (chain == null || chain.Count == 0) return (1f, 1.2f);
+        var info = chain[0].Info;
+        return (info.AscentAt(1f), info.LineHeightAt(1f));
+    }
+
+    private static bool TryFind(Dictionary<string, List<FontFace>> chains, string fontName, int codepoint, out GlyphHit hit)
+    {
+        var chain = ChainFor(chains, fontName);
+        if (chain != null)
+        {
+            foreach (var face in chain)
+            {
+                if (!face.TryGetGlyph(codepoint, out var index)) continue;
+                hit = new GlyphHit(face.Font, index, face.Info.AscentAt(1f), face.Info.LineHeightAt(1f));
+                return true;
+            }
+        }
+        hit = default;
+        return false;
+    }
+
+    /// <summary>The chain of a name; names with no faces of their own use the default chain.</summary>
+    private static List<FontFace>? ChainFor(Dictionary<string, List<FontFace>> chains, string fontName) =>
+        chains.TryGetValue(fontName, out var chain) && chain.Count > 0 ? chain
+        : chains.TryGetValue(DefaultName, out var fallback) ? fallback : null;
+
+    private IEnumerable<FontFace> AllFaces() => _regular.Values.Concat(_bold.Values).SelectMany(c => c);
+
+    public void Dispose()
+    {
+        foreach (var face in AllFaces()) face.Dispose();
+        _regular.Clear();
+        _bold.Clear();
+    }
+}
+
+/// <summary>Faces being rasterised on worker threads; <see cref="Finish"/> uploads them into a library.</summary>
+public sealed class PendingFonts(IEnumerable<int> codepoints, IReadOnlyList<PendingFonts.Face> faces)
+{
+    public sealed record Face(string FontName, string Path, bool Bold, Task<PreparedFace?> Prepared);
+
+    /// <summary>Waits for the rasteriser and uploads every face, in order (GL thread).</summary>
+    public FontLibrary Finish()
+    {
+        var library = new FontLibrary(codepoints);
+        foreach (var face in faces) library.Add(face.FontName, face.Path, face.Bold, face.Prepared.Result);
+        return library;
+    }
+}

@@ -1,0 +1,16 @@
+namespace Tintflow.Desktop.Scripting;
+
+/// <summary>
+/// A scripted run of the real window, found by <see cref="Name"/> on the command line. Adding
+/// one is a single file in Scenarios/: a class that implements this interface.
+/// </summary>
+public interface IScenario
+{
+    string Name { get; }
+
+    /// <summary>Real seconds the whole run may take before it counts as failed.</summary>
+    float TimeLimitSeconds => 120f;
+
+    /// <summary>The steps, in order; the iterator may look at the game to decide what comes next.</summary>
+    IEnumerable<ScenarioStep> Steps(TintflowApp app);
+}

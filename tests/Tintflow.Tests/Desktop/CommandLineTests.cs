@@ -1,0 +1,40 @@
+using Tintflow.Desktop;
+using Tintflow.Desktop.Scripting;
+
+namespace Tintflow.Tests.Desktop;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void A_scripted_run_reads_every_option()
+    {
+        var options = DesktopOptions.Parse(["--scenario", "smoke", "--out", "pics", "--data", "d", "--steps", "2", "--seed", "-7"]);
+
+        Assert.Equal(new DesktopOptions { Scenario = "smoke", OutPath = "pics", DataPath = "d", StepLimit = 2, Seed = -7 }, options);
+        Assert.True(options.Scripted);
+        Assert.False(DesktopOptions.Parse([]).Scripted);
+    }
+
+    [Theory]
+    [InlineData("--scenario smoke", "--out")]
+    [InlineData("--out pics", "--scenario")]
+    [InlineData("--data", "needs a value")]
+    [InlineData("--data --scenario", "needs a value")]
+    [InlineData("--scenario s --out o --steps -1", "whole number")]
+    [InlineData("--scenario s --out o --seed x", "whole number")]
+    [InlineData("--fullscreen", "unknown option")]
+    public void A_bad_command_line_says_what_is_wrong(string line, string reason)
+    {
+        var error = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(line.Split(' ')));
+        Assert.Contains(reason, error.Message);
+    }
+
+    [Fact]
+    public void Scenarios_are_found_by_name()
+    {
+        Assert.Equal("start", ScenarioRegistry.Find("start")?.Name);
+        Assert.Equal("smoke", ScenarioRegistry.Find("smoke")?.Name);
+        Assert.Null(ScenarioRegistry.Find("Smoke"));
+        Assert.Contains("smoke", ScenarioRegistry.Names);
+    }
+}
