@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tintflow.Platform;
+using Image = Raylib_cs.Image;
 
 namespace Tintflow.Desktop.Fonts;
 

@@ -34,6 +34,9 @@ public static class Pictures
     public static readonly Sprite Trophy = new("IconRank", PaintTrophy, new Vector2(100, 100));
 
     private static readonly Color Eye = Color.FromHex("#2E2844");
+
+    /// <summary>Marks drawn on an icon (an envelope's flap, a shield's tick) darken it a little.</summary>
+    private static readonly Color Mark = new(0.18f, 0.15f, 0.3f, 0.35f);
     private static readonly Color Blush = new(1f, 0.55f, 0.6f, 0.55f);
 
     /// <summary>Makes every picture reachable by name, so data can name them.</summary>
@@ -96,18 +99,10 @@ public static class Pictures
         var u = w / 300f;
         // Soft shadow under the floating ghost.
         FillEllipse(p, new Vector2(c.X, bottom + 10 * u), 95 * u, 12 * u, Palette.Shade);
-        // Head and body: a dome over a straight-sided skirt with three scallops at the hem.
-        var headCentre = new Vector2(c.X, bottom + 200 * u);
-        var outline = Palette.Ink.WithAlpha(0.18f);
-        p.FillCircle(headCentre, 128 * u, outline);
-        p.FillRect(new Rect(left + 22 * u, bottom + 62 * u, 256 * u, 140 * u), outline);
-        p.FillCircle(headCentre, 120 * u, body);
-        p.FillRect(new Rect(left + 30 * u, bottom + 70 * u, 240 * u, 132 * u), body);
-        for (var i = 0; i < 3; i++)
-            p.FillCircle(new Vector2(left + (70 + i * 80) * u, bottom + 70 * u), 40 * u, body);
-        // Little arms.
-        p.FillCircle(new Vector2(left + 30 * u, bottom + 140 * u), 26 * u, body);
-        p.FillCircle(new Vector2(left + 270 * u, bottom + 150 * u), 26 * u, body);
+        // Head and body: a dome over a straight-sided skirt with three scallops at the hem and
+        // two little arms; drawn once grown as a soft outline, then in the body colour.
+        Silhouette(p, left, bottom, u, 7 * u, Palette.Ink.WithAlpha(0.16f));
+        Silhouette(p, left, bottom, u, 0, body);
         // Eyes with highlights, cheeks and a small smile.
         for (var x = 112f; x <= 188f; x += 76f)
         {
@@ -117,6 +112,16 @@ public static class Pictures
         p.FillCircle(new Vector2(left + 82 * u, bottom + 180 * u), 16 * u, Blush);
         p.FillCircle(new Vector2(left + 218 * u, bottom + 180 * u), 16 * u, Blush);
         p.StrokeArc(new Vector2(c.X, bottom + 192 * u), 18 * u, 200, 140, 6 * u, Eye);
+    }
+
+    private static void Silhouette(IPainter p, float left, float bottom, float u, float grow, Color color)
+    {
+        p.FillCircle(new Vector2(left + 150 * u, bottom + 200 * u), 120 * u + grow, color);
+        p.FillRect(new Rect(left + 30 * u - grow, bottom + 70 * u, 240 * u + 2 * grow, 132 * u), color);
+        for (var i = 0; i < 3; i++)
+            p.FillCircle(new Vector2(left + (70 + i * 80) * u, bottom + 70 * u), 40 * u + grow, color);
+        p.FillCircle(new Vector2(left + 30 * u, bottom + 140 * u), 26 * u + grow, color);
+        p.FillCircle(new Vector2(left + 270 * u, bottom + 150 * u), 26 * u + grow, color);
     }
 
     private static void PaintCoin(IPainter p, Rect r, Color tint)
@@ -144,7 +149,8 @@ public static class Pictures
     private static void PaintWheel(IPainter p, Rect r, Color tint)
     {
         var (c, h) = Square(r);
-        p.FillCircle(c, h, Palette.Ink * tint);
+        p.FillCircle(c, h, Color.White * tint);
+        p.StrokeArc(c, h * 0.985f, 0, 360, h * 0.03f, Palette.GoldDark * tint);
         var sweep = 360f / WheelColors.Length;
         for (var i = 0; i < WheelColors.Length; i++)
             p.FillPie(c, h * 0.92f, 90 - (i + 1) * sweep, sweep, WheelColors[i] * tint);
@@ -214,7 +220,7 @@ public static class Pictures
         Span<Vector2> roof = [P(c, h, -0.75f, 0.05f), P(c, h, 0, 0.72f), P(c, h, 0.75f, 0.05f)];
         p.FillPolygon(roof, color);
         p.FillRoundedRect(new Rect(c.X - h * 0.52f, c.Y - h * 0.65f, h * 1.04f, h * 0.75f), h * 0.08f, color);
-        p.FillRoundedRect(new Rect(c.X - h * 0.14f, c.Y - h * 0.65f, h * 0.28f, h * 0.4f), h * 0.1f, Color.White.WithAlpha(0.85f));
+        p.FillRoundedRect(new Rect(c.X - h * 0.14f, c.Y - h * 0.65f, h * 0.28f, h * 0.4f), h * 0.1f, Mark);
     }
 
     private static void PaintRestart(IPainter p, Rect r, Color color)
@@ -257,9 +263,8 @@ public static class Pictures
     {
         var (c, h) = Square(r);
         p.FillRoundedRect(new Rect(c.X - h * 0.75f, c.Y - h * 0.5f, h * 1.5f, h), h * 0.12f, color);
-        var white = Color.White.WithAlpha(0.9f);
-        p.StrokeLine(P(c, h, -0.6f, 0.36f), P(c, h, 0, -0.08f), h * 0.1f, white);
-        p.StrokeLine(P(c, h, 0, -0.08f), P(c, h, 0.6f, 0.36f), h * 0.1f, white);
+        p.StrokeLine(P(c, h, -0.6f, 0.36f), P(c, h, 0, -0.08f), h * 0.1f, Mark);
+        p.StrokeLine(P(c, h, 0, -0.08f), P(c, h, 0.6f, 0.36f), h * 0.1f, Mark);
     }
 
     private static void PaintShield(IPainter p, Rect r, Color color)
@@ -267,9 +272,8 @@ public static class Pictures
         var (c, h) = Square(r);
         Span<Vector2> top = [P(c, h, -0.6f, 0.55f), P(c, h, 0, 0.75f), P(c, h, 0.6f, 0.55f), P(c, h, 0.6f, 0), P(c, h, 0, -0.78f), P(c, h, -0.6f, 0)];
         p.FillPolygon(top, color);
-        var white = Color.White.WithAlpha(0.9f);
-        p.StrokeLine(P(c, h, -0.25f, 0.02f), P(c, h, -0.05f, -0.2f), h * 0.12f, white);
-        p.StrokeLine(P(c, h, -0.05f, -0.2f), P(c, h, 0.3f, 0.3f), h * 0.12f, white);
+        p.StrokeLine(P(c, h, -0.25f, 0.02f), P(c, h, -0.05f, -0.2f), h * 0.12f, Mark);
+        p.StrokeLine(P(c, h, -0.05f, -0.2f), P(c, h, 0.3f, 0.3f), h * 0.12f, Mark);
     }
 
     private static void PaintHeart(IPainter p, Rect r, Color color)

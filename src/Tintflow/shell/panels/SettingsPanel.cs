@@ -10,7 +10,7 @@ namespace Tintflow.Shell;
 /// </summary>
 public static class SettingsPanel
 {
-    public const float RowHeight = 150;
+    public const float RowHeight = 165;
 
     public static GameObject Build(RectTransform canvas)
     {
@@ -18,7 +18,7 @@ public static class SettingsPanel
         BackButton(content);
         Title(content, "Settings");
 
-        var card = Card(content, "SettingsCard", Top, new Vector2(0, -760), new Vector2(900, RowHeight * 7 + 40));
+        var card = Card(content, "SettingsCard", Top, new Vector2(0, -820), new Vector2(900, RowHeight * 7 + 40));
         var rows = new (string Name, string TextId, Sprite Icon, Color Color)[]
         {
             ("MusicRow", "Music", Pictures.Note, Palette.Purple),
@@ -43,6 +43,8 @@ public static class SettingsPanel
 
         var languageName = Label(card.Find("LanguageButton")!, "LanguageText", "English", 40, Palette.InkSoft, TextAnchor.MiddleRight, FontStyle.Normal);
         languageName.Transform.Stretch(left: 420, right: 100);
+        Value(content, "VersionText", "Tintflow " + Device.AppVersion, 36, Palette.InkSoft, TextAnchor.MiddleCenter, FontStyle.Normal)
+            .Transform.Place(Bottom, new Vector2(0, 120), new Vector2(600, 60));
         return panel;
     }
 

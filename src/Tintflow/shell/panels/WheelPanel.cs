@@ -11,7 +11,7 @@ public static class WheelPanel
     {
         var (panel, content) = Panel(canvas, "WheelPanel", Color.FromHex("#3B3552"));
         Title(content, "Daily Reward", Color.White);
-        Box(content, "WheelGlow", Palette.Gold.WithAlpha(0.18f), 450).Transform.Place(Centre, new Vector2(0, 120), new Vector2(900, 900));
+        Box(content, "WheelGlow", Color.White.WithAlpha(0.06f), 450).Transform.Place(Centre, new Vector2(0, 120), new Vector2(900, 900));
         var wheel = Picture(content, "SpinWheel", Pictures.Wheel, Color.White);
         wheel.Transform.Place(Centre, new Vector2(0, 120), new Vector2(800, 800));
         var pointer = Node("Pointer", content).AddComponent<Image>();
