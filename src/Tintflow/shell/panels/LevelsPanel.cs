@@ -42,7 +42,7 @@ public static class LevelsPanel
         var open = index == 0;
         var button = PillButton(grid, "LevelButton" + (index + 1), "", open ? colour : Palette.Card, Top, new Vector2(x, y), new Vector2(Cell, Cell));
         button.Transform.Find("Face")!.GameObject.GetComponent<Image>()!.CornerRadius = 44;
-        button.Transform.Find("Shadow")!.GameObject.GetComponent<Image>()!.CornerRadius = 44;
+        button.Transform.Find("Shadow")!.GameObject.GetComponent<SoftShadow>()!.CornerRadius = 44;
         var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         if (open)
         {

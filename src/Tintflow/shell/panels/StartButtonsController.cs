@@ -30,9 +30,24 @@ public sealed class StartButtonsController : Component
     /// <summary>Sets the red, green and blue of the first active image of a button, keeping its alpha.</summary>
     private static void Recolor(GameObject? button, Color color)
     {
-        var image = button?.GetComponentInChildren<Image>();
+        var image = button == null ? null : FirstActiveImage(button);
         if (image == null) return;
         image.Color = new Color(color.R, color.G, color.B, image.Color.A);
+    }
+
+    /// <summary>
+    /// The first image on the object or its descendants that are switched on. The group is being
+    /// switched on when this runs, and its children are marked active only after it, so each
+    /// object's own switch is what is read.
+    /// </summary>
+    private static Image? FirstActiveImage(GameObject obj)
+    {
+        if (!obj.ActiveSelf) return null;
+        var own = obj.GetComponent<Image>();
+        if (own != null) return own;
+        foreach (var child in obj.Transform.Children)
+            if (FirstActiveImage(child.GameObject) is { } found) return found;
+        return null;
     }
 
     public void ShowButton()

@@ -74,8 +74,9 @@ public static class UiKit
     /// <summary>A white card with a soft shadow under it; returns the card's rectangle.</summary>
     public static RectTransform Card(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float radius = 48)
     {
-        var shadow = Box(parent, name + "Shadow", Palette.Shade, radius);
-        shadow.Transform.Place(anchor, position + new Vector2(0, -Shadow), size);
+        var shadow = Node(name + "Shadow", parent).AddComponent<SoftShadow>();
+        shadow.CornerRadius = radius;
+        shadow.Transform.Place(anchor, position, size);
         var card = Box(parent, name, Palette.Card, radius);
         card.Transform.Place(anchor, position, size);
         return card.Transform;
@@ -94,10 +95,7 @@ public static class UiKit
     /// <summary>A label showing the text of a dictionary id.</summary>
     public static Text Label(RectTransform parent, string name, string textId, int size, Color color,
         TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Bold)
-    {
-        var text = Value(parent, name, textId, size, color, alignment, style);
-        return text;
-    }
+        => Value(parent, name, textId, size, color, alignment, style);
 
     /// <summary>A text that shows a value (a number, a time), not a dictionary id.</summary>
     public static Text Value(RectTransform parent, string name, string value, int size, Color color,
@@ -120,14 +118,7 @@ public static class UiKit
     public static Button PillButton(RectTransform parent, string name, string textId, Color color,
         Vector2 anchor, Vector2 position, Vector2 size, Sprite? icon = null, Color? labelColor = null)
     {
-        var root = Node(name, parent);
-        root.Transform.Place(anchor, position, size);
-        var hit = root.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        var radius = size.Y * 0.5f;
-        Box(root.Transform, "Shadow", Palette.Shade, radius).Transform.Place(Centre, new Vector2(0, -Shadow), size);
-        var face = Box(root.Transform, "Face", color, radius);
-        face.Transform.Stretch();
+        var (root, face) = ButtonBody(parent, name, color, anchor, position, size, size.Y * 0.5f);
         var ink = labelColor ?? Color.White;
         var label = Label(root.Transform, "Label", textId, (int)(size.Y * 0.36f), ink);
         if (icon != null)
@@ -140,18 +131,30 @@ public static class UiKit
         return MakeButton(root, face);
     }
 
+    /// <summary>
+    /// A button's object with its shadow and its tinted face: the face is the first image of the
+    /// button, what the pointer hits and what the hover and pressed tints colour.
+    /// </summary>
+    private static (GameObject Root, Image Face) ButtonBody(RectTransform parent, string name, Color color,
+        Vector2 anchor, Vector2 position, Vector2 size, float radius)
+    {
+        var root = Node(name, parent);
+        root.Transform.Place(anchor, position, size);
+        var shadow = Node("Shadow", root.Transform).AddComponent<SoftShadow>();
+        shadow.CornerRadius = radius;
+        shadow.Transform.Stretch();
+        var face = Box(root.Transform, "Face", color, radius);
+        face.RaycastTarget = true;
+        face.Transform.Stretch();
+        return (root, face);
+    }
+
     /// <summary>A round button with an icon.</summary>
     public static Button RoundButton(RectTransform parent, string name, Sprite icon, Color color,
         Vector2 anchor, Vector2 position, float diameter = 132, Color? iconColor = null)
     {
-        var root = Node(name, parent);
         var size = new Vector2(diameter, diameter);
-        root.Transform.Place(anchor, position, size);
-        var hit = root.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        Box(root.Transform, "Shadow", Palette.Shade, diameter * 0.5f).Transform.Place(Centre, new Vector2(0, -Shadow * 0.8f), size);
-        var face = Box(root.Transform, "Face", color, diameter * 0.5f);
-        face.Transform.Stretch();
+        var (root, face) = ButtonBody(parent, name, color, anchor, position, size, diameter * 0.5f);
         var iconSize = diameter * 0.5f;
         Picture(root.Transform, "Icon", icon, iconColor ?? Color.White).Transform.Place(Centre, Vector2.Zero, new Vector2(iconSize, iconSize));
         return MakeButton(root, face);
