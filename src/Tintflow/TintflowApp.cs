@@ -38,7 +38,8 @@ public sealed class TintflowApp
     public void Paint(IPainter painter) => UiRenderer.Paint(Scene, painter);
 
     /// <summary>True when the pointer is over something that reacts to a click (the host shows a hand).</summary>
-    public bool IsPointerOverClickable => EventSystem.Current?.IsPointerOverClickable ?? false;
+    public bool IsPointerOverClickable =>
+        EventSystem.Current is { } events && events.GameObject.Scene == Scene && events.IsPointerOverClickable;
 
     /// <summary>The screen rectangle (pixels, origin top-left) of an active object found by name, or null.</summary>
     public (Vector2 Min, Vector2 Max)? ScreenRectOf(string objectName)

@@ -16,7 +16,6 @@ public sealed class RecordingPainter : IPainter
     public List<PaintCall> Calls { get; } = new();
     public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
     public float Opacity { get; set; } = 1f;
-    public int ClipDepth => _clips.Count;
 
     private void Add(string kind, Rect rect, Color color, int codepoint = 0, Vector2 point = default, float size = 0) =>
         Calls.Add(new PaintCall(kind, Transform, Opacity, rect, color, codepoint, point, size, _clips.Count));

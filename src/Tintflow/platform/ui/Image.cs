@@ -6,7 +6,7 @@ namespace Tintflow.Platform;
 /// A rectangle of colour or a code-drawn picture. A filled image shows only part of itself:
 /// a strip from one edge for the linear fills, a pie slice for the radial fill.
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, ILayoutElement
 {
     public enum ImageType { Simple, Filled }
     public enum FillMethods { Horizontal, Vertical, Radial360 }
@@ -103,4 +103,11 @@ public sealed class Image : Graphic
         var c = rect.Center;
         return new Rect(c.X - size.X * 0.5f, c.Y - size.Y * 0.5f, size.X, size.Y);
     }
+
+    public float GetMinSize(int axis) => 0f;
+
+    /// <summary>A picture would like its natural size; a plain rectangle has no preference.</summary>
+    public float GetPreferredSize(int axis) => Sprite == null ? 0f : axis == 0 ? Sprite.Size.X : Sprite.Size.Y;
+
+    public float GetFlexibleSize(int axis) => 0f;
 }

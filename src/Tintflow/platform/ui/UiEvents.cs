@@ -61,6 +61,10 @@ public sealed class UiEvent<T>
 
     public void Invoke(T value)
     {
+        // As for UiEvent: call the listeners present now; a single one needs no copy (sliders call every drag frame).
+        var count = _listeners.Count;
+        if (count == 0) return;
+        if (count == 1) { _listeners[0](value); return; }
         foreach (var l in _listeners.ToArray()) l(value);
     }
 }
