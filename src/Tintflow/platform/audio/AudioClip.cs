@@ -1,0 +1,52 @@
+using System.Buffers.Binary;
+
+namespace Tintflow.Platform;
+
+/// <summary>A sound held in memory: mono float samples (−1 to 1) at a sample rate.</summary>
+public sealed class AudioClip
+{
+    public const int DefaultSampleRate = 44100;
+
+    public AudioClip(string name, float[] samples, int sampleRate = DefaultSampleRate)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+    public float[] Samples { get; }
+    public int SampleRate { get; }
+
+    /// <summary>Duration in seconds.</summary>
+    public float Length => Samples.Length / (float)SampleRate;
+
+    /// <summary>The clip as a 16-bit mono PCM WAV file (for hosts that load sounds from files, and for listening).</summary>
+    public byte[] ToWav()
+    {
+        const int headerSize = 44;
+        var dataSize = Samples.Length * 2;
+        var bytes = new byte[headerSize + dataSize];
+        var span = bytes.AsSpan();
+        "RIFF"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataSize);
+        "WAVE"u8.CopyTo(span[8..]);
+        "fmt "u8.CopyTo(span[12..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1); // PCM
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1); // mono
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], SampleRate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
+        "data"u8.CopyTo(span[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataSize);
+        for (var i = 0; i < Samples.Length; i++)
+        {
+            var s = (short)MathF.Round(Math.Clamp(Samples[i], -1f, 1f) * short.MaxValue);
+            BinaryPrimitives.WriteInt16LittleEndian(span[(headerSize + i * 2)..], s);
+        }
+        return bytes;
+    }
+}
