@@ -33,7 +33,7 @@ public static class DesktopHost
         Device.LaunchUrls = !options.Scripted;
 
         var startWatch = System.Diagnostics.Stopwatch.StartNew();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tintflow");
         if (!Raylib.IsWindowReady())
@@ -47,16 +47,12 @@ public static class DesktopHost
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         Log.Info($"Window opened in {startWatch.ElapsedMilliseconds} ms");
 
-        // Fonts rasterise on worker threads while the audio device opens. Raylib warns about
-        // every accented capital taller than the pixel size, which is expected, so only its
-        // errors are shown meanwhile; the audio device is checked here instead.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // Fonts rasterise on worker threads while the audio device opens.
         var pendingFonts = FontLibrary.PrepareDefault(Path.Combine(Resources.Root, "Fonts"));
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) Log.Warning("No audio device: the game runs silent");
 
         var fonts = pendingFonts.Finish();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Log.Info($"Window and fonts ready in {startWatch.ElapsedMilliseconds} ms");
         FontMetrics = new RaylibFontMetrics(fonts);
         var painter = new RaylibPainter(fonts);

@@ -18,23 +18,26 @@ public static class DesktopRun
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
 
-    public static string ProgramPath =>
-        typeof(DesktopRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "DesktopProgram").Value!;
+    public static string ProgramPath => BuiltProgram("DesktopProgram");
+
+    /// <summary>Where the build put a program this test project runs (recorded at build time).</summary>
+    public static string BuiltProgram(string key) =>
+        typeof(DesktopRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == key).Value!;
 
     public static DesktopRunResult Scenario(string name, params string[] extraArgs)
     {
         var root = Directory.CreateTempSubdirectory("tintflow-window-").FullName;
         var data = Path.Combine(root, "data");
         var output = Path.Combine(root, "out");
-        return Run(["--scenario", name, "--out", output, "--data", data, .. extraArgs], data, output);
+        return Run(ProgramPath, ["--scenario", name, "--out", output, "--data", data, .. extraArgs], data, output);
     }
 
-    public static DesktopRunResult Run(IReadOnlyList<string> args, string dataPath, string outPath)
+    /// <summary>Runs a built .NET program on the display (real or virtual) and waits for it.</summary>
+    public static DesktopRunResult Run(string program, IReadOnlyList<string> args, string dataPath, string outPath)
     {
-        Assert.True(File.Exists(ProgramPath), $"The desktop program is not built at {ProgramPath}");
+        Assert.True(File.Exists(program), $"The program is not built at {program}");
         var info = StartInfo();
-        info.ArgumentList.Add(ProgramPath);
+        info.ArgumentList.Add(program);
         foreach (var arg in args) info.ArgumentList.Add(arg);
         info.RedirectStandardError = true;
         info.RedirectStandardOutput = true;

@@ -19,6 +19,12 @@ public sealed class PngPicture
     public int Channels { get; }
     public byte[] Pixels { get; }
 
+    public (byte R, byte G, byte B) At(int x, int y)
+    {
+        var i = (y * Width + x) * Channels;
+        return (Pixels[i], Pixels[i + 1], Pixels[i + 2]);
+    }
+
     public int DistinctColours()
     {
         var colours = new HashSet<int>();
