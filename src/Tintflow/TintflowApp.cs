@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tintflow.Gameplay;
 using Tintflow.Platform;
+using Tintflow.Progress;
 using Tintflow.Shell;
 
 namespace Tintflow;
@@ -18,11 +20,25 @@ public sealed class TintflowApp
     /// <summary>Builds the game scene. Preferences, resources and device services are set up by the host first.</summary>
     public static TintflowApp Create()
     {
-        Time.Reset();
-        var scene = new Scene();
-        var app = new TintflowApp(scene);
+        var app = CreateEmpty();
         GameScene.Build();
         return app;
+    }
+
+    /// <summary>
+    /// A fresh run with an empty scene, for tests and benchmarks that compose only the part of
+    /// the game they exercise: clocks and class-wide state are reset as for a new run.
+    /// </summary>
+    public static TintflowApp CreateEmpty()
+    {
+        Time.Reset();
+        GameManager.ResetClassState();
+        GameEvents.ResetClassState();
+        GameConstants.ResetClassState();
+        SettingsManager.ResetClassState();
+        SoundManager.ResetClassState();
+        ScreenshotMaker.ResetClassState();
+        return new TintflowApp(new Scene());
     }
 
     /// <summary>Updates of one frame (the host reads input before, draws after, then calls <see cref="EndFrame"/>).</summary>

@@ -119,9 +119,11 @@ public static class GameConstants
         OnCurrentStarChanged(before, StarLevelProgress);
     }
 
-    /// <summary>Puts the change events back to their no-op handler (a fresh run, or between tests).</summary>
-    public static void ResetEvents()
+    /// <summary>Back to a fresh run: no current pack or level, each change event with only its no-op handler.</summary>
+    public static void ResetClassState()
     {
+        CurrentLevelGroup = null;
+        CurrentLevel = null;
         OnCoinChanged = delegate { };
         OnStarChanged = delegate { };
         OnCurrentStarChanged = delegate { };

@@ -207,9 +207,14 @@ public sealed class Cell : Component
         TurnPipeHolder(angle, seconds);
     }
 
-    // The holder is placed at its angle at once. This is the one place the timed turn (the shorter
-    // way, eased, over the given seconds) goes once the tween is available.
-    private void TurnPipeHolder(float angle, float seconds) => pipeParent.LocalRotationZ = angle;
+    // A timed turn goes the shorter way round with the tween's default easing; 0 s places the
+    // holder at exactly its angle, stopping a turn still running.
+    private void TurnPipeHolder(float angle, float seconds)
+    {
+        if (seconds > 0f) { Tween.RotateZ(pipeParent, angle, seconds); return; }
+        Tween.Kill(pipeParent);
+        pipeParent.LocalRotationZ = angle;
+    }
 
     /// <summary>Rescales the base visual to the square's width: a square 135 units wide shows it at 0.703.</summary>
     public void ApplyNewSize()

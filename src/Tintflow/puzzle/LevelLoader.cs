@@ -39,7 +39,8 @@ public static class LevelLoader
             return $"its size {level.row} × {level.column} holds no square";
         if (level.cellList == null)
             return "it has no cellList";
-        if (level.cellList.Count < level.row * level.column)
+        // In 64 bits, so a huge size cannot wrap round and pass the check.
+        if (level.cellList.Count < (long)level.row * level.column)
             return $"cellList holds {level.cellList.Count} entries, fewer than {level.row} × {level.column}";
         for (var k = 0; k < level.row * level.column; k++)
         {

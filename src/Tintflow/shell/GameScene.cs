@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tintflow.Gameplay;
 using Tintflow.Platform;
+using Tintflow.Progress;
 using Tintflow.Puzzle;
 
 namespace Tintflow.Shell;
@@ -19,6 +20,7 @@ public static class GameScene
         services.AddComponent<GameManager>();
         services.AddComponent<ColorManager>();
         var presets = services.AddComponent<GamePresets>();
+        AudioPlayers.Build(services.Transform, SynthesizedClips.Get);
         var gameplay = new GameObject("GamePlayManager").AddComponent<MyGamePlayManager>();
 
         var canvasObject = new GameObject("Canvas");
@@ -36,14 +38,23 @@ public static class GameScene
         switcher._statisticPanel = StatisticsPanel.Build(canvas, packs);
         switcher._rankPanel = RankPanel.Build(canvas);
         switcher._wheelPanel = WheelPanel.Build(canvas);
-        switcher._gamePanel = PendingPanels.Game(canvas);
+        switcher._gamePanel = AsPanel(GamePanel.Build(canvas, gameplay));
         switcher._pausePanel = PausePanel.Build(canvas);
-        switcher._levelClearPanel = PendingPanels.LevelClear(canvas);
+        switcher._levelClearPanel = AsPanel(LevelClearPanel.Build(canvas));
         switcher._endGamePanel = EndGamePanel.Build(canvas);
         switcher._settingsPanel = SettingsPanel.Build(canvas);
         // Drawn after the settings panel, which stays visible under them.
         switcher._ratePanel = RatePanel.Build(canvas);
         switcher._languagesPanel = LanguagesPanel.Build(canvas).Panel;
-        _ = gameplay;
+    }
+
+    /// <summary>Gives a panel built elsewhere what every panel has: safe area, fade and clips; it starts inactive.</summary>
+    private static GameObject AsPanel(GameObject panel)
+    {
+        panel.AddComponent<SafeAreaHelper>();
+        panel.AddComponent<CanvasGroup>();
+        PanelAnimations.Attach(panel);
+        panel.SetActive(false);
+        return panel;
     }
 }

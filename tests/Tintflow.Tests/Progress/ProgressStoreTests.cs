@@ -12,7 +12,7 @@ public sealed class ProgressStoreTests
     public ProgressStoreTests()
     {
         PlayerPrefs.Use(_store);
-        GameConstants.ResetEvents();
+        GameConstants.ResetClassState();
         Log.ClearRecent();
         GameConstants.OnCoinChanged += (a, b) => _events.Add($"coin {a}->{b}");
         GameConstants.OnStarChanged += (a, b) => _events.Add($"rank {a}->{b} (threshold {GameConstants.TotalStar})");

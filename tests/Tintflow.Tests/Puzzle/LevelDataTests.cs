@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Text.Json;
 using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Puzzle;
@@ -82,6 +84,27 @@ public sealed class LevelDataTests : IDisposable
         Assert.Equal((4, 2, 1, true), (rowOneColumnOne.CellIndex, rowOneColumnOne.CurrentRotationValue, rowOneColumnOne.RightRotationValue, rowOneColumnOne.Redundant));
     }
 
+    [Fact]
+    public void A_written_level_names_its_enumerations_and_reads_back_the_same()
+    {
+        var level = new Level
+        {
+            row = 1, column = 2, complimentType = Compliment.Type.Good, levelContainerDelta = new Vector3(1, 2, 3),
+            cellList = [new LevelCellData(1, 2, 3, PipeColor.AB, false), new LevelCellData(2, 0, 1, PipeColor.C, true)],
+        };
+        var json = JsonSerializer.Serialize(level, Resources.JsonOptions);
+        Assert.Contains("\"DefaultColor\": \"AB\"", json);
+        Assert.Contains("\"complimentType\": \"Good\"", json);
+        Assert.Matches("\"levelContainerDelta\": \\[\\s*1,\\s*2,\\s*3\\s*\\]", json);
+
+        WriteLevel("written", json);
+        var back = LevelLoader.Load("Levels/written", 9)!;
+        Assert.Equal(new Vector3(1, 2, 3), back.levelContainerDelta);
+        Assert.Equal(
+            level.cellList.Select(c => (c.CellIndex, c.CurrentRotationValue, c.RightRotationValue, c.DefaultColor, c.Redundant)),
+            back.cellList.Select(c => (c.CellIndex, c.CurrentRotationValue, c.RightRotationValue, c.DefaultColor, c.Redundant)));
+    }
+
     [Theory]
     [InlineData("""{ "row": 2, "column": 2, "cellList": [ {"CellIndex":0} """, "does not parse")]
     [InlineData("""{ "row": 2, "column": 2, "cellList": [ {"CellIndex":0}, {"CellIndex":0}, {"CellIndex":0} ] }""", "fewer than 2 × 2")]
@@ -89,12 +112,29 @@ public sealed class LevelDataTests : IDisposable
     [InlineData("""{ "row": 1, "column": 1, "cellList": [ {"CellIndex":-1} ] }""", "CellIndex -1")]
     [InlineData("""{ "row": 1, "column": 1, "cellList": [ {"CellIndex":1, "DefaultColor": 12} ] }""", "no known colour")]
     [InlineData("""{ "row": 0, "column": 4, "cellList": [] }""", "holds no square")]
+    [InlineData("""{ "row": 65536, "column": 65536, "cellList": [ {"CellIndex":0} ] }""", "fewer than 65536 × 65536")]
     public void A_malformed_level_is_refused_with_its_path_and_fault_in_the_log(string json, string fault)
     {
         WriteLevel("bad", json);
         Assert.Null(LevelLoader.Load("Levels\\bad", 9));
         var line = Assert.Single(Log.RecentLines, l => l.Contains("Levels\\bad"));
         Assert.Contains(fault, line);
+    }
+
+    [Fact]
+    public void The_registries_publish_themselves_with_the_packaged_packs_and_colour_table()
+    {
+        Time.Reset();
+        new Scene();
+        var game = new GameObject("Game");
+        var presets = game.AddComponent<GamePresets>();
+        game.AddComponent<ColorManager>();
+        var latest = game.AddComponent<ColorManager>();
+        Assert.Same(presets, GamePresets.Instance);
+        Assert.Equal("Easy", Assert.Single(presets.Difficulties).LevelGroupName);
+        Assert.Same(latest, ColorManager.Instance);
+        latest.PipeColors[(int)PipeColor.BC] = Color.White;
+        Assert.Equal(Color.White, ColorManager.DisplayColor(PipeColor.BC));
     }
 
     [Fact]

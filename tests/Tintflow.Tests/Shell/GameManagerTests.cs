@@ -61,6 +61,29 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void A_new_app_starts_from_a_fresh_state_machine_and_hub()
+    {
+        var stale = new List<string>();
+        GameManager.Restore(GameState.Rank, [GameState.None, GameState.Home]);
+        GameManager.BlockChangeGameState = true;
+        GameManager.OnGameStateChanged += (_, _) => stale.Add("state");
+        GameEvents.OnRestartAction += () => stale.Add("restart");
+        GameConstants.OnCoinChanged += (_, _) => stale.Add("coin");
+        GameConstants.CurrentLevel = new Tintflow.Puzzle.Level();
+
+        TintflowApp.Create();
+
+        Assert.Equal(GameState.None, GameManager.GameState);
+        Assert.Empty(GameManager.LastStates);
+        Assert.False(GameManager.BlockChangeGameState);
+        Assert.Null(GameConstants.CurrentLevel);
+        GameManager.GameState = GameState.Home;
+        GameEvents.RestartAction();
+        GameConstants.Coin = 3;
+        Assert.Empty(stale);
+    }
+
+    [Fact]
     public void Actions_reach_their_subscribers_until_they_unsubscribe()
     {
         var calls = new List<string>();

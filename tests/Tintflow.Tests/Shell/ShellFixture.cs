@@ -13,9 +13,6 @@ public sealed class ShellFixture
         Time.Reset();
         Input.Reset();
         PlayerPrefs.Use(new PreferenceStore());
-        GameManager.ResetClassState();
-        GameEvents.ResetClassState();
-        GameConstants.ResetEvents();
         Device.ScreenWidth = screenWidth;
         Device.ScreenHeight = screenHeight;
         Device.SafeArea = new Rect(0, 0, screenWidth, screenHeight);

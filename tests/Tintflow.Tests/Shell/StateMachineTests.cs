@@ -63,7 +63,7 @@ public sealed class StateMachineTests
         Assert.Equal(H(after), GameManager.LastStates);
         Assert.Equal([$"{last}->{next}"], _raised);
         var expectedLine = string.Concat(H(after).Select(s => s + " "));
-        Assert.Contains(Log.RecentLines, l => l.EndsWith(expectedLine) && (expectedLine.Length > 0 || l.EndsWith(' ')));
+        Assert.EndsWith(" INFO " + expectedLine, Assert.Single(Log.RecentLines));
     }
 
     [Fact]

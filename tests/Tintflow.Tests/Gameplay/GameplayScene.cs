@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tintflow.Gameplay;
+using Tintflow.Platform;
+using Tintflow.Progress;
+using Tintflow.Puzzle;
+using Tintflow.Shell;
+
+namespace Tintflow.Tests.Gameplay;
+
+/// <summary>
+/// The smallest game scene the board plays in, on the headless host: a 1080 × 1920 canvas with
+/// an event system, the state machine, colours, packs, the gameplay controller with the game
+/// panel, the level-clear panel and the audio players. A stand-in switcher shows the game panel
+/// in GamePlay and Pause and the level-clear panel in LevelClear.
+/// </summary>
+internal sealed class GameplayScene
+{
+    public GameplayScene(IReadOnlyList<Template<Cell>>? templates = null)
+    {
+        Time.Reset();
+        Input.Reset();
+        PlayerPrefs.Use(new PreferenceStore());
+        Device.ScreenWidth = 1080;
+        Device.ScreenHeight = 1920;
+        TextLayout.Metrics = new FixedMetricsFont();
+        Log.ClearRecent();
+        GameRandom.Seed(7);
+        Audio.Backend = Sounds;
+        App = TintflowApp.CreateEmpty();
+        Host = new HeadlessHost(App);
+
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var game = new GameObject("Game");
+        game.AddComponent<GameManager>();
+        game.AddComponent<ColorManager>();
+        game.AddComponent<GamePresets>();
+        Players = AudioPlayers.Build(game.Transform, RecordingAudioBackend.Clip);
+        Controller = new GameObject("GamePlayManager", game.Transform).AddComponent<MyGamePlayManager>();
+        Controller.OpenMessage = OpenedMessages.Add;
+        Controller.ShowCompliment = ShownCompliments.Add;
+        GamePanel = global::Tintflow.Gameplay.GamePanel.Build(canvas.Transform, Controller, templates);
+        LevelClearPanel = global::Tintflow.Progress.LevelClearPanel.Build(canvas.Transform);
+        LevelClearPanel.SetActive(false);
+        GameManager.OnGameStateChanged += (_, state) =>
+        {
+            GamePanel.SetActive(state is GameState.GamePlay or GameState.Pause);
+            LevelClearPanel.SetActive(state == GameState.LevelClear);
+        };
+    }
+
+    public TintflowApp App { get; }
+    public HeadlessHost Host { get; }
+    public MyGamePlayManager Controller { get; }
+    public GameObject GamePanel { get; }
+    public GameObject LevelClearPanel { get; }
+    public AudioPlayers Players { get; }
+    public RecordingAudioBackend Sounds { get; } = new();
+    public List<int> OpenedMessages { get; } = new();
+    public List<Compliment.Type> ShownCompliments { get; } = new();
+
+    /// <summary>Runs the first frames (the controller builds its first board), then opens the game from Home.</summary>
+    public GameplayScene Play(int levelNo = 1)
+    {
+        GameConstants.CurrentLevelNo = levelNo;
+        Host.Frames(3);
+        GameManager.GameState = GameState.Home;
+        GameManager.GameState = GameState.GamePlay;
+        Host.Frames(2);
+        return this;
+    }
+
+    public Cell Cell(int row, int column) => Controller.AllCellList[row * Controller.Column + column];
+
+    /// <summary>Clicks the middle of an active object, by its place on screen, through the event system.</summary>
+    public void Click(string objectName)
+    {
+        var obj = App.Scene.FindDeep(objectName) ?? throw new InvalidOperationException($"No object {objectName}");
+        Assert.True(obj.ActiveInHierarchy, $"{objectName} is not on screen");
+        Host.Click(CentreOf(obj.Transform));
+    }
+
+    public void Tap(int row, int column) => Click(row + " " + column);
+
+    public static Vector2 CentreOf(RectTransform node)
+    {
+        var rect = UiRenderer.ScreenRect(node) ?? throw new InvalidOperationException($"{node.Name} is not UI");
+        return (rect.Min + rect.Max) * 0.5f;
+    }
+
+    /// <summary>The colour the images of a cell's pipe are drawn in.</summary>
+    public static Color DrawnColor(Cell cell, int pipe = 0) => cell.pipes[pipe].pipeImages[0].Color;
+
+    public static Color Shown(PipeColor color) => ColorManager.DisplayColor(color);
+}

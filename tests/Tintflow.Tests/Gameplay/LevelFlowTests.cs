@@ -1,0 +1,237 @@
+using System.Numerics;
+using Tintflow.Gameplay;
+using Tintflow.Platform;
+using Tintflow.Progress;
+using Tintflow.Puzzle;
+using Tintflow.Shell;
+using static Tintflow.Tests.Gameplay.TestPack;
+
+namespace Tintflow.Tests.Gameplay;
+
+/// <summary>Board setup and layout, skip, next level, pause and the missing-level path.</summary>
+public class LevelFlowTests
+{
+    private static readonly LevelCellData[] Line = [Sq(Source, 2, PipeColor.A, right: 2), Sq(Straight, 1), Sq(Sink, 0, PipeColor.A)];
+
+    [Theory]
+    [InlineData(5, 5, 2, 3)]
+    [InlineData(3, 6, 1, 4)]
+    [InlineData(9, 7, 8, 6)]
+    public void Cells_fill_the_board_area_width_and_the_area_stays_at_least_square(int rows, int columns, int row, int column)
+    {
+        var cells = Enumerable.Range(0, rows * columns).Select(_ => Sq(Cross)).ToArray();
+        using var pack = new TestPack().Level(1, rows, columns, cells);
+        var scene = new GameplayScene().Play();
+        var area = scene.App.Scene.FindDeep("BoardArea")!;
+        var width = area.Transform.Rect.Width;
+        var size = width / columns;
+        var layout = area.GetComponent<LayoutElement>()!;
+
+        var cell = scene.App.Scene.FindDeep(row + " " + column)!;
+        Assert.Equal(new Vector2(size, size), cell.Transform.Rect.Size);
+        Assert.Equal(new Vector2(column * size, -row * size), cell.Transform.AnchoredPosition);
+        Assert.Equal(size * rows, layout.PreferredHeight, 3);
+        Assert.Equal(MathF.Max(size * rows, width), layout.MinHeight, 3);
+        Assert.Equal(rows * columns, scene.Controller.AllCellList.Count);
+        Assert.Same(cell.GetComponent<Cell>(), scene.Cell(row, column));
+        Assert.Equal(new GridPosition(column, row), scene.Cell(row, column).pos);
+    }
+
+    [Fact]
+    public void Blank_squares_are_placed_but_kept_out_of_the_play_lists()
+    {
+        using var pack = new TestPack().Level(1, 2, 3,
+        [
+            Sq(Source, 2, PipeColor.A, right: 2), Sq(Straight, 0), Sq(Sink, 0, PipeColor.A),
+            Sq(Blank), Sq(Bend), Sq(Blank),
+        ]);
+        var scene = new GameplayScene().Play();
+        var c = scene.Controller;
+        Assert.Equal(6, c.AllCellList.Count);
+        Assert.Equal(CellType.Blank, c.AllCellList[3].pipeCellType);
+        Assert.Equal(["0 0", "0 1", "0 2", "1 1"], c.VisibleCellList.Select(x => x.Name));
+        Assert.Equal(["0 0"], c.StartCellList.Select(x => x.Name));
+        Assert.Equal(["0 1", "1 1"], c.MidCellList.Select(x => x.Name));
+        Assert.Equal(["0 2"], c.EndCellList.Select(x => x.Name));
+    }
+
+    [Fact]
+    public void A_wider_board_area_lays_the_board_out_again()
+    {
+        var cells = Enumerable.Range(0, 25).Select(_ => Sq(Cross)).ToArray();
+        using var pack = new TestPack().Level(1, 5, 5, cells);
+        var scene = new GameplayScene().Play();
+        var area = scene.App.Scene.FindDeep("BoardArea")!.Transform;
+
+        area.SizeDelta = new Vector2(area.SizeDelta.X - 200, area.SizeDelta.Y);
+        scene.Host.Frames(4);
+
+        var size = area.Rect.Width / 5;
+        var cell = scene.Cell(2, 3);
+        Assert.Equal(new Vector2(size, size), cell.Transform.Rect.Size);
+        Assert.Equal(new Vector2(3 * size, -2 * size), cell.Transform.AnchoredPosition);
+        Assert.Equal(size * 0.703f / 135f, cell.BaseTransform.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void The_top_bar_names_the_pack_and_the_level()
+    {
+        using var pack = new TestPack().Level(1, 1, 3, Line).Level(2, 1, 3, Line);
+        var scene = new GameplayScene().Play(levelNo: 2);
+        Assert.Equal(TestPack.PackName, scene.App.Scene.FindDeep("PackName")!.GetComponent<Text>()!.text);
+        Assert.Equal("Level 2", scene.App.Scene.FindDeep("LevelNumber")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void Next_on_the_level_clear_screen_builds_the_next_board()
+    {
+        using var pack = new TestPack().Level(1, 1, 3, Line).Level(2, 1, 3, Line);
+        var scene = new GameplayScene().Play();
+        scene.Tap(0, 1);
+        scene.Host.Run(1f);
+        Assert.True(scene.LevelClearPanel.ActiveInHierarchy);
+
+        scene.Click("NextButton");
+
+        Assert.Equal(GameState.GamePlay, GameManager.GameState);
+        Assert.Equal(2, GameConstants.CurrentLevelNo);
+        Assert.Equal(1, scene.Cell(0, 1).RotationValue);
+        Assert.Empty(scene.Controller.UndoList);
+        Assert.Equal("Level 2", scene.App.Scene.FindDeep("LevelNumber")!.GetComponent<Text>()!.text);
+    }
+
+    [Theory]
+    [InlineData(2, 50, GameState.Packages, 50, 2)] // last level, solved before: free
+    [InlineData(1, 50, GameState.Packages, 20, 2)] // last level, paid for and recorded
+    [InlineData(1, 20, GameState.GamePlay, 20, 1)] // too few coins: nothing happens
+    public void Skipping_the_last_level(int completedBefore, int coins, GameState expected, int coinsAfter, int completedAfter)
+    {
+        using var pack = new TestPack(totalLevel: 2).Level(1, 1, 3, Line).Level(2, 1, 3, Line);
+        var scene = new GameplayScene().Play(levelNo: 2);
+        var group = GameConstants.CurrentLevelGroup!;
+        group.CompletedLevel = completedBefore;
+        GameConstants.Coin = coins;
+
+        GameEvents.SkipAction();
+
+        Assert.Equal(expected, GameManager.GameState);
+        Assert.Equal(coinsAfter, GameConstants.Coin);
+        Assert.Equal(completedAfter, group.CompletedLevel);
+        Assert.Equal(2, GameConstants.CurrentLevelNo);
+    }
+
+    [Fact]
+    public void Skipping_from_the_pause_screen_pays_records_only_the_skipped_level_and_shows_the_next_board()
+    {
+        using var pack = new TestPack(totalLevel: 3).Level(1, 1, 3, Line).Level(2, 2, 3, [.. Line, .. Line]);
+        var scene = new GameplayScene().Play();
+        scene.Host.Run(0.5f);
+        scene.Click("BackButton");
+        Assert.Equal(GameState.Pause, GameManager.GameState);
+
+        GameEvents.SkipAction();
+
+        var group = GameConstants.CurrentLevelGroup!;
+        Assert.Equal(GameState.GamePlay, GameManager.GameState);
+        Assert.Equal(20, GameConstants.Coin);
+        Assert.Equal(1, group.CompletedLevel);
+        Assert.True(group.AverageCompletedTime > 0.4f); // the skipped level's time, not a 0 s record of level 2
+        Assert.Equal(2, GameConstants.CurrentLevelNo);
+        Assert.Equal(2, scene.Controller.Row);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void All_levels_are_completed_when_every_pack_is_completed_to_its_total(int completed, bool expected)
+    {
+        using var pack = new TestPack(totalLevel: 3).Level(1, 1, 3, Line);
+        var scene = new GameplayScene().Play();
+        GameConstants.CurrentLevelGroup!.CompletedLevel = completed;
+        Assert.Equal(expected, scene.Controller.AllLevelCompleted());
+    }
+
+    [Fact]
+    public void The_pause_screen_stops_the_level_timer_and_coming_back_keeps_the_board()
+    {
+        using var pack = new TestPack().Level(1, 1, 3, [Sq(Source, 2, PipeColor.A, right: 2), Sq(Bend, 0), Sq(Sink, 0, PipeColor.A)]);
+        var scene = new GameplayScene().Play();
+        scene.Tap(0, 1);
+        scene.Host.Run(1f);
+        var bend = scene.Cell(0, 1);
+        Assert.InRange(MyGamePlayManager.LevelTime, 1f, 1.2f);
+
+        scene.Click("BackButton");
+        Assert.Equal(GameState.Pause, GameManager.GameState);
+        var timeAtPause = MyGamePlayManager.LevelTime;
+        Assert.Equal(0f, Time.TimeScale);
+        scene.Host.Run(2f);
+        Assert.Equal(timeAtPause, MyGamePlayManager.LevelTime, 2);
+
+        GameManager.GameState = GameState.GamePlay;
+        scene.Host.Run(0.5f);
+        Assert.Same(bend, scene.Cell(0, 1));
+        Assert.Equal(1, bend.RotationValue);
+        Assert.Single(scene.Controller.UndoList);
+        Assert.InRange(MyGamePlayManager.LevelTime, timeAtPause + 0.4f, timeAtPause + 0.6f);
+
+        // Coming from anywhere else builds a fresh board.
+        GameManager.GameState = GameState.Home;
+        GameManager.GameState = GameState.GamePlay;
+        Assert.NotSame(bend, scene.Cell(0, 1));
+        Assert.Empty(scene.Controller.UndoList);
+        Assert.Equal(0f, MyGamePlayManager.LevelTime);
+    }
+
+    [Fact]
+    public void Restart_in_play_builds_the_board_again_at_its_start_rotations()
+    {
+        using var pack = new TestPack().Level(1, 1, 3, [Sq(Source, 2, PipeColor.A, right: 2), Sq(Bend, 0), Sq(Sink, 0, PipeColor.A)]);
+        var scene = new GameplayScene().Play();
+        scene.Tap(0, 1);
+        scene.Host.Run(0.2f);
+
+        scene.Click("RestartButton");
+
+        Assert.Equal(0, scene.Cell(0, 1).RotationValue);
+        Assert.Empty(scene.Controller.UndoList);
+    }
+
+    [Fact]
+    public void A_missing_level_is_logged_and_offers_the_way_back_to_the_packs()
+    {
+        using var pack = new TestPack().Level(1, 1, 3, Line);
+        var scene = new GameplayScene().Play(levelNo: 4);
+
+        Assert.Contains(Log.RecentLines, line => line.Contains("Level Not Found at : Levels\\Test\\4"));
+        Assert.Null(GameConstants.CurrentLevel);
+        Assert.True(scene.App.Scene.FindDeep("LevelNotFound")!.ActiveInHierarchy);
+
+        scene.Click("PacksButton");
+        Assert.Equal(GameState.Packages, GameManager.GameState);
+    }
+
+    [Fact]
+    public void A_source_without_a_single_opening_sends_nothing_and_is_reported_when_the_level_loads()
+    {
+        var entries = CellTemplates.LoadData().ToList();
+        entries.Add(new CellTemplateData
+        {
+            name = "TwoWaySource", pipeCellType = CellType.Start, correctRotateDelta = 2,
+            pipes = [new PipeTemplate { L = true, R = true }],
+        });
+        using var pack = new TestPack().Level(1, 1, 3, [Sq(entries.Count - 1, 0, PipeColor.A), Sq(Straight, 0), Sq(Sink, 0, PipeColor.A)]);
+        var scene = new GameplayScene(CellTemplates.Build(entries)).Play();
+
+        Assert.Empty(scene.Cell(0, 1).pipes[0].fillColor);
+        Assert.Contains(Log.RecentLines, line => line.Contains("sends nothing"));
+
+        Log.ClearRecent();
+        scene.Tap(0, 1);
+        scene.Host.Run(0.2f);
+        Assert.Empty(scene.Cell(0, 1).pipes[0].fillColor);
+        Assert.DoesNotContain(Log.RecentLines, line => line.Contains("sends nothing"));
+    }
+}
