@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tintflow.Gameplay;
+using Tintflow.Localisation;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using Tintflow.Puzzle;
@@ -18,6 +19,8 @@ public static class GameScene
         Pictures.Register();
         var services = new GameObject("GameServices");
         services.AddComponent<GameManager>();
+        // Chooses the language and loads its dictionary before any text is shown.
+        services.AddComponent<MultiLanguageManager>();
         services.AddComponent<ColorManager>();
         var presets = services.AddComponent<GamePresets>();
         AudioPlayers.Build(services.Transform, SynthesizedClips.Get);
@@ -45,7 +48,9 @@ public static class GameScene
         switcher._settingsPanel = SettingsPanel.Build(canvas);
         // Drawn after the settings panel, which stays visible under them.
         switcher._ratePanel = RatePanel.Build(canvas);
-        switcher._languagesPanel = LanguagesPanel.Build(canvas).Panel;
+        var (languages, list) = LanguagesPanel.Build(canvas);
+        LanguageList.Fill(list);
+        switcher._languagesPanel = languages;
     }
 
     /// <summary>Gives a panel built elsewhere what every panel has: safe area, fade and clips; it starts inactive.</summary>

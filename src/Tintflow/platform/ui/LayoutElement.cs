@@ -12,7 +12,7 @@ public interface ILayoutElement
 /// Overrides the sizes an object reports to the layout group above it; a negative value leaves
 /// the size to the object's other components. <see cref="IgnoreLayout"/> takes it out of the layout.
 /// </summary>
-public sealed class LayoutElement : Component
+public class LayoutElement : Component
 {
     public bool IgnoreLayout { get; set; }
     public float MinWidth { get; set; } = -1;

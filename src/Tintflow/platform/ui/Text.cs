@@ -29,7 +29,7 @@ public class Text : Graphic, ILayoutElement
     private int _resolvedFontSize = 40;
 
     /// <summary>The stored text (lower case: a member cannot share its class's name).</summary>
-    public string text { get => _text; set => Set(ref _text, value ?? ""); }
+    public virtual string text { get => _text; set => Set(ref _text, value ?? ""); }
     public string FontName { get => _fontName; set => Set(ref _fontName, value); }
     public int FontSize { get => _fontSize; set => Set(ref _fontSize, value); }
     public FontStyle FontStyle { get => _fontStyle; set => Set(ref _fontStyle, value); }

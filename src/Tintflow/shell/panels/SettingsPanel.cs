@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintflow.Localisation;
 using Tintflow.Platform;
 using static Tintflow.Shell.UiKit;
 
@@ -41,7 +42,8 @@ public static class SettingsPanel
         Button(card, "LanguageButton").Goes(GameState.Languages);
         Button(card, "RateButton").Goes(GameState.Rate);
 
-        var languageName = Label(card.Find("LanguageButton")!, "LanguageText", "English", 40, Palette.InkSoft, TextAnchor.MiddleRight, FontStyle.Normal);
+        var current = Languages.Default.Find(MultiLanguageManager.CurrentLanguage)?.LanguageString ?? "";
+        var languageName = Value(card.Find("LanguageButton")!, "LanguageText", current, 40, Palette.InkSoft, TextAnchor.MiddleRight, FontStyle.Normal);
         languageName.Transform.Stretch(left: 420, right: 100);
         Value(content, "VersionText", "Tintflow " + Device.AppVersion, 36, Palette.InkSoft, TextAnchor.MiddleCenter, FontStyle.Normal)
             .Transform.Place(Bottom, new Vector2(0, 120), new Vector2(600, 60));

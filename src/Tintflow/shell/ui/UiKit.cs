@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintflow.Localisation;
 using Tintflow.Platform;
 
 namespace Tintflow.Shell;
@@ -92,10 +93,21 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>A label showing the text of a dictionary id.</summary>
-    public static Text Label(RectTransform parent, string name, string textId, int size, Color color,
+    /// <summary>A label showing the text of a dictionary id in the current language.</summary>
+    public static MultiLanguageText Label(RectTransform parent, string name, string textId, int size, Color color,
         TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Bold)
-        => Value(parent, name, textId, size, color, alignment, style);
+    {
+        var text = Node(name, parent).AddComponent(new MultiLanguageText
+        {
+            FontSize = size,
+            Color = color,
+            Alignment = alignment,
+            FontStyle = style,
+            RaycastTarget = false,
+        });
+        text.TranslateId = textId;
+        return text;
+    }
 
     /// <summary>A text that shows a value (a number, a time), not a dictionary id.</summary>
     public static Text Value(RectTransform parent, string name, string value, int size, Color color,

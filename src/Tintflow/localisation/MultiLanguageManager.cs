@@ -1,0 +1,151 @@
+using System.Text.Json;
+using Tintflow.Platform;
+
+namespace Tintflow.Localisation;
+
+/// <summary>
+/// Owns the app's one language: the current code and its dictionary of text id → text. All state
+/// is class-wide; the component only triggers detection and the first load when it is created.
+/// </summary>
+public sealed class MultiLanguageManager : Component
+{
+    public const string LanguageKey = "Language";
+    public const string FallbackLanguage = "en";
+    private const string DictionaryFolder = "Languages/";
+
+    private static string _currentLanguage = FallbackLanguage;
+    private static bool _fallingBack;
+
+    /// <summary>Texts of the current language by text id; replaced as a whole on each load.</summary>
+    public static Dictionary<string, string> Dictionary { get; private set; } = new();
+
+    /// <summary>Raised after each successful dictionary load.</summary>
+    public static event Action OnLanguageChange = delegate { };
+
+    /// <summary>Configuration only: the language a designer previews; nothing reads it at run time.</summary>
+    public string EditorLanguage { get; set; } = FallbackLanguage;
+
+    /// <summary>
+    /// The current language code. Setting a different code remembers it in the preference store
+    /// and loads its dictionary; setting the current code again does nothing.
+    /// </summary>
+    public static string CurrentLanguage
+    {
+        get => _currentLanguage;
+        set
+        {
+            value ??= "";
+            if (_currentLanguage == value) return;
+            _currentLanguage = value;
+            PlayerPrefs.SetString(LanguageKey, value);
+            PlayerPrefs.Save();
+            LoadNewLanguage();
+        }
+    }
+
+    protected override void Awake() => DetectLanguage();
+
+    /// <summary>Takes the stored choice, else the device language, and loads its dictionary (without storing it).</summary>
+    public static void DetectLanguage()
+    {
+        var stored = PlayerPrefs.GetString(LanguageKey, "");
+        _currentLanguage = stored.Length > 0 ? stored : CodeFor(Device.SystemLanguage);
+        LoadNewLanguage();
+    }
+
+    /// <summary>The language code the game uses for a device language.</summary>
+    public static string CodeFor(SystemLanguage language) => language switch
+    {
+        SystemLanguage.Belarusian or SystemLanguage.Russian or SystemLanguage.Ukrainian => "ru",
+        SystemLanguage.Chinese or SystemLanguage.ChineseTraditional => "zh-tw",
+        SystemLanguage.ChineseSimplified => "zh-cn",
+        SystemLanguage.French => "fr",
+        SystemLanguage.German => "de",
+        SystemLanguage.Indonesian => "id",
+        SystemLanguage.Japanese => "ja",
+        SystemLanguage.Korean => "ko",
+        SystemLanguage.Portuguese => "pt",
+        SystemLanguage.Spanish => "es",
+        SystemLanguage.Vietnamese => "vi",
+        _ => FallbackLanguage,
+    };
+
+    /// <summary>
+    /// Loads the dictionary of the current code. A code with no dictionary falls back to English,
+    /// which also becomes the stored choice; a dictionary that does not read to any entries is
+    /// ignored and the old one stays.
+    /// </summary>
+    public static void LoadNewLanguage()
+    {
+        var text = ReadDictionaryText(_currentLanguage);
+        if (text == null)
+        {
+            if (_fallingBack)
+            {
+                // English itself is missing: stop here rather than asking for it again and again.
+                Log.Error($"Language not found: no dictionary for \"{_currentLanguage}\", keeping the current texts");
+                return;
+            }
+            PlayerPrefs.SetString(LanguageKey, FallbackLanguage);
+            _fallingBack = true;
+            try { DetectLanguage(); }
+            finally { _fallingBack = false; }
+            return;
+        }
+
+        var loaded = Parse(text);
+        if (loaded == null || loaded.Count == 0)
+        {
+            Log.Warning("Language not found");
+            return;
+        }
+        Dictionary.Clear();
+        Dictionary = loaded;
+        OnLanguageChange();
+    }
+
+    /// <summary>Looks a text id up in the current dictionary; an empty id finds nothing.</summary>
+    public static bool GetTranslateString(string? stringCode, out string translate)
+    {
+        translate = "";
+        if (string.IsNullOrEmpty(stringCode)) return false;
+        if (!Dictionary.TryGetValue(stringCode, out var found)) return false;
+        translate = found;
+        return true;
+    }
+
+    /// <summary>The dictionary text for a code, or null when the code names no packaged dictionary.</summary>
+    internal static string? ReadDictionaryText(string code)
+    {
+        // A code is a plain name: anything that could point elsewhere names no dictionary.
+        if (code.Length == 0 || code.Contains('/') || code.Contains('\\') || code.Contains("..") || code.Contains(':'))
+            return null;
+        return Resources.LoadText(DictionaryFolder + code);
+    }
+
+    private static Dictionary<string, string>? Parse(string text)
+    {
+        try
+        {
+            var read = JsonSerializer.Deserialize<Dictionary<string, string?>>(text);
+            if (read == null) return null;
+            var map = new Dictionary<string, string>(read.Count);
+            foreach (var (id, value) in read)
+                if (value != null) map[id] = value;
+            return map;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Back to the state of a fresh process (tests).</summary>
+    internal static void ResetForTests()
+    {
+        _currentLanguage = FallbackLanguage;
+        _fallingBack = false;
+        Dictionary = new Dictionary<string, string>();
+        OnLanguageChange = delegate { };
+    }
+}

@@ -1,0 +1,48 @@
+namespace Tintflow.Localisation;
+
+/// <summary>
+/// Every dictionary id the code shows or looks up. Each dictionary must hold all of them; a
+/// screen that sets a new id adds it here, so a missing translation fails a test instead of
+/// leaving a label untranslated.
+/// </summary>
+public static class TextIds
+{
+    public const string MessagePrefix = "Message ";
+
+    /// <summary>Message numbers levels may name.</summary>
+    public const int MessageCount = 10;
+
+    /// <summary>The id of an in-level message.</summary>
+    public static string Message(int number) => MessagePrefix + number;
+
+    /// <summary>The colour words the icon text puts in for its colour tokens.</summary>
+    public static readonly string[] ColourWords = ["Red", "Blue", "Purple", "Yellow", "Orange", "Brown", "Green"];
+
+    /// <summary>Pack names, which are also the ids of their shown names.</summary>
+    public static readonly string[] PackNames = ["Easy", "Normal", "Hard", "Expert"];
+
+    /// <summary>Compliment type names shown when a board is solved.</summary>
+    public static readonly string[] Compliments = ["Amazing", "Good", "Welldone"];
+
+    public const string EndGameTitle = "Unbelivable!";
+    public const string FeedbackMailBody = "My recommendations for improving the game";
+
+    /// <summary>Labels and buttons of the screens.</summary>
+    public static readonly string[] ScreenLabels =
+    [
+        "Play", "Continue", "New Game",
+        "Settings", "Music", "Sound", "Language", "Privacy", "Privacy Policy", "Feedback", "Follow Us", "Back",
+        "Packages", "Levels", "Level", "Statistics", "Completed", "Average Time",
+        "Hint", "Undo", "Restart", "Paused", "Resume", "Skip Level", "Home",
+        "Level Complete", "Next", "Share", "Rate Us",
+        "Daily Reward", "Spin", "Close", "Rank", "Coins", "Free Coins",
+        "Do you enjoy the game?", "Later",
+    ];
+
+    /// <summary>All ids together.</summary>
+    public static IReadOnlyList<string> All { get; } =
+    [
+        .. ScreenLabels, .. Compliments, EndGameTitle, FeedbackMailBody, .. ColourWords, .. PackNames,
+        .. Enumerable.Range(0, MessageCount).Select(Message),
+    ];
+}
