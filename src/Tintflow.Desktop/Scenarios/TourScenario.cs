@@ -1,5 +1,7 @@
 using Tintflow.Desktop.Scripting;
+using Tintflow.Gameplay;
 using Tintflow.Platform;
+using Tintflow.Puzzle;
 using Tintflow.Shell;
 
 namespace Tintflow.Desktop.Scenarios;
@@ -43,7 +45,43 @@ public sealed class TourScenario : IScenario
         foreach (var step in Visit("Package0", GameState.Levels)) yield return step;
         foreach (var step in Visit("LevelButton1", GameState.GamePlay)) yield return step;
         foreach (var step in Back(GameState.Pause)) yield return step;
+        yield return ScenarioStep.Screenshot("Pause");
         foreach (var step in Visit("ResumeButton", GameState.GamePlay, shoot: false)) yield return step;
+
+        // Play the pack through: every level but the last ends on the level-clear panel, the
+        // last one on the end-of-pack panel.
+        var shotLevelClear = false;
+        while (true)
+        {
+            foreach (var step in Solve()) yield return step;
+            yield return ScenarioStep.WaitUntil("the level is cleared",
+                () => GameManager.GameState is GameState.LevelClear or GameState.EndGame && Settled(), 15f);
+            if (GameManager.GameState == GameState.EndGame) break;
+            if (!shotLevelClear) yield return ScenarioStep.Screenshot("LevelClear");
+            shotLevelClear = true;
+            foreach (var step in Visit("NextButton", GameState.GamePlay, shoot: false)) yield return step;
+        }
+        yield return ScenarioStep.Screenshot("EndGame");
+    }
+
+    /// <summary>
+    /// Turns every piece of the board on screen into its solution, tap by tap, as a player who
+    /// knows the answer would: a piece needs as many quarter turns as it is away from it.
+    /// </summary>
+    private static IEnumerable<ScenarioStep> Solve()
+    {
+        var board = MyGamePlayManager.Instance ?? throw new ScenarioFailure("there is no board");
+        yield return ScenarioStep.WaitUntil("the board is ready", () => board.AllCellList.Count > 0 && !board.IsRotating);
+        foreach (var cell in board.AllCellList.ToArray())
+        {
+            if (cell.pipeCellType == CellType.Blank) continue;
+            var turns = ((cell.rightRotationValue - cell.RotationValue) % 4 + 4) % 4 % cell.correctRotateDelta;
+            for (var i = 0; i < turns; i++)
+            {
+                yield return ScenarioStep.Click(cell.Name);
+                yield return ScenarioStep.WaitUntil("the piece has turned", () => !board.IsRotating);
+            }
+        }
     }
 
     private static bool Settled() => !GameManager.BlockChangeGameState;
