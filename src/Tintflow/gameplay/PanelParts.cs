@@ -6,10 +6,10 @@ namespace Tintflow.Gameplay;
 /// <summary>The small pieces the gameplay and level-clear panels are made of.</summary>
 public static class PanelParts
 {
-    // The app's palette: a warm light background, white bar, ink labels, blue buttons.
+    // The app's palette: a warm light background, a sand-coloured bar, white buttons with ink labels.
     public static readonly Color PanelBackground = Color.FromHex("#FFF6EA");
-    public static readonly Color BarBackground = Color.FromHex("#FFFFFF");
-    public static readonly Color ButtonFace = Color.FromHex("#51A2FF");
+    public static readonly Color BarBackground = Color.FromHex("#FCE9D2");
+    public static readonly Color ButtonFace = Color.FromHex("#FFFFFF");
     public static readonly Color LabelColor = Color.FromHex("#3B3552");
 
     /// <summary>A stretched object under a parent, optionally with a background image.</summary>

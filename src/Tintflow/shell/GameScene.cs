@@ -43,7 +43,9 @@ public static class GameScene
         switcher._wheelPanel = WheelPanel.Build(canvas);
         switcher._gamePanel = AsPanel(GamePanel.Build(canvas, gameplay));
         switcher._pausePanel = PausePanel.Build(canvas);
-        switcher._levelClearPanel = AsPanel(LevelClearPanel.Build(canvas));
+        var levelClear = LevelClearPanel.Build(canvas);
+        LevelClearLayout.Complete(levelClear);
+        switcher._levelClearPanel = AsPanel(levelClear);
         switcher._endGamePanel = EndGamePanel.Build(canvas);
         switcher._settingsPanel = SettingsPanel.Build(canvas);
         // Drawn after the settings panel, which stays visible under them.
