@@ -21,12 +21,12 @@ public static class LevelClearLayout
         content.SetAsFirstSibling();
         content.Place(Centre, Vector2.Zero, new Vector2(ColumnWidth, 1920));
 
-        Label(content, "LevelClearTitle", "Level Complete", 90, Palette.Ink).Transform.Place(Top, new Vector2(0, -200), new Vector2(960, 150));
-        Box(content, "Halo", Palette.Yellow.WithAlpha(0.18f), 260).Transform.Place(Centre, new Vector2(0, 400), new Vector2(520, 520));
-        Picture(content, "Ghost", Pictures.Ghost, Color.White).Transform.Place(Centre, new Vector2(0, 380), new Vector2(340, 385));
+        Label(content, "LevelClearTitle", "Level Complete", 90, Palette.Ink).Transform.Place(Top, new Vector2(0, -150), new Vector2(960, 150));
+        Box(content, "Halo", Palette.Yellow.WithAlpha(0.18f), 240).Transform.Place(Centre, new Vector2(0, 350), new Vector2(480, 480));
+        Picture(content, "Ghost", Pictures.Ghost, Color.White).Transform.Place(Centre, new Vector2(0, 330), new Vector2(300, 340));
         for (var i = 0; i < 3; i++)
             Picture(content, "Star" + (i + 1), Pictures.Star, Palette.Gold)
-                .Transform.Place(Centre, new Vector2((i - 1) * 190, 680 + (i == 1 ? 40 : 0)), new Vector2(i == 1 ? 170 : 140, i == 1 ? 170 : 140));
+                .Transform.Place(Centre, new Vector2((i - 1) * 200, 600 + (i == 1 ? 30 : 0)), new Vector2(i == 1 ? 170 : 140, i == 1 ? 170 : 140));
 
         var rank = Card(content, "RankDisplay", Centre, new Vector2(0, 60), new Vector2(760, 170), 60);
         Picture(rank, "RankIcon", Pictures.Star, Palette.Gold).Transform.Place(new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(110, 110));

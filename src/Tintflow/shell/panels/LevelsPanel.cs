@@ -52,7 +52,7 @@ public static class LevelsPanel
         else
         {
             label.GameObject.SetActive(false);
-            Picture(button.Transform, "Lock", Pictures.Lock, Palette.Grey).Transform.Place(Centre, Vector2.Zero, new Vector2(70, 70));
+            Picture(button.Transform, "Lock", Pictures.Lock, Palette.InkSoft).Transform.Place(Centre, Vector2.Zero, new Vector2(70, 70));
         }
         button.Interactable = open;
         if (open) button.Goes(GameState.GamePlay);
