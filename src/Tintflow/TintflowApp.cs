@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tintflow.Gameplay;
-using Tintflow.Localisation;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using Tintflow.Shell;
@@ -21,6 +20,17 @@ public sealed class TintflowApp
     /// <summary>Builds the game scene. Preferences, resources and device services are set up by the host first.</summary>
     public static TintflowApp Create()
     {
+        var app = CreateEmpty();
+        GameScene.Build();
+        return app;
+    }
+
+    /// <summary>
+    /// A fresh run with an empty scene, for tests and benchmarks that compose only the part of
+    /// the game they exercise: clocks and class-wide state are reset as for a new run.
+    /// </summary>
+    public static TintflowApp CreateEmpty()
+    {
         Time.Reset();
         GameManager.ResetClassState();
         GameEvents.ResetClassState();
@@ -28,11 +38,7 @@ public sealed class TintflowApp
         SettingsManager.ResetClassState();
         SoundManager.ResetClassState();
         ScreenshotMaker.ResetClassState();
-        var scene = new Scene();
-        // Chooses the language and loads its dictionary before any text is shown.
-        new GameObject("MultiLanguageManager").AddComponent<MultiLanguageManager>();
-        var app = new TintflowApp(scene);
-        return app;
+        return new TintflowApp(new Scene());
     }
 
     /// <summary>Updates of one frame (the host reads input before, draws after, then calls <see cref="EndFrame"/>).</summary>
@@ -54,8 +60,31 @@ public sealed class TintflowApp
     /// <summary>The screen rectangle (pixels, origin top-left) of an active object found by name, or null.</summary>
     public (Vector2 Min, Vector2 Max)? ScreenRectOf(string objectName)
     {
-        var obj = Scene.FindDeep(objectName);
-        return obj != null && obj.ActiveInHierarchy ? UiRenderer.ScreenRect(obj.Transform) : null;
+        var found = FindActive(objectName);
+        return found == null ? null : UiRenderer.ScreenRect(found.Transform);
+    }
+
+    /// <summary>The first active object with this name, searched depth-first over the scene's roots.</summary>
+    public GameObject? FindActive(string objectName)
+    {
+        foreach (var root in Scene.Roots)
+        {
+            var found = FindActive(root.Transform, objectName);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindActive(RectTransform node, string objectName)
+    {
+        if (!node.GameObject.ActiveInHierarchy) return null;
+        if (node.Name == objectName) return node.GameObject;
+        foreach (var child in node.Children)
+        {
+            var found = FindActive(child, objectName);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     public void SetApplicationPaused(bool paused) => Scene.SetApplicationPaused(paused);

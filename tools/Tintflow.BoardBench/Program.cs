@@ -109,7 +109,7 @@ static double Median(double[] values)
     Device.ScreenWidth = 1080;
     Device.ScreenHeight = 1920;
     TextLayout.Metrics = new FixedMetricsFont();
-    var app = TintflowApp.Create();
+    var app = TintflowApp.CreateEmpty();
     var canvas = new GameObject("Canvas");
     canvas.AddComponent<Canvas>();
     canvas.AddComponent<CanvasScaler>();

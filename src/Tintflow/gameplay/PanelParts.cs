@@ -6,10 +6,11 @@ namespace Tintflow.Gameplay;
 /// <summary>The small pieces the gameplay and level-clear panels are made of.</summary>
 public static class PanelParts
 {
-    public static readonly Color PanelBackground = Color.FromHex("#1E2433");
-    public static readonly Color BarBackground = Color.FromHex("#2A3247");
-    public static readonly Color ButtonFace = Color.FromHex("#3B4766");
-    public static readonly Color LabelColor = Color.FromHex("#F2F4F8");
+    // The app's palette: a warm light background, a sand-coloured bar, white buttons with ink labels.
+    public static readonly Color PanelBackground = Color.FromHex("#FFF6EA");
+    public static readonly Color BarBackground = Color.FromHex("#FCE9D2");
+    public static readonly Color ButtonFace = Color.FromHex("#FFFFFF");
+    public static readonly Color LabelColor = Color.FromHex("#3B3552");
 
     /// <summary>A stretched object under a parent, optionally with a background image.</summary>
     public static GameObject Stretched(string name, RectTransform parent, Color? background = null)

@@ -31,7 +31,7 @@ public sealed class ScenarioRunnerTests
         Time.Reset();
         Input.Reset();
         PlayerPrefs.Use(new PreferenceStore());
-        var app = TintflowApp.Create();
+        var app = TintflowApp.CreateEmpty();
         var screen = new RecordingScreen();
         var runner = new ScenarioRunner(new ScriptedScenario("test", steps), app, screen, "out", stepLimit);
         var frames = new List<FrameInput>();

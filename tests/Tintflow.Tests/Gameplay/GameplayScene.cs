@@ -26,7 +26,7 @@ internal sealed class GameplayScene
         Log.ClearRecent();
         GameRandom.Seed(7);
         Audio.Backend = Sounds;
-        App = TintflowApp.Create();
+        App = TintflowApp.CreateEmpty();
         Host = new HeadlessHost(App);
 
         var canvas = new GameObject("Canvas");

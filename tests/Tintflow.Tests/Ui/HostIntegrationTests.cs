@@ -14,7 +14,7 @@ public sealed class HostIntegrationTests
         PlayerPrefs.Use(new PreferenceStore());
         Device.ScreenWidth = 540;
         Device.ScreenHeight = 960;
-        var app = TintflowApp.Create();
+        var app = TintflowApp.CreateEmpty();
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();

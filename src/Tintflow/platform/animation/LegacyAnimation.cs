@@ -14,6 +14,9 @@ public sealed class LegacyAnimation : Component
 
     public bool IsPlaying { get; private set; }
 
+    /// <summary>The name of the clip played last, or null before the first.</summary>
+    public string? CurrentClipName { get; private set; }
+
     /// <summary>Adds a clip under a name, replacing any clip of that name.</summary>
     public void AddClip(AnimationClip clip, string name)
     {
@@ -37,6 +40,7 @@ public sealed class LegacyAnimation : Component
             return false;
         }
         IsPlaying = true;
+        CurrentClipName = name;
         _playback.Begin(clip, Transform);
         return true;
     }

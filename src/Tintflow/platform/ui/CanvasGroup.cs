@@ -5,7 +5,7 @@ namespace Tintflow.Platform;
 /// <see cref="Interactable"/> false disables the controls below it, and
 /// <see cref="BlocksRaycasts"/> false lets the pointer pass through them.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IOpacityTarget
 {
     private float _alpha = 1f;
 

@@ -1,0 +1,113 @@
+using Tintflow.Desktop.Scripting;
+using Tintflow.Gameplay;
+using Tintflow.Platform;
+using Tintflow.Puzzle;
+using Tintflow.Shell;
+
+namespace Tintflow.Desktop.Scenarios;
+
+/// <summary>
+/// Visits every panel state from a fresh start through clicks and the back key, as a player
+/// would, and saves a picture of each (Home.png, Settings.png, ...), plus four moments of the
+/// home intro (home-intro-1.png to home-intro-4.png).
+/// </summary>
+public sealed class TourScenario : IScenario
+{
+    public string Name => "tour";
+
+    public float TimeLimitSeconds => 180f;
+
+    public IEnumerable<ScenarioStep> Steps(TintflowApp app)
+    {
+        yield return ScenarioStep.WaitUntil("the intro starts", () => GameManager.GameState == GameState.Home, 30f);
+        foreach (var (wait, n) in new[] { (0.15f, 1), (0.75f, 2), (0.45f, 3), (0.75f, 4) })
+        {
+            yield return ScenarioStep.Wait(wait);
+            yield return ScenarioStep.Screenshot($"home-intro-{n}");
+        }
+        foreach (var step in Shot("Home", GameState.Home)) yield return step;
+
+        foreach (var step in Visit("SettingsButton", GameState.Settings)) yield return step;
+        foreach (var step in Visit("LanguageButton", GameState.Languages)) yield return step;
+        foreach (var step in Back(GameState.Settings)) yield return step;
+        foreach (var step in Visit("RateButton", GameState.Rate)) yield return step;
+        foreach (var step in Back(GameState.Settings)) yield return step;
+        foreach (var step in Back(GameState.Home)) yield return step;
+
+        foreach (var step in Visit("StatisticsButton", GameState.Statistics)) yield return step;
+        foreach (var step in Back(GameState.Home)) yield return step;
+        foreach (var step in Visit("WheelButton", GameState.Wheel)) yield return step;
+        foreach (var step in Visit("CloseButton", GameState.Home, shoot: false)) yield return step;
+        foreach (var step in Visit("RankButton", GameState.Rank)) yield return step;
+        foreach (var step in Back(GameState.Home)) yield return step;
+
+        foreach (var step in Visit("PlayButton", GameState.Packages)) yield return step;
+        foreach (var step in Visit("Package0", GameState.Levels)) yield return step;
+        foreach (var step in Visit("LevelButton1", GameState.GamePlay)) yield return step;
+        foreach (var step in Back(GameState.Pause)) yield return step;
+        yield return ScenarioStep.Screenshot("Pause");
+        foreach (var step in Visit("ResumeButton", GameState.GamePlay, shoot: false)) yield return step;
+
+        // Play the pack through: every level but the last ends on the level-clear panel, the
+        // last one on the end-of-pack panel.
+        var shotLevelClear = false;
+        while (true)
+        {
+            foreach (var step in Solve()) yield return step;
+            yield return ScenarioStep.WaitUntil("the level is cleared",
+                () => GameManager.GameState is GameState.LevelClear or GameState.EndGame && Settled(), 15f);
+            if (GameManager.GameState == GameState.EndGame) break;
+            if (!shotLevelClear) yield return ScenarioStep.Screenshot("LevelClear");
+            shotLevelClear = true;
+            foreach (var step in Visit("NextButton", GameState.GamePlay, shoot: false)) yield return step;
+        }
+        yield return ScenarioStep.Screenshot("EndGame");
+    }
+
+    /// <summary>
+    /// Turns every piece of the board on screen into its solution, tap by tap, as a player who
+    /// knows the answer would: a piece needs as many quarter turns as it is away from it.
+    /// </summary>
+    private static IEnumerable<ScenarioStep> Solve()
+    {
+        var board = MyGamePlayManager.Instance ?? throw new ScenarioFailure("there is no board");
+        yield return ScenarioStep.WaitUntil("the board is ready", () => board.AllCellList.Count > 0 && !board.IsRotating);
+        foreach (var cell in board.AllCellList.ToArray())
+        {
+            if (cell.pipeCellType == CellType.Blank) continue;
+            var turns = ((cell.rightRotationValue - cell.RotationValue) % 4 + 4) % 4 % cell.correctRotateDelta;
+            for (var i = 0; i < turns; i++)
+            {
+                yield return ScenarioStep.Click(cell.Name);
+                yield return ScenarioStep.WaitUntil("the piece has turned", () => !board.IsRotating);
+            }
+        }
+    }
+
+    private static bool Settled() => !GameManager.BlockChangeGameState;
+
+    private static IEnumerable<ScenarioStep> Arrive(GameState state)
+    {
+        yield return ScenarioStep.WaitUntil($"the state {state}", () => GameManager.GameState == state && Settled());
+    }
+
+    private static IEnumerable<ScenarioStep> Shot(string name, GameState state)
+    {
+        foreach (var step in Arrive(state)) yield return step;
+        yield return ScenarioStep.Screenshot(name);
+    }
+
+    private static IEnumerable<ScenarioStep> Visit(string button, GameState state, bool shoot = true)
+    {
+        yield return ScenarioStep.WaitUntil("the screen is settled", Settled);
+        yield return ScenarioStep.Click(button);
+        foreach (var step in shoot ? Shot(state.ToString(), state) : Arrive(state)) yield return step;
+    }
+
+    private static IEnumerable<ScenarioStep> Back(GameState expected)
+    {
+        yield return ScenarioStep.WaitUntil("the screen is settled", Settled);
+        yield return ScenarioStep.Press(Key.Escape);
+        foreach (var step in Arrive(expected)) yield return step;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Tintflow.Gameplay;
+using Tintflow.Localisation;
+using Tintflow.Platform;
+using Tintflow.Progress;
+using Tintflow.Puzzle;
+
+namespace Tintflow.Shell;
+
+/// <summary>
+/// The composition root of the game scene, in start-up order: the state machine, the colour
+/// table and pack list, the gameplay controller, then the canvas with the event system and the
+/// thirteen panels, and last the panel switcher, whose first frame enters Home.
+/// </summary>
+public static class GameScene
+{
+    public static void Build()
+    {
+        Pictures.Register();
+        var services = new GameObject("GameServices");
+        services.AddComponent<GameManager>();
+        // Chooses the language and loads its dictionary before any text is shown.
+        services.AddComponent<MultiLanguageManager>();
+        services.AddComponent<ColorManager>();
+        var presets = services.AddComponent<GamePresets>();
+        AudioPlayers.Build(services.Transform, SynthesizedClips.Get);
+        var gameplay = new GameObject("GamePlayManager").AddComponent<MyGamePlayManager>();
+
+        var canvasObject = new GameObject("Canvas");
+        canvasObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1;
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<EventSystem>();
+        canvasObject.AddComponent<SafeAreaUpdater>();
+        var canvas = canvasObject.Transform;
+
+        var packs = presets.Difficulties;
+        var switcher = canvasObject.AddComponent<UiManager>();
+        switcher._homePanel = HomePanel.Build(canvas);
+        switcher._packagesPanel = PackagesPanel.Build(canvas, packs);
+        switcher._levelsPanel = LevelsPanel.Build(canvas, packs.Length > 0 ? packs[0] : null);
+        switcher._statisticPanel = StatisticsPanel.Build(canvas, packs);
+        switcher._rankPanel = RankPanel.Build(canvas);
+        switcher._wheelPanel = WheelPanel.Build(canvas);
+        switcher._gamePanel = AsPanel(GamePanel.Build(canvas, gameplay));
+        switcher._pausePanel = PausePanel.Build(canvas);
+        var levelClear = LevelClearPanel.Build(canvas);
+        LevelClearLayout.Complete(levelClear);
+        switcher._levelClearPanel = AsPanel(levelClear);
+        switcher._endGamePanel = EndGamePanel.Build(canvas);
+        switcher._settingsPanel = SettingsPanel.Build(canvas);
+        // Drawn after the settings panel, which stays visible under them.
+        switcher._ratePanel = RatePanel.Build(canvas);
+        var (languages, list) = LanguagesPanel.Build(canvas);
+        LanguageList.Fill(list);
+        switcher._languagesPanel = languages;
+    }
+
+    /// <summary>Gives a panel built elsewhere what every panel has: safe area, fade and clips; it starts inactive.</summary>
+    private static GameObject AsPanel(GameObject panel)
+    {
+        panel.AddComponent<SafeAreaHelper>();
+        panel.AddComponent<CanvasGroup>();
+        PanelAnimations.Attach(panel);
+        panel.SetActive(false);
+        return panel;
+    }
+}

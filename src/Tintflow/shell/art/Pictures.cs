@@ -1,0 +1,335 @@
+using System.Numerics;
+using Tintflow.Platform;
+
+namespace Tintflow.Shell;
+
+/// <summary>
+/// The pictures of the app shell, drawn by code: the ghost mascot, coins, stars, the wheel and
+/// the button icons. Each is a sprite drawn into the rectangle it is given (local units, y up);
+/// the colour passed in tints the picture's main part.
+/// </summary>
+public static class Pictures
+{
+    public static readonly Sprite Ghost = new("Ghost", PaintGhost, new Vector2(300, 340));
+    public static readonly Sprite Coin = new("Coin", PaintCoin, new Vector2(100, 100));
+    public static readonly Sprite Star = new("Star", PaintStar, new Vector2(100, 100));
+    public static readonly Sprite Wheel = new("Wheel", PaintWheel, new Vector2(100, 100));
+    public static readonly Sprite Back = new("IconBack", PaintBack, new Vector2(100, 100));
+    public static readonly Sprite Gear = new("IconSettings", PaintGear, new Vector2(100, 100));
+    public static readonly Sprite Speaker = new("IconSound", PaintSpeaker, new Vector2(100, 100));
+    public static readonly Sprite Note = new("IconMusic", PaintNote, new Vector2(100, 100));
+    public static readonly Sprite Play = new("IconPlay", PaintPlay, new Vector2(100, 100));
+    public static readonly Sprite Home = new("IconHome", PaintHome, new Vector2(100, 100));
+    public static readonly Sprite Restart = new("IconRestart", PaintRestart, new Vector2(100, 100));
+    public static readonly Sprite Pause = new("IconPause", PaintPause, new Vector2(100, 100));
+    public static readonly Sprite Chart = new("IconStatistics", PaintChart, new Vector2(100, 100));
+    public static readonly Sprite Globe = new("IconLanguage", PaintGlobe, new Vector2(100, 100));
+    public static readonly Sprite Mail = new("IconMail", PaintMail, new Vector2(100, 100));
+    public static readonly Sprite Shield = new("IconPrivacy", PaintShield, new Vector2(100, 100));
+    public static readonly Sprite Heart = new("IconFollow", PaintHeart, new Vector2(100, 100));
+    public static readonly Sprite Share = new("IconShare", PaintShare, new Vector2(100, 100));
+    public static readonly Sprite Lock = new("IconLock", PaintLock, new Vector2(100, 100));
+    public static readonly Sprite Check = new("IconCheck", PaintCheck, new Vector2(100, 100));
+    public static readonly Sprite Skip = new("IconSkip", PaintSkip, new Vector2(100, 100));
+    public static readonly Sprite Trophy = new("IconRank", PaintTrophy, new Vector2(100, 100));
+
+    private static readonly Color Eye = Color.FromHex("#2E2844");
+
+    /// <summary>Marks drawn on an icon (an envelope's flap, a shield's tick) darken it a little.</summary>
+    private static readonly Color Mark = new(0.18f, 0.15f, 0.3f, 0.35f);
+    private static readonly Color Blush = new(1f, 0.55f, 0.6f, 0.55f);
+
+    /// <summary>Makes every picture reachable by name, so data can name them.</summary>
+    public static void Register()
+    {
+        foreach (var sprite in new[]
+                 {
+                     Ghost, Coin, Star, Wheel, Back, Gear, Speaker, Note, Play, Home, Restart, Pause, Chart,
+                     Globe, Mail, Shield, Heart, Share, Lock, Check, Skip, Trophy,
+                 })
+            SpriteLibrary.Register(sprite);
+    }
+
+    /// <summary>The largest centred square inside a rectangle, as centre and half side.</summary>
+    private static (Vector2 C, float H) Square(Rect r) => (r.Center, MathF.Min(r.Width, r.Height) * 0.5f);
+
+    private static Vector2 P(Vector2 c, float h, float x, float y) => new(c.X + x * h, c.Y + y * h);
+
+    private static void FillEllipse(IPainter p, Vector2 c, float rx, float ry, Color color)
+    {
+        Span<Vector2> points = stackalloc Vector2[32];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = i * MathF.Tau / points.Length;
+            points[i] = new Vector2(c.X + MathF.Cos(a) * rx, c.Y + MathF.Sin(a) * ry);
+        }
+        p.FillPolygon(points, color);
+    }
+
+    /// <summary>A five-pointed star: a pentagon core and five convex points.</summary>
+    public static void FillStarShape(IPainter p, Vector2 c, float outer, Color color)
+    {
+        var inner = outer * 0.45f;
+        Span<Vector2> core = stackalloc Vector2[5];
+        Span<Vector2> tip = stackalloc Vector2[3];
+        for (var i = 0; i < 5; i++)
+        {
+            var a = MathF.PI / 2 + i * MathF.Tau / 5;
+            var b = a + MathF.PI / 5;
+            core[i] = c + new Vector2(MathF.Cos(b), MathF.Sin(b)) * inner;
+        }
+        p.FillPolygon(core, color);
+        for (var i = 0; i < 5; i++)
+        {
+            var a = MathF.PI / 2 + i * MathF.Tau / 5;
+            tip[0] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outer;
+            tip[1] = core[(i + 4) % 5];
+            tip[2] = core[i];
+            p.FillPolygon(tip, color);
+        }
+    }
+
+    private static void PaintGhost(IPainter p, Rect r, Color body)
+    {
+        var w = MathF.Min(r.Width, r.Height * 300f / 340f);
+        var h = w * 340f / 300f;
+        var c = r.Center;
+        var left = c.X - w * 0.5f;
+        var bottom = c.Y - h * 0.5f;
+        var u = w / 300f;
+        // Soft shadow under the floating ghost.
+        FillEllipse(p, new Vector2(c.X, bottom + 10 * u), 95 * u, 12 * u, Palette.Shade);
+        // Head and body: a dome over a straight-sided skirt with three scallops at the hem and
+        // two little arms; drawn once grown as a soft outline, then in the body colour.
+        Silhouette(p, left, bottom, u, 7 * u, Palette.Ink.WithAlpha(0.16f));
+        Silhouette(p, left, bottom, u, 0, body);
+        // Eyes with highlights, cheeks and a small smile.
+        for (var x = 112f; x <= 188f; x += 76f)
+        {
+            FillEllipse(p, new Vector2(left + x * u, bottom + 215 * u), 17 * u, 24 * u, Eye);
+            p.FillCircle(new Vector2(left + (x + 6) * u, bottom + 224 * u), 6 * u, Color.White);
+        }
+        p.FillCircle(new Vector2(left + 82 * u, bottom + 180 * u), 16 * u, Blush);
+        p.FillCircle(new Vector2(left + 218 * u, bottom + 180 * u), 16 * u, Blush);
+        p.StrokeArc(new Vector2(c.X, bottom + 192 * u), 18 * u, 200, 140, 6 * u, Eye);
+    }
+
+    private static void Silhouette(IPainter p, float left, float bottom, float u, float grow, Color color)
+    {
+        p.FillCircle(new Vector2(left + 150 * u, bottom + 200 * u), 120 * u + grow, color);
+        p.FillRect(new Rect(left + 30 * u - grow, bottom + 70 * u, 240 * u + 2 * grow, 132 * u), color);
+        for (var i = 0; i < 3; i++)
+            p.FillCircle(new Vector2(left + (70 + i * 80) * u, bottom + 70 * u), 40 * u + grow, color);
+        p.FillCircle(new Vector2(left + 30 * u, bottom + 140 * u), 26 * u + grow, color);
+        p.FillCircle(new Vector2(left + 270 * u, bottom + 150 * u), 26 * u + grow, color);
+    }
+
+    private static void PaintCoin(IPainter p, Rect r, Color tint)
+    {
+        var (c, h) = Square(r);
+        p.FillCircle(c + new Vector2(0, -h * 0.06f), h, Palette.GoldDark * tint);
+        p.FillCircle(c, h * 0.94f, Palette.Gold * tint);
+        p.StrokeArc(c, h * 0.7f, 0, 360, h * 0.08f, Palette.GoldDark * tint);
+        FillStarShape(p, c, h * 0.42f, Color.FromHex("#FFF1B8") * tint);
+    }
+
+    private static void PaintStar(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        FillStarShape(p, c + new Vector2(0, -h * 0.06f), h, Palette.GoldDark * color);
+        FillStarShape(p, c, h * 0.96f, color);
+        FillStarShape(p, c + new Vector2(-h * 0.1f, h * 0.12f), h * 0.35f, Color.White.WithAlpha(0.45f));
+    }
+
+    private static readonly Color[] WheelColors =
+    [
+        Palette.Red, Palette.Yellow, Palette.Blue, Palette.Green, Palette.Orange, Palette.Purple, Palette.Gold, Palette.Blue,
+    ];
+
+    private static void PaintWheel(IPainter p, Rect r, Color tint)
+    {
+        var (c, h) = Square(r);
+        p.FillCircle(c, h, Color.White * tint);
+        p.StrokeArc(c, h * 0.985f, 0, 360, h * 0.03f, Palette.GoldDark * tint);
+        var sweep = 360f / WheelColors.Length;
+        for (var i = 0; i < WheelColors.Length; i++)
+            p.FillPie(c, h * 0.92f, 90 - (i + 1) * sweep, sweep, WheelColors[i] * tint);
+        for (var i = 0; i < WheelColors.Length; i++)
+        {
+            var a = (90 - i * sweep) * MathF.PI / 180;
+            p.StrokeLine(c, c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * h * 0.92f, h * 0.025f, Color.White.WithAlpha(0.8f));
+            var dot = (90 - i * sweep) * MathF.PI / 180;
+            p.FillCircle(c + new Vector2(MathF.Cos(dot), MathF.Sin(dot)) * h * 0.96f, h * 0.025f, Color.FromHex("#FFF1B8"));
+        }
+        p.FillCircle(c, h * 0.2f, Color.White * tint);
+        p.FillCircle(c, h * 0.12f, Palette.Gold * tint);
+    }
+
+    private static void PaintBack(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        var w = h * 0.16f;
+        p.StrokeLine(P(c, h, 0.1f, 0.45f), P(c, h, -0.4f, 0), w, color);
+        p.StrokeLine(P(c, h, -0.4f, 0), P(c, h, 0.1f, -0.45f), w, color);
+        p.StrokeLine(P(c, h, -0.38f, 0), P(c, h, 0.5f, 0), w, color);
+    }
+
+    private static void PaintGear(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.Tau / 8;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            p.StrokeLine(c + d * h * 0.45f, c + d * h * 0.78f, h * 0.24f, color, false);
+        }
+        p.StrokeArc(c, h * 0.42f, 0, 360, h * 0.26f, color);
+    }
+
+    private static void PaintSpeaker(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        p.FillRect(new Rect(c.X - h * 0.7f, c.Y - h * 0.22f, h * 0.3f, h * 0.44f), color);
+        Span<Vector2> cone = [P(c, h, -0.45f, 0.22f), P(c, h, -0.05f, 0.6f), P(c, h, -0.05f, -0.6f), P(c, h, -0.45f, -0.22f)];
+        p.FillPolygon(cone, color);
+        p.StrokeArc(P(c, h, -0.05f, 0), h * 0.35f, -45, 90, h * 0.12f, color);
+        p.StrokeArc(P(c, h, -0.05f, 0), h * 0.65f, -45, 90, h * 0.12f, color);
+    }
+
+    private static void PaintNote(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        FillEllipse(p, P(c, h, -0.35f, -0.45f), h * 0.24f, h * 0.18f, color);
+        FillEllipse(p, P(c, h, 0.45f, -0.3f), h * 0.24f, h * 0.18f, color);
+        p.StrokeLine(P(c, h, -0.14f, -0.45f), P(c, h, -0.14f, 0.55f), h * 0.12f, color, false);
+        p.StrokeLine(P(c, h, 0.66f, -0.3f), P(c, h, 0.66f, 0.7f), h * 0.12f, color, false);
+        Span<Vector2> beam = [P(c, h, -0.2f, 0.45f), P(c, h, 0.72f, 0.6f), P(c, h, 0.72f, 0.8f), P(c, h, -0.2f, 0.65f)];
+        p.FillPolygon(beam, color);
+    }
+
+    private static void PaintPlay(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        Span<Vector2> tri = [P(c, h, -0.35f, 0.55f), P(c, h, -0.35f, -0.55f), P(c, h, 0.6f, 0)];
+        p.FillPolygon(tri, color);
+    }
+
+    private static void PaintHome(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        Span<Vector2> roof = [P(c, h, -0.75f, 0.05f), P(c, h, 0, 0.72f), P(c, h, 0.75f, 0.05f)];
+        p.FillPolygon(roof, color);
+        p.FillRoundedRect(new Rect(c.X - h * 0.52f, c.Y - h * 0.65f, h * 1.04f, h * 0.75f), h * 0.08f, color);
+        p.FillRoundedRect(new Rect(c.X - h * 0.14f, c.Y - h * 0.65f, h * 0.28f, h * 0.4f), h * 0.1f, Mark);
+    }
+
+    private static void PaintRestart(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        p.StrokeArc(c, h * 0.52f, 120, 280, h * 0.15f, color);
+        var a = 120 * MathF.PI / 180;
+        var end = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * h * 0.52f;
+        Span<Vector2> head = [end + new Vector2(-h * 0.32f, h * 0.08f), end + new Vector2(h * 0.18f, h * 0.3f), end + new Vector2(h * 0.1f, -h * 0.28f)];
+        p.FillPolygon(head, color);
+    }
+
+    private static void PaintPause(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        p.FillRoundedRect(new Rect(c.X - h * 0.45f, c.Y - h * 0.55f, h * 0.3f, h * 1.1f), h * 0.1f, color);
+        p.FillRoundedRect(new Rect(c.X + h * 0.15f, c.Y - h * 0.55f, h * 0.3f, h * 1.1f), h * 0.1f, color);
+    }
+
+    private static void PaintChart(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        p.FillRoundedRect(new Rect(c.X - h * 0.7f, c.Y - h * 0.6f, h * 0.34f, h * 0.6f), h * 0.08f, color);
+        p.FillRoundedRect(new Rect(c.X - h * 0.17f, c.Y - h * 0.6f, h * 0.34f, h * 1.1f), h * 0.08f, color);
+        p.FillRoundedRect(new Rect(c.X + h * 0.36f, c.Y - h * 0.6f, h * 0.34f, h * 0.85f), h * 0.08f, color);
+    }
+
+    private static void PaintGlobe(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        var w = h * 0.1f;
+        p.StrokeArc(c, h * 0.68f, 0, 360, w, color);
+        p.StrokeLine(P(c, h, -0.68f, 0), P(c, h, 0.68f, 0), w, color);
+        p.StrokeLine(P(c, h, 0, -0.68f), P(c, h, 0, 0.68f), w, color);
+        p.StrokeArc(P(c, h, -0.55f, 0), h * 0.86f, -52, 104, w, color);
+        p.StrokeArc(P(c, h, 0.55f, 0), h * 0.86f, 128, 104, w, color);
+    }
+
+    private static void PaintMail(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        p.FillRoundedRect(new Rect(c.X - h * 0.75f, c.Y - h * 0.5f, h * 1.5f, h), h * 0.12f, color);
+        p.StrokeLine(P(c, h, -0.6f, 0.36f), P(c, h, 0, -0.08f), h * 0.1f, Mark);
+        p.StrokeLine(P(c, h, 0, -0.08f), P(c, h, 0.6f, 0.36f), h * 0.1f, Mark);
+    }
+
+    private static void PaintShield(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        Span<Vector2> top = [P(c, h, -0.6f, 0.55f), P(c, h, 0, 0.75f), P(c, h, 0.6f, 0.55f), P(c, h, 0.6f, 0), P(c, h, 0, -0.78f), P(c, h, -0.6f, 0)];
+        p.FillPolygon(top, color);
+        p.StrokeLine(P(c, h, -0.25f, 0.02f), P(c, h, -0.05f, -0.2f), h * 0.12f, Mark);
+        p.StrokeLine(P(c, h, -0.05f, -0.2f), P(c, h, 0.3f, 0.3f), h * 0.12f, Mark);
+    }
+
+    private static void PaintHeart(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        p.FillCircle(P(c, h, -0.32f, 0.22f), h * 0.38f, color);
+        p.FillCircle(P(c, h, 0.32f, 0.22f), h * 0.38f, color);
+        Span<Vector2> tip = [P(c, h, -0.68f, 0.1f), P(c, h, 0.68f, 0.1f), P(c, h, 0, -0.7f)];
+        p.FillPolygon(tip, color);
+    }
+
+    private static void PaintShare(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        var w = h * 0.12f;
+        p.StrokeLine(P(c, h, -0.45f, 0), P(c, h, 0.45f, 0.5f), w, color);
+        p.StrokeLine(P(c, h, -0.45f, 0), P(c, h, 0.45f, -0.5f), w, color);
+        p.FillCircle(P(c, h, -0.45f, 0), h * 0.24f, color);
+        p.FillCircle(P(c, h, 0.45f, 0.5f), h * 0.24f, color);
+        p.FillCircle(P(c, h, 0.45f, -0.5f), h * 0.24f, color);
+    }
+
+    private static void PaintLock(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        p.StrokeArc(P(c, h, 0, 0.1f), h * 0.34f, 0, 180, h * 0.14f, color);
+        p.StrokeLine(P(c, h, -0.34f, 0.1f), P(c, h, -0.34f, -0.05f), h * 0.14f, color, false);
+        p.StrokeLine(P(c, h, 0.34f, 0.1f), P(c, h, 0.34f, -0.05f), h * 0.14f, color, false);
+        p.FillRoundedRect(new Rect(c.X - h * 0.55f, c.Y - h * 0.7f, h * 1.1f, h * 0.75f), h * 0.14f, color);
+    }
+
+    private static void PaintCheck(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        p.StrokeLine(P(c, h, -0.5f, 0), P(c, h, -0.12f, -0.4f), h * 0.2f, color);
+        p.StrokeLine(P(c, h, -0.12f, -0.4f), P(c, h, 0.55f, 0.45f), h * 0.2f, color);
+    }
+
+    private static void PaintSkip(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        Span<Vector2> a = [P(c, h, -0.7f, 0.5f), P(c, h, -0.7f, -0.5f), P(c, h, 0, 0)];
+        Span<Vector2> b = [P(c, h, -0.05f, 0.5f), P(c, h, -0.05f, -0.5f), P(c, h, 0.65f, 0)];
+        p.FillPolygon(a, color);
+        p.FillPolygon(b, color);
+        p.FillRect(new Rect(c.X + h * 0.6f, c.Y - h * 0.5f, h * 0.14f, h), color);
+    }
+
+    private static void PaintTrophy(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        p.FillPie(P(c, h, 0, 0.6f), h * 0.55f, 180, 180, color);
+        p.FillRect(new Rect(c.X - h * 0.55f, c.Y + h * 0.55f, h * 1.1f, h * 0.2f), color);
+        p.StrokeArc(P(c, h, -0.55f, 0.38f), h * 0.22f, 90, 180, h * 0.1f, color);
+        p.StrokeArc(P(c, h, 0.55f, 0.38f), h * 0.22f, -90, 180, h * 0.1f, color);
+        p.FillRect(new Rect(c.X - h * 0.1f, c.Y - h * 0.45f, h * 0.2f, h * 0.45f), color);
+        p.FillRoundedRect(new Rect(c.X - h * 0.42f, c.Y - h * 0.75f, h * 0.84f, h * 0.3f), h * 0.08f, color);
+    }
+}

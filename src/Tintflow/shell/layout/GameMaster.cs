@@ -1,0 +1,24 @@
+using Tintflow.Platform;
+
+namespace Tintflow.Shell;
+
+/// <summary>A persistent root object: the first instance stays, later copies remove themselves.</summary>
+public sealed class GameMaster : Component
+{
+    public static GameMaster? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance && Instance != this)
+        {
+            GameObject.Destroy();
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Collections;
+using Tintflow.Platform;
+using Tintflow.Progress;
+
+namespace Tintflow.Shell;
+
+/// <summary>
+/// The home screen's start buttons: continue (only with a saved game) and new game. The one the
+/// player most likely wants is green, the other grey; they pop in one after another.
+/// </summary>
+public sealed class StartButtonsController : Component
+{
+    public GameObject? _continueButton;
+    public GameObject? _newGameButton;
+    public Color _greenColor = Color.FromHex("#20D98E");
+    public Color _grayColor = Color.FromHex("#B8BDC7");
+
+    private readonly List<Animator> _animators = new();
+    private Routine? _showing;
+
+    protected override void OnEnable()
+    {
+        var hasSave = Scores.HasSave();
+        _continueButton?.SetActive(hasSave);
+        Recolor(_newGameButton, hasSave ? _grayColor : _greenColor);
+        Recolor(_continueButton, hasSave ? _greenColor : _grayColor);
+        ShowButton();
+    }
+
+    /// <summary>Sets the red, green and blue of the first active image of a button, keeping its alpha.</summary>
+    private static void Recolor(GameObject? button, Color color)
+    {
+        var image = button == null ? null : FirstActiveImage(button);
+        if (image == null) return;
+        image.Color = new Color(color.R, color.G, color.B, image.Color.A);
+    }
+
+    /// <summary>
+    /// The first image on the object or its descendants that are switched on. The group is being
+    /// switched on when this runs, and its children are marked active only after it, so each
+    /// object's own switch is what is read.
+    /// </summary>
+    private static Image? FirstActiveImage(GameObject obj)
+    {
+        if (!obj.ActiveSelf) return null;
+        var own = obj.GetComponent<Image>();
+        if (own != null) return own;
+        foreach (var child in obj.Transform.Children)
+            if (FirstActiveImage(child.GameObject) is { } found) return found;
+        return null;
+    }
+
+    public void ShowButton()
+    {
+        if (IsActiveAndEnabled) _showing = StartCoroutine(ShowButtons("show"));
+    }
+
+    /// <summary>
+    /// Hides every button at once. A show still in progress is cancelled, so a button hidden
+    /// for the intro does not pop back in before the intro shows them again.
+    /// </summary>
+    public void HideButton()
+    {
+        StopCoroutine(_showing);
+        _showing = null;
+        GameObject.GetComponentsInChildren(_animators);
+        foreach (var animator in _animators) animator.SetTrigger("hide");
+        _animators.Clear();
+    }
+
+    /// <summary>Triggers the active button animators in hierarchy order, 0.2 s of real time apart.</summary>
+    public IEnumerator ShowButtons(string animation)
+    {
+        yield return new WaitForSecondsRealtime(Time.UnscaledDeltaTime);
+        var animators = GameObject.GetComponentsInChildren<Animator>();
+        foreach (var animator in animators)
+        {
+            animator.SetTrigger(animation);
+            yield return new WaitForSecondsRealtime(0.2f);
+        }
+    }
+}

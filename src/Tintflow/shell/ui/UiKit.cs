@@ -1,0 +1,206 @@
+using System.Numerics;
+using Tintflow.Localisation;
+using Tintflow.Platform;
+
+namespace Tintflow.Shell;
+
+/// <summary>
+/// The building blocks every screen is made of, in one visual style: panels with a content
+/// column, rounded cards, labels set by dictionary id, pill and round buttons with a soft
+/// shadow and hover and pressed tints. Coordinates are canvas units at the 1080 × 1920 reference.
+/// </summary>
+public static class UiKit
+{
+    public const float ColumnWidth = 1080;
+    public const float Shadow = 10;
+
+    public static readonly ColorBlock ButtonTints = new(
+        Color.White, new Color(0.94f, 0.94f, 0.97f), new Color(0.8f, 0.8f, 0.85f), new Color(0.85f, 0.85f, 0.85f, 0.6f));
+
+    public static GameObject Node(string name, RectTransform parent) => new(name, parent);
+
+    /// <summary>Anchors a rectangle at one point of its parent (fractions) with a size and an offset from there.</summary>
+    public static RectTransform Place(this RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    public static readonly Vector2 Top = new(0.5f, 1);
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Bottom = new(0.5f, 0);
+    public static readonly Vector2 TopLeft = new(0, 1);
+    public static readonly Vector2 TopRight = new(1, 1);
+
+    /// <summary>
+    /// A full-screen panel: an opaque (or dimming) background that catches the pointer, a canvas
+    /// group the clips fade, an animator with the panel clips, fitted to the safe area, and a
+    /// centred content column at most the reference width. Panels start inactive.
+    /// </summary>
+    public static (GameObject Panel, RectTransform Content) Panel(
+        RectTransform canvas, string name, Color background, AnimationClip? firstShow = null)
+    {
+        var panel = Node(name, canvas);
+        panel.Transform.Stretch();
+        panel.AddComponent<SafeAreaHelper>();
+        panel.AddComponent<Image>().Color = background;
+        panel.AddComponent<CanvasGroup>();
+        PanelAnimations.Attach(panel, firstShow);
+        var content = Node("Content", panel.Transform).Transform;
+        content.AnchorMin = new Vector2(0.5f, 0);
+        content.AnchorMax = new Vector2(0.5f, 1);
+        content.Pivot = new Vector2(0.5f, 0.5f);
+        content.SizeDelta = new Vector2(ColumnWidth, 0);
+        var width = content.GameObject.AddComponent<WidthLayout>();
+        width.padding = true;
+        width.maxWidth = true;
+        width.maxWidthValue = ColumnWidth;
+        panel.SetActive(false);
+        return (panel, content);
+    }
+
+    public static Image Box(RectTransform parent, string name, Color color, float radius = 0)
+    {
+        var image = Node(name, parent).AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A white card with a soft shadow under it; returns the card's rectangle.</summary>
+    public static RectTransform Card(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float radius = 48)
+    {
+        var shadow = Node(name + "Shadow", parent).AddComponent<SoftShadow>();
+        shadow.CornerRadius = radius;
+        shadow.Transform.Place(anchor, position, size);
+        var card = Box(parent, name, Palette.Card, radius);
+        card.Transform.Place(anchor, position, size);
+        return card.Transform;
+    }
+
+    public static Image Picture(RectTransform parent, string name, Sprite sprite, Color color)
+    {
+        var image = Node(name, parent).AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A label showing the text of a dictionary id in the current language.</summary>
+    public static MultiLanguageText Label(RectTransform parent, string name, string textId, int size, Color color,
+        TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Bold)
+    {
+        var text = Node(name, parent).AddComponent(new MultiLanguageText
+        {
+            FontSize = size,
+            Color = color,
+            Alignment = alignment,
+            FontStyle = style,
+            RaycastTarget = false,
+        });
+        text.TranslateId = textId;
+        return text;
+    }
+
+    /// <summary>A text that shows a value (a number, a time), not a dictionary id.</summary>
+    public static Text Value(RectTransform parent, string name, string value, int size, Color color,
+        TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Bold)
+    {
+        var text = Node(name, parent).AddComponent<Text>();
+        text.text = value;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.FontStyle = style;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>
+    /// A pill button: a transparent hit area, the shadow, the tinted face, an optional icon on the
+    /// left and the label. The face is the button's target graphic.
+    /// </summary>
+    public static Button PillButton(RectTransform parent, string name, string textId, Color color,
+        Vector2 anchor, Vector2 position, Vector2 size, Sprite? icon = null, Color? labelColor = null)
+    {
+        var (root, face) = ButtonBody(parent, name, color, anchor, position, size, size.Y * 0.5f);
+        var ink = labelColor ?? Color.White;
+        var label = Label(root.Transform, "Label", textId, (int)(size.Y * 0.36f), ink);
+        if (icon != null)
+        {
+            var iconSize = size.Y * 0.46f;
+            Picture(root.Transform, "Icon", icon, ink).Transform.Place(new Vector2(0, 0.5f), new Vector2(size.Y * 0.55f, 0), new Vector2(iconSize, iconSize));
+            label.Transform.Stretch(left: size.Y * 0.7f, right: size.Y * 0.3f);
+        }
+        else label.Transform.Stretch(left: 24, right: 24);
+        return MakeButton(root, face);
+    }
+
+    /// <summary>
+    /// A button's object with its shadow and its tinted face: the face is the first image of the
+    /// button, what the pointer hits and what the hover and pressed tints colour.
+    /// </summary>
+    private static (GameObject Root, Image Face) ButtonBody(RectTransform parent, string name, Color color,
+        Vector2 anchor, Vector2 position, Vector2 size, float radius)
+    {
+        var root = Node(name, parent);
+        root.Transform.Place(anchor, position, size);
+        var shadow = Node("Shadow", root.Transform).AddComponent<SoftShadow>();
+        shadow.CornerRadius = radius;
+        shadow.Transform.Stretch();
+        var face = Box(root.Transform, "Face", color, radius);
+        face.RaycastTarget = true;
+        face.Transform.Stretch();
+        return (root, face);
+    }
+
+    /// <summary>A round button with an icon.</summary>
+    public static Button RoundButton(RectTransform parent, string name, Sprite icon, Color color,
+        Vector2 anchor, Vector2 position, float diameter = 132, Color? iconColor = null)
+    {
+        var size = new Vector2(diameter, diameter);
+        var (root, face) = ButtonBody(parent, name, color, anchor, position, size, diameter * 0.5f);
+        var iconSize = diameter * 0.5f;
+        Picture(root.Transform, "Icon", icon, iconColor ?? Color.White).Transform.Place(Centre, Vector2.Zero, new Vector2(iconSize, iconSize));
+        return MakeButton(root, face);
+    }
+
+    private static Button MakeButton(GameObject root, Graphic face)
+    {
+        var button = root.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.Colors = ButtonTints;
+        return button;
+    }
+
+    /// <summary>The round back button in a panel's top-left corner, bound to going back one screen.</summary>
+    public static Button BackButton(RectTransform content, Color? color = null)
+    {
+        var button = RoundButton(content, "BackButton", Pictures.Back, color ?? Palette.Card, TopLeft, new Vector2(110, -130), 120, Palette.Ink);
+        button.GameObject.AddComponent<ChangeStateButton>().BindToLast(button);
+        return button;
+    }
+
+    /// <summary>The panel title at the top of the content column.</summary>
+    public static Text Title(RectTransform content, string textId, Color? color = null)
+    {
+        var title = Label(content, "Title", textId, 76, color ?? Palette.Ink);
+        title.Transform.Place(Top, new Vector2(0, -130), new Vector2(680, 120));
+        return title;
+    }
+
+    /// <summary>Makes a button's click switch to a state.</summary>
+    public static Button Goes(this Button button, GameState state)
+    {
+        var change = button.GameObject.GetComponent<ChangeStateButton>() ?? button.GameObject.AddComponent<ChangeStateButton>();
+        change.Bind(button, state);
+        return button;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Tintflow.Platform;
+using Tintflow.Progress;
+using Tintflow.Shell;
+
+namespace Tintflow.Tests.Shell;
+
+/// <summary>The whole game scene on the headless host, fresh class-wide state, a 1080 × 1920 screen.</summary>
+public sealed class ShellFixture
+{
+    public ShellFixture(int screenWidth = 1080, int screenHeight = 1920, Action? beforeBuild = null)
+    {
+        Time.Reset();
+        Input.Reset();
+        PlayerPrefs.Use(new PreferenceStore());
+        Device.ScreenWidth = screenWidth;
+        Device.ScreenHeight = screenHeight;
+        Device.SafeArea = new Rect(0, 0, screenWidth, screenHeight);
+        TextLayout.Metrics = new FixedMetricsFont();
+        beforeBuild?.Invoke();
+        App = TintflowApp.Create();
+        Host = new HeadlessHost(App);
+    }
+
+    public TintflowApp App { get; }
+    public HeadlessHost Host { get; }
+    public UiManager Switcher => Find("Canvas").GetComponent<UiManager>()!;
+
+    public GameObject Find(string name) => App.Scene.FindDeep(name) ?? throw new InvalidOperationException($"no object '{name}'");
+
+    public T Get<T>(string name) where T : class => Find(name).GetComponent<T>()!;
+
+    public Animator PanelAnimator(string panel) => Get<Animator>(panel);
+
+    /// <summary>Runs frames until no transition holds the block (at most ten seconds).</summary>
+    public void Settle()
+    {
+        for (var i = 0; i < 600 && GameManager.BlockChangeGameState; i++) Host.Frame();
+        Assert.False(GameManager.BlockChangeGameState, "a transition never ended");
+    }
+
+    /// <summary>Starts the run and lets the intro finish: the state is Home and nothing is blocked.</summary>
+    public ShellFixture Started()
+    {
+        Host.Frame();
+        Settle();
+        return this;
+    }
+
+    /// <summary>The names of the panels that are active now.</summary>
+    public string[] ActivePanels() =>
+        Find("Canvas").Transform.Children
+            .Where(c => c.Name.EndsWith("Panel", StringComparison.Ordinal) && c.GameObject.ActiveSelf)
+            .Select(c => c.Name).ToArray();
+
+    public void Click(string name) => Assert.True(Host.Click(name), $"'{name}' is not on screen");
+
+    public static Vector2 Centre((Vector2 Min, Vector2 Max) r) => (r.Min + r.Max) * 0.5f;
+}
