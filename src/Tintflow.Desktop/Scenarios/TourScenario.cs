@@ -15,7 +15,8 @@ public sealed class TourScenario : IScenario
 {
     public string Name => "tour";
 
-    public float TimeLimitSeconds => 180f;
+    // It plays the whole first pack of 50 levels, tap by tap.
+    public float TimeLimitSeconds => 660f;
 
     public IEnumerable<ScenarioStep> Steps(TintflowApp app)
     {

@@ -16,7 +16,8 @@ public sealed record DesktopRunResult(int ExitCode, string StandardError, string
 /// </summary>
 public static class DesktopRun
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
+    // A ceiling that only catches a hung program: the tour plays a whole pack and takes minutes.
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(12);
 
     public static string ProgramPath => BuiltProgram("DesktopProgram");
 
