@@ -7,13 +7,17 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color Black = new(0, 0, 0);
     public static readonly Color Clear = new(0, 0, 0, 0);
 
-    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (without allocating, so pictures may call it while painting).</summary>
     public static Color FromHex(string hex)
     {
-        var s = hex.TrimStart('#');
+        var s = hex.AsSpan();
+        if (s.Length > 0 && s[0] == '#') s = s[1..];
         if (s.Length != 6 && s.Length != 8) throw new FormatException($"Not a colour: {hex}");
-        float Part(int i) => Convert.ToInt32(s.Substring(i, 2), 16) / 255f;
-        return new Color(Part(0), Part(2), Part(4), s.Length == 8 ? Part(6) : 1f);
+        float Part(ReadOnlySpan<char> digits, int i) =>
+            int.TryParse(digits.Slice(i, 2), System.Globalization.NumberStyles.AllowHexSpecifier, null, out var v)
+                ? v / 255f
+                : throw new FormatException("Not a colour");
+        return new Color(Part(s, 0), Part(s, 2), Part(s, 4), s.Length == 8 ? Part(s, 6) : 1f);
     }
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
