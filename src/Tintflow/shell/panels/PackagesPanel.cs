@@ -36,7 +36,7 @@ public static class PackagesPanel
         badge.Transform.Place(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(120, 120));
         Picture(badge.Transform, "Icon", Pictures.Star, Palette.Gold).Transform.Place(Centre, Vector2.Zero, new Vector2(80, 80));
         Value(button.Transform, "LevelsText", $"0/{pack.TotalLevel}", 48, Color.White, TextAnchor.MiddleRight)
-            .Transform.Place(new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(200, 80));
+            .Transform.Place(new Vector2(1, 0.5f), new Vector2(-215, 0), new Vector2(200, 80));
         var arrow = Picture(button.Transform, "Arrow", Pictures.Back, Color.White);
         arrow.Transform.Place(new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(48, 48));
         arrow.Transform.LocalRotationZ = 180;
