@@ -23,7 +23,7 @@ public static class GamePanel
 
     public static GameObject Build(RectTransform parent, MyGamePlayManager controller, IReadOnlyList<Template<Cell>>? templates = null)
     {
-        var panel = PanelParts.Stretched(PanelName, parent, PanelParts.PanelBackground);
+        var panel = PanelParts.Stretched(PanelName, parent, Palette.Background);
         BuildTopBar(panel.Transform, controller);
 
         var area = new GameObject("BoardArea", panel.Transform);
@@ -66,7 +66,7 @@ public static class GamePanel
         t.Pivot = new Vector2(0.5f, 1);
         t.SizeDelta = new Vector2(0, TopBarHeight);
         t.AnchoredPosition = Vector2.Zero;
-        bar.AddComponent<Image>().Color = PanelParts.BarBackground;
+        bar.AddComponent<Image>().Color = Palette.BackgroundDeep;
 
         var buttonSize = new Vector2(170, 110);
         var back = PanelParts.LabelledButton("BackButton", t, "Back", new Vector2(0, 0.5f), new Vector2(125, 0), buttonSize);

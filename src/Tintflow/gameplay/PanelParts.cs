@@ -1,17 +1,12 @@
 using System.Numerics;
 using Tintflow.Platform;
+using Tintflow.Shell;
 
 namespace Tintflow.Gameplay;
 
 /// <summary>The small pieces the gameplay and level-clear panels are made of.</summary>
 public static class PanelParts
 {
-    // The app's palette: a warm light background, a sand-coloured bar, white buttons with ink labels.
-    public static readonly Color PanelBackground = Color.FromHex("#FFF6EA");
-    public static readonly Color BarBackground = Color.FromHex("#FCE9D2");
-    public static readonly Color ButtonFace = Color.FromHex("#FFFFFF");
-    public static readonly Color LabelColor = Color.FromHex("#3B3552");
-
     /// <summary>A stretched object under a parent, optionally with a background image.</summary>
     public static GameObject Stretched(string name, RectTransform parent, Color? background = null)
     {
@@ -33,7 +28,7 @@ public static class PanelParts
         var text = obj.AddComponent<Text>();
         text.FontSize = fontSize;
         text.Alignment = alignment;
-        text.Color = LabelColor;
+        text.Color = Palette.Ink;
         text.RaycastTarget = false;
         return text;
     }
@@ -48,7 +43,7 @@ public static class PanelParts
         t.SizeDelta = size;
         t.AnchoredPosition = position;
         var face = obj.AddComponent<Image>();
-        face.Color = ButtonFace;
+        face.Color = Palette.Card;
         face.CornerRadius = MathF.Min(size.X, size.Y) * 0.25f;
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;

@@ -12,7 +12,7 @@ public static class LevelClearPanel
 
     public static GameObject Build(RectTransform parent)
     {
-        var panel = PanelParts.Stretched(PanelName, parent, PanelParts.PanelBackground);
+        var panel = PanelParts.Stretched(PanelName, parent, Palette.Background);
         var title = PanelParts.Label("Title", panel.Transform, 96);
         title.Transform.Stretch(bottom: 1100, top: 500);
         UiLabels.SetTextId(title, "Level Clear");
