@@ -34,6 +34,12 @@ public static class DesktopHost
         Device.LaunchUrls = !options.Scripted;
 
         var startWatch = System.Diagnostics.Stopwatch.StartNew();
+        // Work that needs no window runs on workers while the window opens: the fonts (with the
+        // letters of the language the game will start in) and the game's warm-up.
+        var startLanguage = MultiLanguageManager.StoredOrDeviceLanguage();
+        var pendingFonts = FontLibrary.PrepareDefault(Resources.Root,
+            () => LanguageGlyphs.ForLanguage(startLanguage).Values.SelectMany(set => set));
+        _ = Task.Run(TintflowApp.WarmUp);
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tintflow");
@@ -48,8 +54,6 @@ public static class DesktopHost
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         Log.Info($"Window opened in {startWatch.ElapsedMilliseconds} ms");
 
-        // Fonts rasterise on worker threads while the audio device opens.
-        var pendingFonts = FontLibrary.PrepareDefault(Resources.Root);
         Audio.Backend = RaylibAudio.Create();
 
         var fonts = pendingFonts.Finish();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Progress;
+using Tintflow.Puzzle;
 using Tintflow.Shell;
 
 namespace Tintflow;
@@ -39,6 +40,26 @@ public sealed class TintflowApp
         SoundManager.ResetClassState();
         ScreenshotMaker.ResetClassState();
         return new TintflowApp(new Scene());
+    }
+
+    /// <summary>
+    /// Start-up work a host may run on a worker thread before the scene is built (while its window
+    /// opens): the synthesised sounds, which the scene then takes ready-made, and the first, slow
+    /// use of the JSON readers for the packs and the cell templates.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            _ = SynthesizedClips.All;
+            _ = PackList.Load();
+            _ = CellTemplates.LoadData();
+        }
+        catch (Exception e)
+        {
+            // The scene loads the same things again and reports what fails there.
+            Log.Warning($"Start-up warm-up stopped: {e.Message}");
+        }
     }
 
     /// <summary>Updates of one frame (the host reads input before, draws after, then calls <see cref="EndFrame"/>).</summary>

@@ -44,9 +44,11 @@ public sealed class FontLibrary : IDisposable
     /// is rasterised once, however many chains use it. This needs no window, so it overlaps
     /// opening one.
     /// </summary>
-    public static PendingFonts PrepareDefault(string assetsFolder)
+    public static PendingFonts PrepareDefault(string assetsFolder, Func<IEnumerable<int>>? moreCodepoints = null)
     {
-        var codepoints = CodepointRanges.Expand(CodepointRanges.StartUp).ToArray();
+        // The extra characters (a language's letters) are worked out on the first worker that needs them.
+        var codepoints = new Lazy<int[]>(() =>
+            CodepointRanges.Expand(CodepointRanges.StartUp).Concat(moreCodepoints?.Invoke() ?? []).Distinct().ToArray());
         var started = new Dictionary<string, Task<PreparedFace?>>();
         var faces = new List<PendingFonts.Face>();
         void Chain(string name, string regular, string? bold)
@@ -56,7 +58,7 @@ public sealed class FontLibrary : IDisposable
                 if (file == null) continue;
                 var path = Path.Combine(assetsFolder, file);
                 if (!started.TryGetValue(path, out var task))
-                    started[path] = task = Task.Run(() => FontFace.Prepare(path, codepoints));
+                    started[path] = task = Task.Run(() => FontFace.Prepare(path, codepoints.Value));
                 faces.Add(new PendingFonts.Face(name, path, isBold, task));
             }
         }
@@ -157,14 +159,14 @@ public sealed class FontLibrary : IDisposable
 }
 
 /// <summary>Faces being rasterised on worker threads; <see cref="Finish"/> uploads them into a library.</summary>
-public sealed class PendingFonts(IEnumerable<int> codepoints, IReadOnlyList<PendingFonts.Face> faces)
+public sealed class PendingFonts(Lazy<int[]> codepoints, IReadOnlyList<PendingFonts.Face> faces)
 {
     public sealed record Face(string FontName, string Path, bool Bold, Task<PreparedFace?> Prepared);
 
     /// <summary>Waits for the rasteriser and uploads every face, in order (GL thread).</summary>
     public FontLibrary Finish()
     {
-        var library = new FontLibrary(codepoints);
+        var library = new FontLibrary(codepoints.Value);
         foreach (var face in faces) library.Add(face.FontName, face.Path, face.Bold, face.Prepared.Result);
         return library;
     }

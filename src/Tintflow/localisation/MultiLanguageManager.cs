@@ -48,9 +48,15 @@ public sealed class MultiLanguageManager : Component
     /// <summary>Takes the stored choice, else the device language, and loads its dictionary (without storing it).</summary>
     public static void DetectLanguage()
     {
-        var stored = PlayerPrefs.GetString(LanguageKey, "");
-        _currentLanguage = stored.Length > 0 ? stored : CodeFor(Device.SystemLanguage);
+        _currentLanguage = StoredOrDeviceLanguage();
         LoadNewLanguage();
+    }
+
+    /// <summary>The code the game starts in: the stored choice, else the device language's.</summary>
+    public static string StoredOrDeviceLanguage()
+    {
+        var stored = PlayerPrefs.GetString(LanguageKey, "");
+        return stored.Length > 0 ? stored : CodeFor(Device.SystemLanguage);
     }
 
     /// <summary>The language code the game uses for a device language.</summary>
