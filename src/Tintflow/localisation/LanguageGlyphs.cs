@@ -73,7 +73,7 @@ public static class FontChain
         if (Coverage.TryGetValue(file, out var known)) return known;
         var path = Resources.Resolve(file);
         if (path == null || !File.Exists(path)) { Log.Warning($"Font file not found: {file}"); return null; }
-        try { return Coverage[file] = FontCoverage.Read(path); }
+        try { return Coverage[file] = FontTables.ReadCoverage(File.ReadAllBytes(path)); }
         catch (InvalidDataException e) { Log.Warning($"Font file {file} unreadable: {e.Message}"); return null; }
     }
 
