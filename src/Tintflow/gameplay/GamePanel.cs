@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintflow.Localisation;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using Tintflow.Puzzle;
@@ -114,6 +115,9 @@ public sealed class GameTitleBar : Component
 {
     public Text PackName = null!;
     public Text LevelNumber = null!;
+
+    protected override void OnEnable() => MultiLanguageManager.OnLanguageChange += Refresh;
+    protected override void OnDisable() => MultiLanguageManager.OnLanguageChange -= Refresh;
 
     public void Refresh()
     {

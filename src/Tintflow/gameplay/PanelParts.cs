@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintflow.Localisation;
 using Tintflow.Platform;
 using Tintflow.Shell;
 
@@ -25,7 +26,7 @@ public static class PanelParts
     {
         var obj = new GameObject(name, parent);
         obj.Transform.Stretch();
-        var text = obj.AddComponent<Text>();
+        var text = obj.AddComponent<MultiLanguageText>();
         text.FontSize = fontSize;
         text.Alignment = alignment;
         text.Color = Palette.Ink;

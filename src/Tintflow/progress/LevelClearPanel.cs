@@ -15,7 +15,7 @@ public static class LevelClearPanel
         var panel = PanelParts.Stretched(PanelName, parent, Palette.Background);
         var title = PanelParts.Label("Title", panel.Transform, 96);
         title.Transform.Stretch(bottom: 1100, top: 500);
-        UiLabels.SetTextId(title, "Level Clear");
+        UiLabels.SetTextId(title, "Level Complete");
         var next = PanelParts.LabelledButton("NextButton", panel.Transform, "Next",
             new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(480, 160));
         next.OnClick.AddListener(GameEvents.NextLevel);
