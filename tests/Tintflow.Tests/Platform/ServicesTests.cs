@@ -62,6 +62,21 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Writing_a_value_the_store_already_holds_does_not_touch_the_file()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.SetInt("Coin", 50);
+        File.Delete(PrefsPath);
+
+        store.SetInt("Coin", 50);
+        store.Save();
+        Assert.False(File.Exists(PrefsPath));
+
+        store.SetInt("Coin", 51);
+        Assert.Equal(51, new PreferenceStore(PrefsPath).GetInt("Coin"));
+    }
+
+    [Fact]
     public void Values_of_another_type_read_as_the_default()
     {
         var store = new PreferenceStore(PrefsPath);

@@ -13,6 +13,7 @@ public sealed class PreferenceStore
 {
     private readonly Dictionary<string, JsonValue> _values = new();
     private readonly string? _path;
+    private bool _unsaved;
 
     /// <summary>A store that lives only in memory (tests, or when no data folder can be used).</summary>
     public PreferenceStore() { }
@@ -64,14 +65,23 @@ public sealed class PreferenceStore
 
     private void Set(string key, JsonValue value)
     {
+        // Writing the value a key already holds changes nothing on disk.
+        if (_values.TryGetValue(key, out var old) && JsonNode.DeepEquals(old, value)) return;
         _values[key] = value;
         Flush();
+    }
+
+    /// <summary>Writes the store if a change has not reached the file yet (a write that failed).</summary>
+    public void Save()
+    {
+        if (_unsaved) Flush();
     }
 
     /// <summary>Writes the whole store to its file, atomically.</summary>
     public void Flush()
     {
         if (_path == null) return;
+        _unsaved = true;
         var obj = new JsonObject();
         foreach (var (k, v) in _values) obj[k] = v.DeepClone();
         var text = obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
@@ -87,6 +97,7 @@ public sealed class PreferenceStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, _path, overwrite: true);
+            _unsaved = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -137,5 +148,5 @@ public static class PlayerPrefs
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
-    public static void Save() => Store.Flush();
+    public static void Save() => Store.Save();
 }
