@@ -40,6 +40,7 @@ public static class DesktopHost
         var pendingFonts = FontLibrary.PrepareDefault(Resources.Root,
             () => LanguageGlyphs.ForLanguage(startLanguage).Values.SelectMany(set => set));
         _ = Task.Run(TintflowApp.WarmUp);
+        _ = Task.Run(() => JitWarmUp.Prepare(typeof(DesktopHost).Assembly));
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tintflow");

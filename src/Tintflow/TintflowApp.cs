@@ -54,6 +54,7 @@ public sealed class TintflowApp
             _ = SynthesizedClips.All;
             _ = PackList.Load();
             _ = CellTemplates.LoadData();
+            JitWarmUp.Prepare(typeof(TintflowApp).Assembly);
         }
         catch (Exception e)
         {
