@@ -55,7 +55,8 @@ internal sealed class VerifyReport
 /// the game's level loader; its solution rotations pass the game's colour trace and solved-board
 /// test and its start rotations do not; the solver, which never reads the solution rotations,
 /// solves it from the start, finds exactly one solution, and that solution is the recorded one on
-/// every solution square and needs none of the decoys.
+/// every solution square and needs none of the decoys. Each level is played in a fresh headless
+/// run of the game (see <see cref="GameBoard"/>), so the class-wide game state is reset.
 /// </summary>
 internal static class Verifier
 {
@@ -73,7 +74,6 @@ internal static class Verifier
             return report;
         }
         var packagedRoot = Resources.Root;
-        var playedLevel = Tintflow.Progress.GameConstants.CurrentLevel;
         Resources.Root = assets;
         try
         {
@@ -90,7 +90,6 @@ internal static class Verifier
         finally
         {
             Resources.Root = packagedRoot;
-            Tintflow.Progress.GameConstants.CurrentLevel = playedLevel;
         }
         return report;
     }
