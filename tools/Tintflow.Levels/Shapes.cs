@@ -101,9 +101,29 @@ internal sealed class ShapeSet
 
     /// <summary>
     /// The first template of a kind whose channels, at some rotation, are exactly the given ones,
-    /// with its lowest such rotation; null when no template has that shape.
+    /// with its lowest such rotation; null when no template has that shape. Answers are kept, as
+    /// the generator asks the same few questions for every square it lays.
     /// </summary>
     public (PieceShape Shape, int Rotation)? Find(CellType kind, int[] channels)
+    {
+        if (channels.Length > 4) return Search(kind, channels);
+        // Channels of four side bits each, sorted, pack into one key together with the kind.
+        Span<int> sorted = stackalloc int[channels.Length];
+        channels.CopyTo(sorted);
+        sorted.Sort();
+        var key = (int)kind;
+        foreach (var mask in sorted)
+        {
+            if ((uint)mask > Sides.All) return Search(kind, channels);
+            key = key << 5 | 16 | mask;
+        }
+        if (!_found.TryGetValue(key, out var found)) _found[key] = found = Search(kind, channels);
+        return found;
+    }
+
+    private readonly Dictionary<int, (PieceShape, int)?> _found = new();
+
+    private (PieceShape Shape, int Rotation)? Search(CellType kind, int[] channels)
     {
         foreach (var shape in Shapes)
         {
