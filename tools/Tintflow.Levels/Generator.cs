@@ -45,6 +45,8 @@ internal sealed class Generator(ShapeSet shapes)
     // Scratch of the path search, reused from one route to the next (a generator runs on one thread).
     private int[] _cost = [], _best = [], _back = [];
     private readonly PriorityQueue<int, int> _frontier = new();
+    // The board being laid, reused from one attempt to the next while the size stays.
+    private Layout? _layout;
 
     public GeneratedLevel Generate(LevelPlan plan, Random random)
     {
@@ -141,6 +143,17 @@ internal sealed class Generator(ShapeSet shapes)
         public readonly List<(int Network, int Mask)>[] Channels =
             Enumerable.Range(0, rows * columns).Select(_ => new List<(int, int)>(2)).ToArray();
 
+        /// <summary>Empties the layout for the next attempt on a board of the same size.</summary>
+        public Layout Cleared()
+        {
+            Array.Clear(Blocked);
+            Array.Clear(Role);
+            Array.Clear(EndMask);
+            Array.Clear(Colour);
+            foreach (var channels in Channels) channels.Clear();
+            return this;
+        }
+
         public bool IsFree(int c) => !Blocked[c] && Role[c] == 0 && Channels[c].Count == 0;
 
         public int Step(int c, int side)
@@ -152,7 +165,9 @@ internal sealed class Generator(ShapeSet shapes)
 
     private Board? Lay(LevelPlan plan, Random random)
     {
-        var layout = new Layout(plan.Rows, plan.Columns);
+        var layout = _layout is { } last && last.Rows == plan.Rows && last.Columns == plan.Columns
+            ? last.Cleared()
+            : _layout = new Layout(plan.Rows, plan.Columns);
         var n = plan.Rows * plan.Columns;
         for (var i = 0; i < plan.ShapeBlanks; i++) layout.Blocked[random.Next(n)] = true;
         for (var g = 0; g < plan.Networks.Length; g++)

@@ -31,6 +31,8 @@ internal sealed class PieceShape
     public required int[][] PipeMasks { get; init; }
     /// <summary>OpenMask[r]: the union of the pipes' open sides at rotation r.</summary>
     public required int[] OpenMask { get; init; }
+    /// <summary>OpenAny[d]: the sides open at any of the rotations in the set d (bit r for rotation r).</summary>
+    public required int[] OpenAny { get; init; }
 
     public int PipeCount => PipeMasks[0].Length;
 
@@ -67,7 +69,17 @@ internal sealed class PieceShape
             Period = TrustedPeriod(data.correctRotateDelta, masks),
             PipeMasks = masks,
             OpenMask = open,
+            OpenAny = OpenAtAny(open),
         };
+    }
+
+    private static int[] OpenAtAny(int[] open)
+    {
+        var any = new int[16];
+        for (var d = 1; d < 16; d++)
+        for (var r = 0; r < 4; r++)
+            if ((d & 1 << r) != 0) any[d] |= open[r];
+        return any;
     }
 
     // The template's period is used only when turning by it really gives the same channels;
