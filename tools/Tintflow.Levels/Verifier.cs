@@ -103,12 +103,14 @@ internal static class Verifier
         catch (JsonException e) { return $"the file does not parse: {e.Message}"; }
         var fault = Shape(level, shapes);
         if (fault != null) return fault;
-        if (LevelLoader.Load(pack.LevelPath(n), shapes.Count) == null) return "the game's level loader refuses it";
+        // The game plays the record its own loader reads, so that is the one judged.
+        var played = LevelLoader.Load(pack.LevelPath(n), shapes.Count);
+        if (played == null) return "the game's level loader refuses it";
 
         var board = Board.FromLevel(level);
         var start = board.Start.ToArray();
         var right = board.Solution.ToArray();
-        var game = new GameBoard(level, cells);
+        var game = new GameBoard(played, cells);
         if (!game.IsSolvedAt(right)) return "the solution rotations do not solve the board";
         for (var k = 0; k < board.Count; k++)
             if (board.Redundant[k] && game.Cells[k].HasAnyColor()) return $"the decoy at square {k} carries colour in the solution";
