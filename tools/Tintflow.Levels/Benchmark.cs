@@ -3,7 +3,7 @@ using Tintflow.Puzzle;
 
 namespace Tintflow.LevelTool;
 
-/// <summary>Measures how long the generator takes to make one unique board of a given size, of any grade.</summary>
+/// <summary>Measures how long the generator takes to make one unique board of a given size, of any grade, or the levels of one pack.</summary>
 internal static class Benchmark
 {
     public static void Run(ShapeSet shapes, int rows, int columns, int count, int seed, TextWriter output)
@@ -23,5 +23,27 @@ internal static class Benchmark
         Array.Sort(times);
         output.WriteLine($"{count} unique {rows} x {columns} boards: median {times[count / 2]:F2} ms, mean {times.Average():F2} ms, slowest {times[^1]:F1} ms; " +
                          $"grades 1..4: {string.Join(" ", grades.Skip(1))}");
+    }
+
+    /// <summary>
+    /// Times the making of every level of one pack from the shipped seed, <paramref name="rounds"/>
+    /// times over (after one warm-up round), and reports the median per level.
+    /// </summary>
+    public static void RunPack(ShapeSet shapes, string packName, int rounds, TextWriter output)
+    {
+        var pack = Array.FindIndex(Packs.All, p => p.Name == packName);
+        if (pack < 0) throw new FormatException($"no pack named {packName}; the packs are {string.Join(", ", Packs.All.Select(p => p.Name))}");
+        var generator = new Generator(shapes);
+        var times = new List<double>();
+        for (var round = 0; round <= rounds; round++)
+        for (var n = 1; n <= Packs.LevelsPerPack; n++)
+        {
+            var random = new Random(LevelSet.LevelSeed(LevelSet.ShippedSeed, pack, n));
+            var watch = Stopwatch.StartNew();
+            generator.Generate(Packs.Level(pack, n, random), random);
+            if (round > 0) times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        output.WriteLine($"{packName}: {rounds} x {Packs.LevelsPerPack} levels: median {times[times.Count / 2]:F2} ms, mean {times.Average():F2} ms per level, slowest {times[^1]:F1} ms");
     }
 }

@@ -42,6 +42,12 @@ internal sealed class Generator(ShapeSet shapes)
     private readonly PieceShape[] _decoys = new[] { "Straight", "Bend", "Tee", "Cross", "DoubleBend", "Bridge", "Bend", "Straight" }
         .Select(shapes.Named).ToArray();
 
+    // Scratch of the path search, reused from one route to the next (a generator runs on one thread).
+    private int[] _cost = [], _best = [], _back = [];
+    private readonly PriorityQueue<int, int> _frontier = new();
+    // The board being laid, reused from one attempt to the next while the size stays.
+    private Layout? _layout;
+
     public GeneratedLevel Generate(LevelPlan plan, Random random)
     {
         int repairs = 0, blocked = 0, ambiguous = 0;
@@ -50,24 +56,28 @@ internal sealed class Generator(ShapeSet shapes)
         {
             var board = Lay(plan, random);
             if (board == null) { blocked++; continue; }
-            var analysis = MakeUnique(board, random, ref repairs);
+            var analysis = MakeUnique(board, random, (Deduction)plan.Grades.Max(), ref repairs);
             if (analysis == null) { ambiguous++; continue; }
             if (!plan.Grades.Contains(analysis.Grade)) { otherGrades[analysis.Grade]++; continue; }
             TurnAway(board, random);
             return new GeneratedLevel(board, analysis, layout, repairs);
         }
         throw new InvalidOperationException($"no level of {plan.Rows} × {plan.Columns} with grade {string.Join("/", plan.Grades)} after {MaxLayouts} layouts " +
-            $"({blocked} could not be laid, {ambiguous} stayed ambiguous, grades found: {string.Join(" ", otherGrades)})");
+            $"({blocked} could not be laid, {ambiguous} stayed ambiguous, grades found, 0 for deeper than the plan: {string.Join(" ", otherGrades)})");
     }
 
-    /// <summary>The solver's analysis once the board has one solution (its own), or null when repairs ran out.</summary>
-    private SolveResult? MakeUnique(Board board, Random random, ref int repairs)
+    /// <summary>
+    /// The solver's analysis once the board has one solution (its own), or null when repairs ran
+    /// out. The grading goes no deeper than the plan accepts: a board that needs more is
+    /// rejected anyway, and for the grades kept the analysis is the same as a full one.
+    /// </summary>
+    private SolveResult? MakeUnique(Board board, Random random, Deduction deepest, ref int repairs)
     {
         var intended = Intended(board);
         for (var attempt = 0; attempt <= MaxRepairs; attempt++)
         {
             var result = new Solver(shapes, board).Count();
-            if (result.Solutions == 1) return result.First!.SequenceEqual(intended) ? new Solver(shapes, board).Solve() : null;
+            if (result.Solutions == 1) return result.First!.SequenceEqual(intended) ? new Solver(shapes, board).Solve(deepest: deepest) : null;
             if (result.Solutions == 0) return null;
             var other = result.First!.SequenceEqual(intended) ? result.Second! : result.First!;
             var culprits = Enumerable.Range(0, board.Count).Where(c => board.Redundant[c] && other[c] >= 0).ToArray();
@@ -133,6 +143,17 @@ internal sealed class Generator(ShapeSet shapes)
         public readonly List<(int Network, int Mask)>[] Channels =
             Enumerable.Range(0, rows * columns).Select(_ => new List<(int, int)>(2)).ToArray();
 
+        /// <summary>Empties the layout for the next attempt on a board of the same size.</summary>
+        public Layout Cleared()
+        {
+            Array.Clear(Blocked);
+            Array.Clear(Role);
+            Array.Clear(EndMask);
+            Array.Clear(Colour);
+            foreach (var channels in Channels) channels.Clear();
+            return this;
+        }
+
         public bool IsFree(int c) => !Blocked[c] && Role[c] == 0 && Channels[c].Count == 0;
 
         public int Step(int c, int side)
@@ -144,7 +165,9 @@ internal sealed class Generator(ShapeSet shapes)
 
     private Board? Lay(LevelPlan plan, Random random)
     {
-        var layout = new Layout(plan.Rows, plan.Columns);
+        var layout = _layout is { } last && last.Rows == plan.Rows && last.Columns == plan.Columns
+            ? last.Cleared()
+            : _layout = new Layout(plan.Rows, plan.Columns);
         var n = plan.Rows * plan.Columns;
         for (var i = 0; i < plan.ShapeBlanks; i++) layout.Blocked[random.Next(n)] = true;
         for (var g = 0; g < plan.Networks.Length; g++)
@@ -179,7 +202,7 @@ internal sealed class Generator(ShapeSet shapes)
     /// held as a temporary end and then sends the second leg on. Returns that square, or the
     /// source itself when no such leg can be laid (the path then goes the cheapest way).
     /// </summary>
-    private static int Detour(Layout layout, Random random, double crossingBias, int source, int network)
+    private int Detour(Layout layout, Random random, double crossingBias, int source, int network)
     {
         var waypoint = RandomFree(layout, random, source);
         if (waypoint < 0) return source;
@@ -225,16 +248,23 @@ internal sealed class Generator(ShapeSet shapes)
     /// squares, or crosses another network's straight or bend through the complementary channel.
     /// Returned as (square, side entered) from the first square after the source to the last.
     /// </summary>
-    private static List<(int Cell, int Entry)>? Route(Layout layout, Random random, double crossingBias, int source, int network, int sink)
+    private List<(int Cell, int Entry)>? Route(Layout layout, Random random, double crossingBias, int source, int network, int sink)
     {
         var n = layout.Rows * layout.Columns;
-        var cost = new int[n];
+        if (_cost.Length < n)
+        {
+            _cost = new int[n];
+            _best = new int[n * 4];
+            _back = new int[n * 4];
+        }
+        var cost = _cost;
+        var best = _best;
+        var back = _back;
         for (var c = 0; c < n; c++) cost[c] = 1 + random.Next(12);
         var crossCost = 1 + (int)((1 - crossingBias) * 30);
-        var best = new int[n * 4];
-        var back = new int[n * 4];
-        Array.Fill(best, int.MaxValue);
-        var queue = new PriorityQueue<int, int>();
+        Array.Fill(best, int.MaxValue, 0, n * 4);
+        var queue = _frontier;
+        queue.Clear();
         for (var side = 0; side < 4; side++)
         {
             var m = layout.Step(source, side);

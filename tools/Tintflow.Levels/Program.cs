@@ -15,7 +15,9 @@ internal static class Commands
         "  solve FILE [--assets ASSETS] [--cap N]\n" +
         "                                   solve one level from its start rotations\n" +
         "  bench ASSETS [--rows R] [--columns C] [--count N]\n" +
-        "                                   time the making of unique boards of one size";
+        "                                   time the making of unique boards of one size\n" +
+        "  bench ASSETS --pack NAME [--rounds N]\n" +
+        "                                   time the making of one pack's levels from the shipped seed";
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -26,7 +28,8 @@ internal static class Commands
                 "generate" => Generate(Option(args, "--seed"), Option(args, "--out"), output, errors),
                 "verify" when args.Length == 2 => Verify(args[1], output, errors),
                 "solve" when args.Length >= 2 => Solve(args[1], Option(args, "--assets"), Option(args, "--cap"), output, errors),
-                "bench" when args.Length >= 2 => Bench(args[1], Option(args, "--rows"), Option(args, "--columns"), Option(args, "--count"), output),
+                "bench" when args.Length >= 2 => Bench(args[1], Option(args, "--rows"), Option(args, "--columns"), Option(args, "--count"),
+                    Option(args, "--pack"), Option(args, "--rounds"), output),
                 _ => Fail(errors, Usage),
             };
         }
@@ -102,10 +105,12 @@ internal static class Commands
         return 0;
     }
 
-    private static int Bench(string assets, string? rows, string? columns, string? count, TextWriter output)
+    private static int Bench(string assets, string? rows, string? columns, string? count, string? pack, string? rounds, TextWriter output)
     {
         static int Number(string? text, int fallback) => text == null ? fallback : int.Parse(text, CultureInfo.InvariantCulture);
-        Benchmark.Run(new ShapeSet(AssetFiles.ReadTemplates(assets)), Number(rows, 9), Number(columns, 9), Number(count, 200), 1, output);
+        var shapes = new ShapeSet(AssetFiles.ReadTemplates(assets));
+        if (pack != null) Benchmark.RunPack(shapes, pack, Math.Max(1, Number(rounds, 5)), output);
+        else Benchmark.Run(shapes, Number(rows, 9), Number(columns, 9), Number(count, 200), 1, output);
         return 0;
     }
 

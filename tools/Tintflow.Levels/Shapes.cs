@@ -31,6 +31,8 @@ internal sealed class PieceShape
     public required int[][] PipeMasks { get; init; }
     /// <summary>OpenMask[r]: the union of the pipes' open sides at rotation r.</summary>
     public required int[] OpenMask { get; init; }
+    /// <summary>OpenAny[d]: the sides open at any of the rotations in the set d (bit r for rotation r).</summary>
+    public required int[] OpenAny { get; init; }
 
     public int PipeCount => PipeMasks[0].Length;
 
@@ -67,7 +69,17 @@ internal sealed class PieceShape
             Period = TrustedPeriod(data.correctRotateDelta, masks),
             PipeMasks = masks,
             OpenMask = open,
+            OpenAny = OpenAtAny(open),
         };
+    }
+
+    private static int[] OpenAtAny(int[] open)
+    {
+        var any = new int[16];
+        for (var d = 1; d < 16; d++)
+        for (var r = 0; r < 4; r++)
+            if ((d & 1 << r) != 0) any[d] |= open[r];
+        return any;
     }
 
     // The template's period is used only when turning by it really gives the same channels;
@@ -101,9 +113,29 @@ internal sealed class ShapeSet
 
     /// <summary>
     /// The first template of a kind whose channels, at some rotation, are exactly the given ones,
-    /// with its lowest such rotation; null when no template has that shape.
+    /// with its lowest such rotation; null when no template has that shape. Answers are kept, as
+    /// the generator asks the same few questions for every square it lays.
     /// </summary>
     public (PieceShape Shape, int Rotation)? Find(CellType kind, int[] channels)
+    {
+        if (channels.Length > 4) return Search(kind, channels);
+        // Channels of four side bits each, sorted, pack into one key together with the kind.
+        Span<int> sorted = stackalloc int[channels.Length];
+        channels.CopyTo(sorted);
+        sorted.Sort();
+        var key = (int)kind;
+        foreach (var mask in sorted)
+        {
+            if ((uint)mask > Sides.All) return Search(kind, channels);
+            key = key << 5 | 16 | mask;
+        }
+        if (!_found.TryGetValue(key, out var found)) _found[key] = found = Search(kind, channels);
+        return found;
+    }
+
+    private readonly Dictionary<int, (PieceShape, int)?> _found = new();
+
+    private (PieceShape Shape, int Rotation)? Search(CellType kind, int[] channels)
     {
         foreach (var shape in Shapes)
         {

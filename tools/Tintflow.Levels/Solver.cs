@@ -184,13 +184,7 @@ internal sealed class Solver
         return mask;
     }
 
-    private int CanOpen(State s, int c)
-    {
-        var shape = _shape[c]!;
-        var open = 0;
-        for (int d = s.Domain[c]; d != 0; d &= d - 1) open |= shape.OpenMask[BitOperations.TrailingZeroCount(d)];
-        return open;
-    }
+    private int CanOpen(State s, int c) => _shape[c]!.OpenAny[s.Domain[c]];
 
     private bool Fits(State s, int c, int r)
     {

@@ -55,7 +55,8 @@ internal sealed class VerifyReport
 /// the game's level loader; its solution rotations pass the game's colour trace and solved-board
 /// test and its start rotations do not; the solver, which never reads the solution rotations,
 /// solves it from the start, finds exactly one solution, and that solution is the recorded one on
-/// every solution square and needs none of the decoys.
+/// every solution square and needs none of the decoys. Each level is played in a fresh headless
+/// run of the game (see <see cref="GameBoard"/>), so the class-wide game state is reset.
 /// </summary>
 internal static class Verifier
 {
@@ -73,7 +74,6 @@ internal static class Verifier
             return report;
         }
         var packagedRoot = Resources.Root;
-        var playedLevel = Tintflow.Progress.GameConstants.CurrentLevel;
         Resources.Root = assets;
         try
         {
@@ -90,7 +90,6 @@ internal static class Verifier
         finally
         {
             Resources.Root = packagedRoot;
-            Tintflow.Progress.GameConstants.CurrentLevel = playedLevel;
         }
         return report;
     }
@@ -104,12 +103,14 @@ internal static class Verifier
         catch (JsonException e) { return $"the file does not parse: {e.Message}"; }
         var fault = Shape(level, shapes);
         if (fault != null) return fault;
-        if (LevelLoader.Load(pack.LevelPath(n), shapes.Count) == null) return "the game's level loader refuses it";
+        // The game plays the record its own loader reads, so that is the one judged.
+        var played = LevelLoader.Load(pack.LevelPath(n), shapes.Count);
+        if (played == null) return "the game's level loader refuses it";
 
         var board = Board.FromLevel(level);
         var start = board.Start.ToArray();
         var right = board.Solution.ToArray();
-        var game = new GameBoard(level, cells);
+        var game = new GameBoard(played, cells);
         if (!game.IsSolvedAt(right)) return "the solution rotations do not solve the board";
         for (var k = 0; k < board.Count; k++)
             if (board.Redundant[k] && game.Cells[k].HasAnyColor()) return $"the decoy at square {k} carries colour in the solution";

@@ -160,7 +160,23 @@ public sealed class MyGamePlayManager : Component
             return;
         }
         _missingLevelNotice?.SetActive(false);
+        BuildBoard(level);
+        foreach (var source in StartCellList)
+            if (!SendsColour(source))
+                Log.Warning($"Level {path}: the source at row {source.pos.Y}, column {source.pos.X} " +
+                            "has no single opening and sends nothing");
+    }
 
+    /// <summary>
+    /// Builds the board of a level record and makes it the current level: clears the old cells,
+    /// clones one cell per square, lays them out in the board area, lists them by kind, opens the
+    /// level's message and traces the colours. Level setup loads the record and comes here; the
+    /// level tool does too, so a board it judges is the board the player gets. The record must be
+    /// one the level loader accepts (enough squares, template indices inside the template list).
+    /// </summary>
+    public void BuildBoard(Level level)
+    {
+        GameConstants.CurrentLevel = level;
         _row = level.row;
         _column = level.column;
         LevelTime = 0;
@@ -197,11 +213,6 @@ public sealed class MyGamePlayManager : Component
                 case CellType.End: EndCellList.Add(cell); VisibleCellList.Add(cell); break;
             }
         }
-
-        foreach (var source in StartCellList)
-            if (!SendsColour(source))
-                Log.Warning($"Level {path}: the source at row {source.pos.Y}, column {source.pos.X} " +
-                            "has no single opening and sends nothing");
 
         ShowMessage();
         RecursivePipeColors();

@@ -61,6 +61,14 @@ public sealed class CommandTests : IDisposable
         { "source", "does not open on exactly one side" },
     };
 
+    [Fact]
+    public void Bench_of_an_unknown_pack_fails_naming_the_packs()
+    {
+        var (code, _, errors) = Run("bench", _folder, "--pack", "Nightmare");
+        Assert.Equal(2, code);
+        Assert.Contains("no pack named Nightmare; the packs are Easy, Normal, Hard, Expert", errors);
+    }
+
     [Theory]
     [MemberData(nameof(Faults))]
     public void Verify_fails_naming_the_level_and_its_fault(string fault, string message)

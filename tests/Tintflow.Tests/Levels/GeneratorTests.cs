@@ -65,6 +65,29 @@ public sealed class GeneratorTests
         Assert.True(repairs > 0, "no board needed a repair, so the repair path went untried");
     }
 
+    [Fact]
+    public void A_remembered_template_look_up_answers_as_a_fresh_one_whatever_the_order_of_the_channels()
+    {
+        var warm = new ShapeSet(CellTemplates.LoadData());
+        var questions = (from kind in new[] { CellType.Start, CellType.Middle, CellType.End }
+                         from a in Enumerable.Range(1, 15)
+                         from b in Enumerable.Range(0, 16)
+                         select (kind, b == 0 ? new[] { a } : new[] { a, b })).ToArray();
+        var found = 0;
+        // Ask everything once so the answers are remembered, then again with the channels reversed.
+        foreach (var (kind, channels) in questions) warm.Find(kind, channels);
+        foreach (var (kind, channels) in questions)
+        {
+            var fresh = new ShapeSet(CellTemplates.LoadData()).Find(kind, channels);
+            var remembered = warm.Find(kind, channels.Reverse().ToArray());
+            Assert.Equal(fresh?.Shape.Index, remembered?.Shape.Index);
+            Assert.Equal(fresh?.Rotation, remembered?.Rotation);
+            if (fresh != null) found++;
+        }
+        // Both answers occur: single pipes of every kind and the two-channel middles are found, the rest is not.
+        Assert.InRange(found, 1, questions.Length - 1);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
