@@ -10,7 +10,7 @@ namespace Tintflow.Desktop.Scenarios;
 /// </summary>
 public sealed class LanguagesScenario : IScenario
 {
-    public static readonly string[] Codes = ["de", "en", "es", "fr", "id", "ja", "ko", "pt", "ru", "vi", "zh-cn", "zh-tw"];
+    private static readonly string[] Codes = ["de", "en", "es", "fr", "id", "ja", "ko", "pt", "ru", "vi", "zh-cn", "zh-tw"];
 
     public string Name => "languages";
 
