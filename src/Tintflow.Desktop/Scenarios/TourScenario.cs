@@ -1,8 +1,8 @@
 using Tintflow.Desktop.Scripting;
 using Tintflow.Gameplay;
 using Tintflow.Platform;
-using Tintflow.Puzzle;
 using Tintflow.Shell;
+using static Tintflow.Desktop.Scenarios.PanelSteps;
 
 namespace Tintflow.Desktop.Scenarios;
 
@@ -54,7 +54,7 @@ public sealed class TourScenario : IScenario
         var shotLevelClear = false;
         while (true)
         {
-            foreach (var step in Solve()) yield return step;
+            foreach (var step in BoardSolver.Solve()) yield return step;
             yield return ScenarioStep.WaitUntil("the level is cleared",
                 () => GameManager.GameState is GameState.LevelClear or GameState.EndGame && Settled(), 15f);
             if (GameManager.GameState == GameState.EndGame) break;
@@ -65,33 +65,6 @@ public sealed class TourScenario : IScenario
         yield return ScenarioStep.Screenshot("EndGame");
     }
 
-    /// <summary>
-    /// Turns every piece of the board on screen into its solution, tap by tap, as a player who
-    /// knows the answer would: a piece needs as many quarter turns as it is away from it.
-    /// </summary>
-    private static IEnumerable<ScenarioStep> Solve()
-    {
-        var board = MyGamePlayManager.Instance ?? throw new ScenarioFailure("there is no board");
-        yield return ScenarioStep.WaitUntil("the board is ready", () => board.AllCellList.Count > 0 && !board.IsRotating);
-        foreach (var cell in board.AllCellList.ToArray())
-        {
-            if (cell.pipeCellType == CellType.Blank) continue;
-            var turns = ((cell.rightRotationValue - cell.RotationValue) % 4 + 4) % 4 % cell.correctRotateDelta;
-            for (var i = 0; i < turns; i++)
-            {
-                yield return ScenarioStep.Click(cell.Name);
-                yield return ScenarioStep.WaitUntil("the piece has turned", () => !board.IsRotating);
-            }
-        }
-    }
-
-    private static bool Settled() => !GameManager.BlockChangeGameState;
-
-    private static IEnumerable<ScenarioStep> Arrive(GameState state)
-    {
-        yield return ScenarioStep.WaitUntil($"the state {state}", () => GameManager.GameState == state && Settled());
-    }
-
     private static IEnumerable<ScenarioStep> Shot(string name, GameState state)
     {
         foreach (var step in Arrive(state)) yield return step;
@@ -100,15 +73,7 @@ public sealed class TourScenario : IScenario
 
     private static IEnumerable<ScenarioStep> Visit(string button, GameState state, bool shoot = true)
     {
-        yield return ScenarioStep.WaitUntil("the screen is settled", Settled);
-        yield return ScenarioStep.Click(button);
-        foreach (var step in shoot ? Shot(state.ToString(), state) : Arrive(state)) yield return step;
-    }
-
-    private static IEnumerable<ScenarioStep> Back(GameState expected)
-    {
-        yield return ScenarioStep.WaitUntil("the screen is settled", Settled);
-        yield return ScenarioStep.Press(Key.Escape);
-        foreach (var step in Arrive(expected)) yield return step;
+        foreach (var step in Tap(button, state)) yield return step;
+        if (shoot) yield return ScenarioStep.Screenshot(state.ToString());
     }
 }

@@ -37,6 +37,8 @@ public abstract class ScenarioStep
     public static ScenarioStep WaitUntil(string what, Func<bool> condition, float timeoutSeconds = 10f) =>
         new WaitUntilStep(what, condition, timeoutSeconds);
     public static ScenarioStep Screenshot(string name) => new ScreenshotStep(name);
+    public static ScenarioStep ScrollIntoView(string objectName, string viewportName, float timeoutSeconds = 10f) =>
+        new ScrollIntoViewStep(objectName, viewportName, timeoutSeconds);
 }
 
 /// <summary>A scenario that cannot go on; its message is what the player would have seen go wrong.</summary>
@@ -79,6 +81,33 @@ public sealed class ClickObjectStep(string objectName, float timeoutSeconds) : C
             _target = (rect.Value.Min + rect.Value.Max) * 0.5f;
         }
         return Press(_target.Value);
+    }
+}
+
+/// <summary>
+/// Turns the mouse wheel over a scrolling viewport, a notch a frame, until an object inside it
+/// is wholly visible there.
+/// </summary>
+public sealed class ScrollIntoViewStep(string objectName, string viewportName, float timeoutSeconds) : ScenarioStep
+{
+    public override string Description => $"scroll {objectName} into view";
+
+    public override bool Advance(StepContext context)
+    {
+        var target = context.App.ScreenRectOf(objectName);
+        var view = context.App.ScreenRectOf(viewportName);
+        if (target != null && view != null)
+        {
+            var (min, max) = target.Value;
+            var (viewMin, viewMax) = view.Value;
+            if (min.Y >= viewMin.Y && max.Y <= viewMax.Y) return true;
+            Input.SetPointer((viewMin + viewMax) * 0.5f, false);
+            // Screen y runs down: a wheel notch down (negative) brings lower entries up.
+            Input.AddScroll(max.Y > viewMax.Y ? -1f : 1f);
+        }
+        if (context.StepSeconds > timeoutSeconds)
+            throw new ScenarioFailure($"{objectName} did not scroll into view in {viewportName} within {timeoutSeconds:0.#} s");
+        return false;
     }
 }
 

@@ -51,6 +51,9 @@ public static class GameScene
         // Drawn after the settings panel, which stays visible under them.
         switcher._ratePanel = RatePanel.Build(canvas);
         var (languages, list) = LanguagesPanel.Build(canvas);
+        // A language tap clicks like any button and goes back to the settings it was opened from.
+        LanguageButton.PlayTapSound = () => Sound.Instance?.PlayButton(Sound.Button.Default, 0.5f);
+        LanguageButton.ReturnToSettings = () => GameManager.GameState = GameState.Settings;
         LanguageList.Fill(list);
         switcher._languagesPanel = languages;
     }

@@ -33,6 +33,28 @@ public sealed class PngPicture
         return colours.Count;
     }
 
+    /// <summary>How many pixels are within a tolerance of a colour given as #RRGGBB, in every channel.</summary>
+    public int CountNear(string hex, int tolerance = 24)
+    {
+        int r = Convert.ToInt32(hex[1..3], 16), g = Convert.ToInt32(hex[3..5], 16), b = Convert.ToInt32(hex[5..7], 16);
+        var count = 0;
+        for (var i = 0; i < Pixels.Length; i += Channels)
+            if (Math.Abs(Pixels[i] - r) <= tolerance && Math.Abs(Pixels[i + 1] - g) <= tolerance && Math.Abs(Pixels[i + 2] - b) <= tolerance)
+                count++;
+        return count;
+    }
+
+    /// <summary>How many pixels differ from another picture of the same size, in a region (right and bottom exclusive) or the whole.</summary>
+    public int DifferingPixels(PngPicture other, int left = 0, int top = 0, int right = int.MaxValue, int bottom = int.MaxValue)
+    {
+        if ((Width, Height) != (other.Width, other.Height)) throw new ArgumentException("The pictures differ in size");
+        var count = 0;
+        for (var y = top; y < Math.Min(bottom, Height); y++)
+            for (var x = left; x < Math.Min(right, Width); x++)
+                if (At(x, y) != other.At(x, y)) count++;
+        return count;
+    }
+
     public static PngPicture Read(string path)
     {
         var file = File.ReadAllBytes(path);

@@ -42,9 +42,9 @@ public static class SettingsPanel
         Button(card, "LanguageButton").Goes(GameState.Languages);
         Button(card, "RateButton").Goes(GameState.Rate);
 
-        var current = Languages.Default.Find(MultiLanguageManager.CurrentLanguage)?.LanguageString ?? "";
-        var languageName = Value(card.Find("LanguageButton")!, "LanguageText", current, 40, Palette.InkSoft, TextAnchor.MiddleRight, FontStyle.Normal);
+        var languageName = Value(card.Find("LanguageButton")!, "LanguageText", "", 40, Palette.InkSoft, TextAnchor.MiddleRight, FontStyle.Normal);
         languageName.Transform.Stretch(left: 420, right: 100);
+        languageName.GameObject.AddComponent(new CurrentLanguageName { Label = languageName });
         Value(content, "VersionText", "Tintflow " + Device.AppVersion, 36, Palette.InkSoft, TextAnchor.MiddleCenter, FontStyle.Normal)
             .Transform.Place(Bottom, new Vector2(0, 120), new Vector2(600, 60));
         return panel;
