@@ -45,6 +45,16 @@ internal sealed class TestBoard
             cell.pos = new GridPosition(j, i);
             cell.SetLevelData(data);
             Controller.AllCellList.Add(cell);
+            var byKind = cell.pipeCellType switch
+            {
+                CellType.Start => Controller.StartCellList,
+                CellType.Middle => Controller.MidCellList,
+                CellType.End => Controller.EndCellList,
+                _ => null,
+            };
+            if (byKind == null) continue;
+            byKind.Add(cell);
+            Controller.VisibleCellList.Add(cell);
         }
     }
 
@@ -57,42 +67,9 @@ internal sealed class TestBoard
     public static LevelCellData Sq(int template, int rotation = 0, PipeColor color = PipeColor.None, int right = 0) =>
         new(template, rotation, right, color, false);
 
-    /// <summary>Empties every pipe, then sends each source's colour out through its first pipe, sources in row-major order.</summary>
-    public void Trace()
-    {
-        foreach (var cell in Visible) cell.RemoveAllPipeColor();
-        foreach (var source in Visible.Where(c => c.pipeCellType == CellType.Start))
-        {
-            var p = source.pipes[0];
-            var receiver = p.T ? source.TopCell : p.B ? source.BottomCell : p.L ? source.LeftCell : source.RightCell;
-            var exit = p.T ? Side.T : p.R ? Side.R : p.B ? Side.B : Side.L;
-            receiver?.FillColor([source.defaultColor], source, exit);
-        }
-    }
+    /// <summary>Traces the colours with the gameplay controller's own trace.</summary>
+    public void Trace() => Controller.RecursivePipeColors();
 
-    /// <summary>
-    /// Solved: every sink's first pipe mixes to exactly its colour, and every coloured pipe (a
-    /// coloured source or sink, or a middle pipe whose colours mix to something) opens only onto
-    /// a neighbour with a facing opening.
-    /// </summary>
-    public bool IsSolved()
-    {
-        foreach (var sink in Visible.Where(c => c.pipeCellType == CellType.End))
-            if (ColorManager.MixPipeColor(sink.pipes[0].fillColor) != sink.defaultColor) return false;
-        foreach (var cell in Visible)
-        foreach (var pipe in cell.pipes)
-        {
-            var coloured = cell.pipeCellType == CellType.Middle
-                ? ColorManager.MixPipeColor(pipe.fillColor) != PipeColor.None
-                : cell.defaultColor != PipeColor.None;
-            if (!coloured) continue;
-            foreach (var (open, neighbour, facing) in new[]
-                     {
-                         (pipe.L, cell.LeftCell, Side.R), (pipe.R, cell.RightCell, Side.L),
-                         (pipe.T, cell.TopCell, Side.B), (pipe.B, cell.BottomCell, Side.T),
-                     })
-                if (open && (neighbour == null || !neighbour.HasSide(facing))) return false;
-        }
-        return true;
-    }
+    /// <summary>The gameplay controller's own solution test.</summary>
+    public bool IsSolved() => Controller.IsGameOver();
 }
