@@ -69,7 +69,13 @@ public static class SettingsPanel
         var badge = Box(row.Transform, "Badge", color, 30);
         badge.Transform.Place(new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(96, 96));
         Picture(badge.Transform, "Icon", icon, Color.White).Transform.Place(Centre, Vector2.Zero, new Vector2(56, 56));
-        Label(row.Transform, "Label", textId, 46, Palette.Ink, TextAnchor.MiddleLeft).Transform.Stretch(left: 160, right: 200);
+        var label = Label(row.Transform, "Label", textId, 46, Palette.Ink, TextAnchor.MiddleLeft);
+        label.Transform.Stretch(left: 160, right: 200);
+        // One line that shrinks to fit, so a long word is never broken across lines.
+        label.WordWrap = false;
+        label.MinFontSize = 30;
+        label.MaxFontSize = 46;
+        label.AutoSize = true;
         return row;
     }
 
