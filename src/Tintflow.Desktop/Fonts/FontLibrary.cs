@@ -49,6 +49,16 @@ public sealed class FontLibrary : IDisposable
         // The extra characters (a language's letters) are worked out on the first worker that needs them.
         var codepoints = new Lazy<int[]>(() =>
             CodepointRanges.Expand(CodepointRanges.StartUp).Concat(moreCodepoints?.Invoke() ?? []).Distinct().ToArray());
+        // Other faces start with only the characters the default face lacks (a chain that puts
+        // one of them first falls through to the default face for the rest); the rasteriser's
+        // time then goes to the default face, which draws most of the text.
+        var defaultRegular = Path.Combine(assetsFolder, DefaultRegularFile);
+        var defaultFiles = new[] { defaultRegular, Path.Combine(assetsFolder, DefaultBoldFile) };
+        var lacking = new Lazy<int[]>(() =>
+        {
+            var covered = ReadCoverage(defaultRegular);
+            return covered == null ? codepoints.Value : codepoints.Value.Where(c => !covered.Contains(c)).ToArray();
+        });
         var started = new Dictionary<string, Task<PreparedFace?>>();
         var faces = new List<PendingFonts.Face>();
         void Chain(string name, string regular, string? bold)
@@ -57,15 +67,31 @@ public sealed class FontLibrary : IDisposable
             {
                 if (file == null) continue;
                 var path = Path.Combine(assetsFolder, file);
+                var own = defaultFiles.Contains(path) ? codepoints : lacking;
                 if (!started.TryGetValue(path, out var task))
-                    started[path] = task = Task.Run(() => FontFace.Prepare(path, codepoints.Value));
+                    started[path] = task = Task.Run(() => FontFace.Prepare(path, own.Value));
                 faces.Add(new PendingFonts.Face(name, path, isBold, task));
             }
         }
-        Chain(DefaultName, "Fonts/Comfortaa-Regular.ttf", "Fonts/Comfortaa-Bold.ttf");
+        Chain(DefaultName, DefaultRegularFile, DefaultBoldFile);
         foreach (var (name, chain) in FontPresets.FontChains)
             foreach (var face in chain) Chain(name, face.Regular, face.Bold);
         return new PendingFonts(codepoints, faces);
+    }
+
+    private const string DefaultRegularFile = "Fonts/Comfortaa-Regular.ttf";
+    private const string DefaultBoldFile = "Fonts/Comfortaa-Bold.ttf";
+
+    private static FontCoverage? ReadCoverage(string path)
+    {
+        try
+        {
+            return FontTables.ReadCoverage(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Appends faces to a font name's chain (GL thread); a face that fails to load is logged and skipped.</summary>
