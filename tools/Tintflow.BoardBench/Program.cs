@@ -13,7 +13,7 @@ using Tintflow.Shell;
 // Run in Release: dotnet run -c Release --project tools/Tintflow.BoardBench
 
 const string PackFolder = "Levels\\Bench\\";
-var sizes = new[] { 10, 30, 100 };
+var sizes = new[] { 10, 30, 100, 200 };
 var assets = Path.Combine(Path.GetTempPath(), "tintflow-boardbench-" + Environment.ProcessId);
 var shippedAssets = Resources.Root;
 WriteBenchAssets();
@@ -32,26 +32,28 @@ Directory.Delete(assets, recursive: true);
 void Measure()
 {
     Console.WriteLine("Trace (RecursivePipeColors + IsGameOver) on random boards");
-    Console.WriteLine($"{"board",-10}{"cells",8}{"colours",9}{"median µs",12}{"ns/cell",10}{"ns/colour",11}{"bytes/run",12}");
+    Console.WriteLine("'pass' is one plain walk over the squares emptying their pipes: what touching each square once costs in memory.");
+    Console.WriteLine($"{"board",-10}{"cells",8}{"colours",9}{"median µs",12}{"ns/cell",10}{"ns/colour",11}{"pass ns/cell",14}{"bytes/run",12}");
     for (var k = 0; k < sizes.Length; k++)
     {
         var (_, controller) = BuildScene(levelNo: k + 1);
         var runs = sizes[k] >= 100 ? 60 : 400;
-        var samples = new double[runs];
         for (var w = 0; w < 10; w++) TraceOnce(controller);
         long bytes = 0;
-        for (var r = 0; r < runs; r++)
+        var median = MedianMicroseconds(runs, () =>
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
             TraceOnce(controller);
-            samples[r] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        var cells = sizes[k] * sizes[k];
+        });
         var colours = ColoursDelivered(controller);
-        var median = Median(samples);
-        Console.WriteLine($"{sizes[k] + " x " + sizes[k],-10}{cells,8}{colours,9}{median,12:F1}{median * 1000 / cells,10:F1}{median * 1000 / colours,11:F1}{bytes / runs,12}");
+        var pass = MedianMicroseconds(runs, () =>
+        {
+            foreach (var cell in controller.VisibleCellList) cell.RemoveAllPipeColor();
+        });
+        var cells = sizes[k] * sizes[k];
+        Console.WriteLine($"{sizes[k] + " x " + sizes[k],-10}{cells,8}{colours,9}{median,12:F1}{median * 1000 / cells,10:F1}"
+            + $"{median * 1000 / colours,11:F1}{pass * 1000 / cells,14:F1}{bytes / runs,12}");
     }
 
     Console.WriteLine();
@@ -94,6 +96,18 @@ static void Frame(HeadlessHost host, TintflowApp app, IPainter painter)
 {
     host.Frame();
     UiRenderer.Paint(app.Scene, painter);
+}
+
+static double MedianMicroseconds(int runs, Action run)
+{
+    var samples = new double[runs];
+    for (var r = 0; r < runs; r++)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        run();
+        samples[r] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+    }
+    return Median(samples);
 }
 
 static double Median(double[] values)

@@ -16,6 +16,13 @@ public static class CellFactory
     public static Cell Build(CellTemplateData entry, RectTransform parent)
     {
         var root = new GameObject(entry.name, parent);
+        var button = root.AddComponent<Button>();
+        // The cell and its pipes are what the colour trace walks; allocating them together, before
+        // the visual tree, keeps one square's trace data on neighbouring cache lines.
+        var cell = root.AddComponent<Cell>();
+        var pipes = new List<Pipe>(entry.pipes.Length);
+        foreach (var template in entry.pipes) pipes.Add(NewPipe(template));
+
         var baseVisual = new GameObject("Base", root.Transform);
         var bt = baseVisual.Transform;
         bt.AnchorMin = bt.AnchorMax = bt.Pivot = new Vector2(0.5f, 0.5f);
@@ -30,15 +37,12 @@ public static class CellFactory
 
         var holder = new GameObject("Pipes", bt);
         holder.Transform.Stretch();
-        var pipes = new List<Pipe>(entry.pipes.Length);
-        for (var i = 0; i < entry.pipes.Length; i++)
-            pipes.Add(BuildPipe(entry.pipes[i], entry.pipeCellType, holder.Transform, i));
+        for (var i = 0; i < pipes.Count; i++)
+            pipes[i].pipeImages = [BuildPipeImage(entry.pipes[i], entry.pipeCellType, holder.Transform, i)];
 
         var decorations = BuildDecorations(entry, bt);
 
-        var button = root.AddComponent<Button>();
         button.TargetGraphic = tile;
-        var cell = root.AddComponent<Cell>();
         cell.pipeCellType = entry.pipeCellType;
         cell.correctRotateDelta = entry.correctRotateDelta;
         cell.pipes = pipes;
@@ -49,11 +53,13 @@ public static class CellFactory
         return cell;
     }
 
-    private static Pipe BuildPipe(PipeTemplate template, CellType kind, RectTransform holder, int index)
+    private static Pipe NewPipe(PipeTemplate template) =>
+        new() { L = template.L, R = template.R, T = template.T, B = template.B, currentRotation = template.currentRotation };
+
+    private static PipeImage BuildPipeImage(PipeTemplate template, CellType kind, RectTransform holder, int index)
     {
-        var pipe = new Pipe { L = template.L, R = template.R, T = template.T, B = template.B, currentRotation = template.currentRotation };
         // The image is drawn at rotation 0; the holder shows every other rotation.
-        var upright = new Pipe { L = template.L, R = template.R, T = template.T, B = template.B, currentRotation = template.currentRotation };
+        var upright = NewPipe(template);
         upright.SetPipeRotation(0);
         var imageObject = new GameObject($"Pipe{index}", holder);
         imageObject.Transform.Stretch();
@@ -64,8 +70,7 @@ public static class CellFactory
         image.B = upright.B;
         image.Kind = kind;
         image.RaycastTarget = false;
-        pipe.pipeImages = [image];
-        return pipe;
+        return image;
     }
 
     /// <summary>One picture object per distinct name, shared by the entries that show it.</summary>

@@ -11,7 +11,8 @@ public sealed class Pipe
 {
     public Graphic[] pipeImages = [];
     public bool L, R, T, B;
-    public List<PipeColor> fillColor = new();
+    /// <summary>Room for the three primaries from the start, so a trace never grows the list.</summary>
+    public List<PipeColor> fillColor = new(3);
     public int currentRotation;
 
     /// <summary>Adds a colour that is new to this pipe; returns 1 when added, 0 when it was None or already held.</summary>
