@@ -42,6 +42,8 @@ public static class DesktopHost
         _ = Task.Run(TintflowApp.WarmUp);
         _ = Task.Run(() => JitWarmUp.Prepare(typeof(DesktopHost).Assembly));
         RaylibLog.Install();
+        // The audio device is independent of the window, so it opens alongside it.
+        var pendingAudio = Task.Run(RaylibAudio.Create);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tintflow");
         if (!Raylib.IsWindowReady())
@@ -55,7 +57,7 @@ public static class DesktopHost
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         Log.Info($"Window opened in {startWatch.ElapsedMilliseconds} ms");
 
-        Audio.Backend = RaylibAudio.Create();
+        Audio.Backend = pendingAudio.Result;
 
         var fonts = pendingFonts.Finish();
         Log.Info($"Window and fonts ready in {startWatch.ElapsedMilliseconds} ms");

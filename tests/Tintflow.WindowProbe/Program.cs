@@ -22,7 +22,9 @@ public static class Program
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Tintflow probe");
         if (!Raylib.IsWindowReady()) return 3;
-        var fonts = FontLibrary.PrepareDefault(Path.Combine(AppContext.BaseDirectory, "assets")).Finish();
+        // The second line's letters come beyond the start-up set, as a chosen language's would.
+        var fonts = FontLibrary.PrepareDefault(Path.Combine(AppContext.BaseDirectory, "assets"),
+            () => ProbePicture.SecondLine.EnumerateRunes().Select(r => r.Value)).Finish();
         var painter = new RaylibPainter(fonts);
         var capture = new RaylibScreenCapture();
         var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -54,6 +56,8 @@ public static class Program
 /// </summary>
 public sealed class ProbePicture(IFontMetrics metrics, int areaHeight) : Graphic
 {
+    public const string SecondLine = "Привет Việt";
+
     public static readonly Color Paper = Color.FromHex("#F4EFE6");
     public static readonly Color Red = Color.FromHex("#F65937");
     public static readonly Color Blue = Color.FromHex("#51A2FF");
@@ -99,7 +103,7 @@ public sealed class ProbePicture(IFontMetrics metrics, int areaHeight) : Graphic
         p.Opacity = 1f;
 
         Write(p, "HHHH", 40, 520, 60, FontStyle.Normal);           // text box x 40.., y 520..580
-        Write(p, "Привет Việt", 40, 620, 40, FontStyle.Bold);
+        Write(p, SecondLine, 40, 620, 40, FontStyle.Bold);
     }
 
     private void Write(IPainter p, string text, float x, float y, float size, FontStyle style)

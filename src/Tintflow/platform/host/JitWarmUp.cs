@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Tintflow.Platform;
 
 /// <summary>
-/// Compiles an assembly's methods ahead of their first call, so a worker thread can take the
+/// Compiles an assembly's methods ahead of their first call, so worker threads can take the
 /// just-in-time compilation of the first frames off the main thread while the window opens.
 /// </summary>
 public static class JitWarmUp
@@ -12,28 +12,35 @@ public static class JitWarmUp
     private const BindingFlags Declared =
         BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    public static void Prepare(Assembly assembly)
+    /// <summary>Compiles every non-generic method of the assembly, spread over half the processors.</summary>
+    public static void Prepare(Assembly assembly) => Prepare(assembly.GetTypes());
+
+    public static void Prepare(IEnumerable<Type> types)
     {
-        foreach (var type in assembly.GetTypes())
+        var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        Parallel.ForEach(types, workers, type =>
         {
-            if (type.ContainsGenericParameters) continue;
+            if (type.ContainsGenericParameters) return;
             foreach (var method in type.GetMethods(Declared))
                 Prepare(method);
             foreach (var constructor in type.GetConstructors(Declared))
                 Prepare(constructor);
-        }
+        });
     }
 
     private static void Prepare(MethodBase method)
     {
-        if (method.IsAbstract || method.ContainsGenericParameters) return;
+        // Native entry points are bound on first call, and preparing one would load its library
+        // now: one that exists only on another system (say msvcrt) must not stop the rest.
+        if (method.IsAbstract || method.ContainsGenericParameters || (method.Attributes & MethodAttributes.PinvokeImpl) != 0) return;
         try
         {
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException
+                                      or BadImageFormatException or TypeLoadException)
         {
-            // Methods the runtime cannot compile ahead (for example some with unmanaged signatures) compile on first call.
+            // Methods the runtime cannot compile ahead compile on their first call instead.
         }
     }
 }
