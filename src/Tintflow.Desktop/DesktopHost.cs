@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tintflow.Designer;
 using Tintflow.Desktop.Fonts;
 using Tintflow.Desktop.Rendering;
 using Tintflow.Desktop.Scripting;
@@ -45,7 +46,7 @@ public static class DesktopHost
         // The audio device is independent of the window, so it opens alongside it.
         var pendingAudio = Task.Run(RaylibAudio.Create);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tintflow");
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, options.Designer ? "Tintflow level designer" : "Tintflow");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (no display or no OpenGL 3.3 driver)");
@@ -69,7 +70,9 @@ public static class DesktopHost
 
         var area = new ScreenRect(0, 0, DefaultWidth, DefaultHeight);
         UpdateScreen(ref area);
-        var app = TintflowApp.Create();
+        var app = options.Designer
+            ? DesignerScreen.CreateApp(options.LevelsPath != null ? Path.GetFullPath(options.LevelsPath) : Path.Combine(dataPath, "levels"))
+            : TintflowApp.Create();
         // The chosen language's letters are loaded now and whenever the language changes.
         void LoadLanguageGlyphs() => fonts.AddCodepoints(LanguageGlyphs.ForCurrentLanguage().Values.SelectMany(set => set));
         LoadLanguageGlyphs();

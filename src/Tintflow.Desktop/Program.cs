@@ -18,6 +18,7 @@ public static class Program
                 scenario = ScenarioRegistry.Find(options.Scenario) ?? throw new ArgumentException(
                     $"no scenario named '{options.Scenario}' (known: {string.Join(", ", ScenarioRegistry.Names)})");
                 Directory.CreateDirectory(options.OutPath!);
+                if (scenario.OpensDesigner) options = options with { Designer = true };
             }
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)

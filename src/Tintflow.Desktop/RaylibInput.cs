@@ -58,6 +58,7 @@ public static class RaylibInput
                 Key.Down => KeyboardKey.Down,
                 >= Key.D0 and <= Key.D9 => KeyboardKey.Zero + (key - Key.D0),
                 >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
+                >= Key.Keypad0 and <= Key.Keypad9 => KeyboardKey.Kp0 + (key - Key.Keypad0),
                 _ => KeyboardKey.Null,
             };
         }

@@ -11,6 +11,9 @@ public interface IScenario
     /// <summary>Real seconds the whole run may take before it counts as failed.</summary>
     float TimeLimitSeconds => 120f;
 
+    /// <summary>Whether the run opens the level designer instead of the game.</summary>
+    bool OpensDesigner => false;
+
     /// <summary>The steps, in order; the iterator may look at the game to decide what comes next.</summary>
     IEnumerable<ScenarioStep> Steps(TintflowApp app);
 }

@@ -33,7 +33,8 @@ public static class LevelLoader
         return null;
     }
 
-    private static string? FaultOf(Level level, int templateCount)
+    /// <summary>Why a level record cannot be played with this many templates, or null when it is well formed.</summary>
+    public static string? FaultOf(Level level, int templateCount)
     {
         if (level.row < 1 || level.column < 1)
             return $"its size {level.row} × {level.column} holds no square";

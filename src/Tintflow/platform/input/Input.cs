@@ -11,6 +11,7 @@ public enum Key
     Left, Right, Up, Down,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
 }
 
 /// <summary>
