@@ -68,6 +68,7 @@ public sealed class LevelDesigner : Component
             {
                 chooseColorBegin.SetActive(false);
                 chooseColorEnd.SetActive(false);
+                ShowPiece();
                 UpdatePipes();
                 return;
             }
