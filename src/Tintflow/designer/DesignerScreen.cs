@@ -13,7 +13,15 @@ namespace Tintflow.Designer;
 public static class DesignerScreen
 {
     private static readonly Color SquareColor = Color.FromHex("#EADFD0");
-    private static readonly Color SelectionColor = new(1f, 0.79f, 0.24f, 0.45f);
+    private static readonly Color SelectionColor = Palette.GoldDark;
+    private const float FrameWidth = 0.07f;
+    private static readonly (Vector2 Min, Vector2 Max)[] FrameBars =
+    [
+        (new Vector2(0, 1 - FrameWidth), Vector2.One),
+        (Vector2.Zero, new Vector2(1, FrameWidth)),
+        (Vector2.Zero, new Vector2(FrameWidth, 1)),
+        (new Vector2(1 - FrameWidth, 0), Vector2.One),
+    ];
     private static readonly PipeColor[] Choices =
         [PipeColor.A, PipeColor.B, PipeColor.C, PipeColor.AB, PipeColor.AC, PipeColor.BC, PipeColor.ABC];
 
@@ -122,8 +130,16 @@ public static class DesignerScreen
         background.Color = SquareColor;
         background.CornerRadius = 12;
         root.AddComponent<PointerRelay>();
-        var selection = UiKit.Box(root.Transform, "Selection", SelectionColor, 12);
+        // A frame of four bars over the square's edges, so the piece keeps its true colours.
+        var selection = UiKit.Box(root.Transform, "Selection", Color.Clear);
         selection.Transform.Stretch();
+        foreach (var (min, max) in FrameBars)
+        {
+            var bar = UiKit.Box(selection.Transform, "Bar", SelectionColor, 3).Transform;
+            bar.AnchorMin = min;
+            bar.AnchorMax = max;
+            bar.SizeDelta = Vector2.Zero;
+        }
         selection.GameObject.SetActive(false);
         var square = root.AddComponent<LevelDesignCell>();
         square.selectionImage = selection;
