@@ -273,6 +273,7 @@ public sealed class LevelDesigner : Component
             var r = square.cellData.RightRotationValue - 1;
             OnCRotSilider(r < 0 ? 3 : r);
         }
+        else if (Input.GetKeyUp(Key.Escape)) SelectedCell = null;
     }
 
     private static bool Released(Key main, Key keypad) => Input.GetKeyUp(main) || Input.GetKeyUp(keypad);
@@ -350,7 +351,8 @@ public sealed class LevelDesigner : Component
         if (!saveBtn.IsInteractable() || allCellList.Count == 0) return;
         var level = LevelRecord.FromGrid(allCellList, row, column);
         var result = files.Save(nameInput.Text, level);
-        statusLbl.text = result.Ok ? $"Saved as {result.FileName}" : $"Not saved: {result.Fault}";
+        statusLbl.text = !result.Ok ? $"Not saved: {result.Fault}"
+            : result.Replaced ? $"Saved as {result.FileName}, over the earlier file" : $"Saved as {result.FileName}";
     }
 
     /// <summary>Opens the level named in the name field into a grid of its size.</summary>

@@ -5,7 +5,7 @@ using Tintflow.Puzzle;
 namespace Tintflow.Designer;
 
 /// <summary>What a save or an open did: the file name used, or why nothing happened.</summary>
-public readonly record struct LevelFileResult(string? FileName, string? Fault, Level? Level = null)
+public readonly record struct LevelFileResult(string? FileName, string? Fault, Level? Level = null, bool Replaced = false)
 {
     public bool Ok => Fault == null;
 }
@@ -55,6 +55,7 @@ public sealed class LevelFileStore
         try
         {
             Directory.CreateDirectory(Folder);
+            var replaced = File.Exists(path);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
             {
                 JsonSerializer.Serialize(stream, level, Resources.JsonOptions);
@@ -62,7 +63,7 @@ public sealed class LevelFileStore
             }
             File.Move(temp, path, overwrite: true);
             Log.Info($"Level saved to {path}");
-            return new LevelFileResult(fileName, null, level);
+            return new LevelFileResult(fileName, null, level, replaced);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

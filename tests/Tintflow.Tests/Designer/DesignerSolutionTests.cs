@@ -1,4 +1,5 @@
 using Tintflow.Designer;
+using Tintflow.Platform;
 using Tintflow.Puzzle;
 using static Tintflow.Tests.Designer.DesignerFixture;
 
@@ -53,14 +54,15 @@ public sealed class DesignerSolutionTests
     }
 
     [Fact]
-    public void Selecting_a_square_does_not_trace_again_but_clearing_the_selection_does()
+    public void Selecting_a_square_does_not_trace_again_but_clearing_the_selection_with_Escape_does()
     {
         using var f = new DesignerFixture().MixingBoard();
         var sink = f.Square(1, 2).cell!;
         sink.RemoveAllPipeColor();
         f.Click("Square 1 1");
         Assert.Empty(sink.pipes[0].fillColor);
-        f.Designer.SelectedCell = null;
+        f.PressKey(Key.Escape);
+        Assert.Null(f.Designer.SelectedCell);
         Assert.Equal([PipeColor.A, PipeColor.B], sink.pipes[0].fillColor);
     }
 }

@@ -26,6 +26,9 @@ public sealed class LevelFilesTests
         Assert.Equal(records, saved.cellList.Select(c => (c.CellIndex, c.RightRotationValue, c.DefaultColor)));
         Assert.All(saved.cellList, c => Assert.False(c.Redundant));   // every piece of this board carries colour
 
+        f.Click("SaveButton");
+        Assert.Equal("Saved as mix.json, over the earlier file", f.Status);
+
         // Breaking the grid and opening the file gives back the solved board.
         f.Lay(1, 1, Cross, 0);
         Assert.False(f.CanSave);

@@ -23,10 +23,19 @@ public sealed class CommandLineTests
     [InlineData("--scenario s --out o --steps -1", "whole number")]
     [InlineData("--scenario s --out o --seed x", "whole number")]
     [InlineData("--fullscreen", "unknown option")]
+    [InlineData("--levels lv", "--designer")]
     public void A_bad_command_line_says_what_is_wrong(string line, string reason)
     {
         var error = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(line.Split(' ')));
         Assert.Contains(reason, error.Message);
+    }
+
+    [Fact]
+    public void The_designer_opens_with_its_levels_folder_and_its_scenario_asks_for_it()
+    {
+        Assert.Equal(new DesktopOptions { Designer = true, LevelsPath = "lv" }, DesktopOptions.Parse(["--designer", "--levels", "lv"]));
+        Assert.True(ScenarioRegistry.Find("designer")!.OpensDesigner);
+        Assert.False(ScenarioRegistry.Find("smoke")!.OpensDesigner);
     }
 
     [Fact]
