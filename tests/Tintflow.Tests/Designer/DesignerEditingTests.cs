@@ -15,6 +15,7 @@ public sealed class DesignerEditingTests
     [InlineData("31", "4", false, 0)]    // larger than the grid takes
     [InlineData("3", "4", true, 12)]
     [InlineData("1", "1", true, 1)]
+    [InlineData("30", "30", true, 900)]  // the largest grid
     public void Ok_builds_a_grid_only_for_a_usable_size(string rows, string columns, bool built, int squares)
     {
         using var f = new DesignerFixture();
@@ -27,6 +28,7 @@ public sealed class DesignerEditingTests
         Assert.Equal(built, f.App.FindActive("SaveButton") != null);
         Assert.Equal(built, f.App.FindActive("OpenButton") != null);
         Assert.Equal(!built, f.App.FindActive("RowInput") != null);
+        if (rows == "31") Assert.Equal($"Rows and columns go from 1 to {LevelDesigner.MaxSide}", f.Status);
         if (!built) return;
         // Row-major, blank, all-zero records, each holding a real board cell.
         for (var k = 0; k < squares; k++)
