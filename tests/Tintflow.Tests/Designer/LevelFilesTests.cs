@@ -46,6 +46,11 @@ public sealed class LevelFilesTests
             var board = new GameBoard(level, CellTemplates.All);
             Assert.True(board.IsSolvedAt(level.cellList.Select(c => c.RightRotationValue).ToArray()));
             Assert.False(board.IsSolvedAt(level.cellList.Select(c => c.CurrentRotationValue).ToArray()));
+            // The level tool's solver, working from the pieces alone, finds this one solution.
+            var pieces = Board.FromLevel(level);
+            Array.Clear(pieces.Solution);
+            var solved = new Solver(new ShapeSet(AssetFiles.ReadTemplates(Path.Combine(AppContext.BaseDirectory, "assets"))), pieces).Solve(10);
+            Assert.Equal(1, solved.Solutions);
         }
         finally
         {
