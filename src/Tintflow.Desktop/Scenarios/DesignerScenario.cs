@@ -6,7 +6,8 @@ namespace Tintflow.Desktop.Scenarios;
 
 /// <summary>
 /// The level designer: lays out a 3 × 3 board where a red and a blue source mix into a purple
-/// sink, tests it unsolved and solved, saves it, breaks it, and opens the saved level again.
+/// sink, tests it unsolved and solved, saves it, breaks it, and opens the saved level again;
+/// then starts a larger grid and edits it with the shortcut keys.
 /// </summary>
 public sealed class DesignerScenario : IScenario
 {
@@ -49,6 +50,23 @@ public sealed class DesignerScenario : IScenario
         yield return ScenarioStep.Click("OpenButton");
         yield return ScenarioStep.WaitUntil("the saved level is open", () => Status(app).StartsWith("Opened mix.json", StringComparison.Ordinal));
         yield return ScenarioStep.Screenshot("opened-again");
+
+        // A new, larger grid, edited with the shortcut keys.
+        yield return ScenarioStep.Click("NewButton");
+        foreach (var (field, size) in new[] { ("RowInput", "7"), ("ColumnInput", "6") })
+        {
+            yield return ScenarioStep.Click(field);
+            yield return ScenarioStep.Press(Key.Backspace);
+            yield return new TypeTextStep(size);
+        }
+        yield return ScenarioStep.Click("NewButton");
+        foreach (var (square, key) in new[] { ("Square 3 2", Key.D3), ("Square 3 3", Key.D1), ("Square 2 2", Key.D2) })
+        {
+            yield return ScenarioStep.Click(square);
+            yield return ScenarioStep.Press(key);
+        }
+        yield return ScenarioStep.Press(Key.Right);
+        yield return ScenarioStep.Screenshot("larger-grid-editing");
     }
 
     /// <summary>Selects a square, sets its piece with the slider, turns it with the right arrow and picks a colour.</summary>

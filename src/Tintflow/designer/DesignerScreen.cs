@@ -14,6 +14,7 @@ public static class DesignerScreen
 {
     private static readonly Color SquareColor = Color.FromHex("#EADFD0");
     private static readonly Color SelectionColor = Palette.GoldDark;
+    private static readonly Color HoverColor = new(1f, 0.79f, 0.24f, 0.5f);
     private const float FrameWidth = 0.07f;
     private static readonly (Vector2 Min, Vector2 Max)[] FrameBars =
     [
@@ -122,7 +123,23 @@ public static class DesignerScreen
         return row;
     }
 
-    /// <summary>One grid square: a background that takes clicks, the selection highlight and the click relay.</summary>
+    /// <summary>A hidden frame of four bars over a square's edges, so the piece keeps its true colours.</summary>
+    private static Image Frame(RectTransform square, string name, Color color)
+    {
+        var frame = UiKit.Box(square, name, Color.Clear);
+        frame.Transform.Stretch();
+        foreach (var (min, max) in FrameBars)
+        {
+            var bar = UiKit.Box(frame.Transform, "Bar", color, 3).Transform;
+            bar.AnchorMin = min;
+            bar.AnchorMax = max;
+            bar.SizeDelta = Vector2.Zero;
+        }
+        frame.GameObject.SetActive(false);
+        return frame;
+    }
+
+    /// <summary>One grid square: a background that takes clicks, the hover and selection frames and the pointer relay.</summary>
     private static LevelDesignCell DesignSquare(RectTransform parent)
     {
         var root = UiKit.Node("DesignSquare", parent);
@@ -130,19 +147,11 @@ public static class DesignerScreen
         background.Color = SquareColor;
         background.CornerRadius = 12;
         root.AddComponent<PointerRelay>();
-        // A frame of four bars over the square's edges, so the piece keeps its true colours.
-        var selection = UiKit.Box(root.Transform, "Selection", Color.Clear);
-        selection.Transform.Stretch();
-        foreach (var (min, max) in FrameBars)
-        {
-            var bar = UiKit.Box(selection.Transform, "Bar", SelectionColor, 3).Transform;
-            bar.AnchorMin = min;
-            bar.AnchorMax = max;
-            bar.SizeDelta = Vector2.Zero;
-        }
-        selection.GameObject.SetActive(false);
+        var hover = Frame(root.Transform, "Hover", HoverColor);
+        var selection = Frame(root.Transform, "Selection", SelectionColor);
         var square = root.AddComponent<LevelDesignCell>();
         square.selectionImage = selection;
+        square.hoverImage = hover;
         return square;
     }
 }

@@ -18,9 +18,13 @@ public sealed class LevelDesignCell : Component
 
     public GridPosition pos;
     public Image selectionImage = null!;
+    /// <summary>A lighter frame shown while the pointer is over the square.</summary>
+    public Image hoverImage = null!;
     public LevelCellData cellData = new();
     public Cell? cell;
     private Action? _select;
+    private Action? _showHover;
+    private Action? _hideHover;
 
     public LevelDesignCell? RightCell => Neighbour(RightStep);
     public LevelDesignCell? LeftCell => Neighbour(LeftStep);
@@ -31,12 +35,19 @@ public sealed class LevelDesignCell : Component
     {
         if (!LevelDesigner.instance || GetComponent<PointerRelay>() is not { } relay) return;
         _select = () => LevelDesigner.instance!.OnButtonClick(this);
+        _showHover = () => hoverImage.GameObject.SetActive(true);
+        _hideHover = () => hoverImage.GameObject.SetActive(false);
         relay.OnLeftClick.AddListener(_select);
+        relay.OnEnter.AddListener(_showHover);
+        relay.OnExit.AddListener(_hideHover);
     }
 
     protected override void OnDestroy()
     {
-        if (_select != null) GetComponent<PointerRelay>()?.OnLeftClick.RemoveListener(_select);
+        if (_select == null || GetComponent<PointerRelay>() is not { } relay) return;
+        relay.OnLeftClick.RemoveListener(_select);
+        relay.OnEnter.RemoveListener(_showHover!);
+        relay.OnExit.RemoveListener(_hideHover!);
     }
 
     /// <summary>Rebuilds the square's cell from its record, the way the game's board setup builds one.</summary>
@@ -58,6 +69,7 @@ public sealed class LevelDesignCell : Component
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 1);
         rect.SizeDelta = Transform.SizeDelta;
         rect.AnchoredPosition = Vector2.Zero;
+        hoverImage.Transform.SetAsLastSibling();
         selectionImage.Transform.SetAsLastSibling();
     }
 

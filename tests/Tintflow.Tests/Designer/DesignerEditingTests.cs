@@ -80,6 +80,19 @@ public sealed class DesignerEditingTests
     }
 
     [Fact]
+    public void A_square_under_the_pointer_shows_its_hover_frame_and_loses_it_when_the_pointer_leaves()
+    {
+        using var f = new DesignerFixture().Grid(1, 2);
+        f.Lay(0, 1, Cross, 0);
+        var rect = f.App.ScreenRectOf("Square 0 1")!.Value;
+        f.Host.MovePointer((rect.Min + rect.Max) * 0.5f);
+        Assert.True(f.Square(0, 1).hoverImage.GameObject.ActiveSelf);
+        Assert.False(f.Square(0, 0).hoverImage.GameObject.ActiveSelf);
+        f.Host.MovePointer(new System.Numerics.Vector2(5, 5));
+        Assert.False(f.Square(0, 1).hoverImage.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Piece_rotation_and_colour_edits_change_the_record_and_the_cell_shown()
     {
         using var f = new DesignerFixture().Grid(2, 2);
