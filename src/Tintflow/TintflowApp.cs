@@ -39,6 +39,8 @@ public sealed class TintflowApp
         SettingsManager.ResetClassState();
         SoundManager.ResetClassState();
         ScreenshotMaker.ResetClassState();
+        WheelController.ResetClassState();
+        LocalClock.Reset();
         return new TintflowApp(new Scene());
     }
 

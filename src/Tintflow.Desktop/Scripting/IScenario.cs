@@ -14,6 +14,12 @@ public interface IScenario
     /// <summary>Whether the run opens the level designer instead of the game.</summary>
     bool OpensDesigner => false;
 
+    /// <summary>
+    /// Whether the daily wheel may open by itself after the intro, as on a player's first start.
+    /// Off by default, so a scenario's taps on the home screen are not covered by the wheel.
+    /// </summary>
+    bool WheelOpensItself => false;
+
     /// <summary>The steps, in order; the iterator may look at the game to decide what comes next.</summary>
     IEnumerable<ScenarioStep> Steps(TintflowApp app);
 }

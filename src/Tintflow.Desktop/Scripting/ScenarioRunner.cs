@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Tintflow.Platform;
+using Tintflow.Progress;
 
 namespace Tintflow.Desktop.Scripting;
 
@@ -29,6 +30,7 @@ public sealed class ScenarioRunner
         _stepLimit = stepLimit;
         _context = new StepContext(app, fileName => screen.CaptureScreenshot(Path.Combine(_outDir, fileName)));
         _steps = scenario.Steps(app).GetEnumerator();
+        if (!scenario.WheelOpensItself) WheelController.AlreadyShowed = true;
     }
 
     public bool Finished { get; private set; }

@@ -8,7 +8,8 @@ namespace Tintflow.Tests.Shell;
 /// <summary>The whole game scene on the headless host, fresh class-wide state, a 1080 × 1920 screen.</summary>
 public sealed class ShellFixture
 {
-    public ShellFixture(int screenWidth = 1080, int screenHeight = 1920, Action? beforeBuild = null)
+    /// <param name="wheelOpensItself">Lets the daily wheel open by itself after the intro (a fresh store has a spin due); off, Home stays on screen.</param>
+    public ShellFixture(int screenWidth = 1080, int screenHeight = 1920, Action? beforeBuild = null, bool wheelOpensItself = false)
     {
         Time.Reset();
         Input.Reset();
@@ -20,6 +21,7 @@ public sealed class ShellFixture
         beforeBuild?.Invoke();
         App = TintflowApp.Create();
         Host = new HeadlessHost(App);
+        WheelController.AlreadyShowed = !wheelOpensItself;
     }
 
     public TintflowApp App { get; }

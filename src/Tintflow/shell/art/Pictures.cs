@@ -141,7 +141,8 @@ public static class Pictures
         FillStarShape(p, c + new Vector2(-h * 0.1f, h * 0.12f), h * 0.35f, Color.White.WithAlpha(0.45f));
     }
 
-    private static readonly Color[] WheelColors =
+    /// <summary>The wheel's segment colours; segment i spans 45·i° to 45·(i + 1)° clockwise from the top.</summary>
+    public static readonly Color[] WheelColors =
     [
         Palette.Red, Palette.Yellow, Palette.Blue, Palette.Green, Palette.Orange, Palette.Purple, Palette.Gold, Palette.Blue,
     ];

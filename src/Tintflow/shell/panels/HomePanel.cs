@@ -32,6 +32,8 @@ public static class HomePanel
 
         var ghostArea = Node("GhostArea", content).Transform.Place(Centre, new Vector2(15, 40), new Vector2(420, 480));
         home._ghostAnimator = GhostBuilder.Build(ghostArea, home);
+        // Opens the daily wheel once the mascot has landed, when a spin is due.
+        panel.AddComponent(new WheelController { _ghostAnimatorController = home._ghostAnimator });
         StarBuilder.Build(content, new Vector2(250, 400));
 
         home._startButtonsController = StartButtons(content);
@@ -81,14 +83,34 @@ public static class HomePanel
     {
         var coins = Card(content, "CoinsDisplay", TopLeft, new Vector2(190, -110), new Vector2(260, 96), 48);
         Picture(coins, "CoinIcon", Pictures.Coin, Color.White).Transform.Place(new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(72, 72));
-        Value(coins, "CoinsText", GameConstants.Coin.ToString(), 48, Palette.Ink).Transform.Stretch(left: 96, right: 16);
+        var coinsText = Value(coins, "CoinsText", GameConstants.Coin.ToString(), 48, Palette.Ink);
+        coinsText.Transform.Stretch(left: 96, right: 16);
+        coinsText.GameObject.AddComponent<CoinsDisplayer>();
 
         var rank = Card(content, "RankDisplay", TopLeft, new Vector2(470, -110), new Vector2(220, 96), 48);
-        Picture(rank, "RankIcon", Pictures.Star, Palette.Gold).Transform.Place(new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(72, 72));
+        var ring = RankRing(rank);
+        Picture(rank, "RankIcon", Pictures.Star, Palette.Gold).Transform.Place(new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(56, 56));
         Value(rank, "RankText", GameConstants.StarLevel.ToString(), 48, Palette.Ink).Transform.Stretch(left: 96, right: 16);
+        rank.GameObject.AddComponent(new RankDisplayer { _rankImages = [ring] });
 
         RoundButton(content, "SettingsButton", Pictures.Gear, Palette.Card, TopRight, new Vector2(-110, -110), 120, Palette.Ink)
             .Goes(GameState.Settings);
+    }
+
+    /// <summary>A ring round the rank star that fills clockwise from the top with the stars towards the next rank.</summary>
+    private static Image RankRing(RectTransform rank)
+    {
+        var anchor = new Vector2(0, 0.5f);
+        var place = new Vector2(52, 0);
+        Box(rank, "RankRingTrack", Palette.Grey, 38).Transform.Place(anchor, place, new Vector2(76, 76));
+        var fill = Box(rank, "RankRing", Palette.Purple);
+        fill.Transform.Place(anchor, place, new Vector2(76, 76));
+        fill.Type = Image.ImageType.Filled;
+        fill.FillMethod = Image.FillMethods.Radial360;
+        fill.FillOrigin = Image.Origin.RadialTop;
+        fill.FillAmount = GameConstants.StarLevelProgress;
+        Box(rank, "RankRingHole", Palette.Card, 31).Transform.Place(anchor, place, new Vector2(62, 62));
+        return fill;
     }
 
     private static StartButtonsController StartButtons(RectTransform content)

@@ -25,12 +25,16 @@ public static class RankPanel
         fill.Type = Image.ImageType.Filled;
         fill.FillMethod = Image.FillMethods.Horizontal;
         fill.FillAmount = GameConstants.StarLevelProgress;
+        star.GameObject.AddComponent(new RankDisplayer { _rankImages = [fill] });
         Value(content, "StarsText", $"{GameConstants.CurrentStar}/{GameConstants.TotalStar}", 52, Palette.InkSoft)
-            .Transform.Place(Centre, new Vector2(0, -220), new Vector2(600, 80));
+            .Transform.Place(Centre, new Vector2(0, -220), new Vector2(600, 80))
+            .GameObject.AddComponent<StarCountDisplayer>();
 
         var coins = Card(content, "CoinsDisplay", Centre, new Vector2(0, -420), new Vector2(360, 120), 60);
         Picture(coins, "CoinIcon", Pictures.Coin, Color.White).Transform.Place(new Vector2(0, 0.5f), new Vector2(65, 0), new Vector2(90, 90));
-        Value(coins, "CoinsText", GameConstants.Coin.ToString(), 60, Palette.Ink).Transform.Stretch(left: 120, right: 20);
+        var coinsText = Value(coins, "CoinsText", GameConstants.Coin.ToString(), 60, Palette.Ink);
+        coinsText.Transform.Stretch(left: 120, right: 20);
+        coinsText.GameObject.AddComponent<CoinsDisplayer>();
         Label(content, "CoinsLabel", "Coins", 40, Palette.InkSoft).Transform.Place(Centre, new Vector2(0, -530), new Vector2(400, 60));
         return panel;
     }
