@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintflow.Ads;
 using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Progress;
@@ -39,6 +40,8 @@ public sealed class TintflowApp
         SettingsManager.ResetClassState();
         SoundManager.ResetClassState();
         ScreenshotMaker.ResetClassState();
+        MobileAds.ResetClassState();
+        AdManager.ResetClassState();
         return new TintflowApp(new Scene());
     }
 
