@@ -8,13 +8,17 @@ namespace Tintflow.Ads;
 /// child-directed, general audience, puts a banner at the bottom of the screen, prepares an
 /// interstitial and loads a rewarded video; after each closed video it loads the next one.
 /// Every report of the SDK is logged. The HUD asks it for videos and listens to
-/// <see cref="NonSkippableAdCompleted"/> to pay for them.
+/// <see cref="NonSkippableAdCompleted"/> to pay for them. The banner is shown only on the screens
+/// that keep room for it at the bottom (<see cref="BannerStates"/>), so it never covers a button.
 /// </summary>
 public sealed class AdManager : Component
 {
     private static InterstitialAd? _interstitial;
     private static BannerView? _bannerView;
     private static RewardedAd? _rewardedAd;
+
+    /// <summary>The states whose screens leave the bottom strip free for the banner.</summary>
+    public static readonly GameState[] BannerStates = [GameState.GamePlay, GameState.Pause];
 
     public static AdManager? Instance { get; private set; }
 
@@ -31,7 +35,22 @@ public sealed class AdManager : Component
             return;
         }
         Instance = this;
+        GameManager.OnGameStateChanged += GameManagerOnOnGameStateChanged;
         Init();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) GameManager.OnGameStateChanged -= GameManagerOnOnGameStateChanged;
+    }
+
+    private static void GameManagerOnOnGameStateChanged(GameState last, GameState state) => ShowBannerWhereRoom();
+
+    /// <summary>Shows the banner on a screen with room for it and hides it on the others.</summary>
+    private static void ShowBannerWhereRoom()
+    {
+        if (Array.IndexOf(BannerStates, GameManager.GameState) >= 0) ShowBannerAd();
+        else HideBannerAd();
     }
 
     public static void Init()
@@ -60,12 +79,12 @@ public sealed class AdManager : Component
 
         _bannerView = new BannerView(AdUnitIds.Banner, AdSize.Banner, AdPosition.Bottom);
         _bannerView.OnAdFailedToLoad += static _ => Log.Info("banner failed");
-        _bannerView.OnAdLoaded += ShowBannerAd;
+        _bannerView.OnAdLoaded += ShowBannerWhereRoom;
         _bannerView.OnAdOpening += static () => Log.Info("banner opened");
         _bannerView.OnAdLeavingApplication += static () => Log.Info("banner clicked");
 
         LoadBannerAd();
-        ShowBannerAd();
+        ShowBannerWhereRoom();
         LoadNonSkippableAd();
     }
 

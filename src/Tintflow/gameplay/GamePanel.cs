@@ -24,6 +24,7 @@ public static class GamePanel
     /// <summary>Gap between neighbouring cells; 0, because the cell size leaves gaps out and a gap would push the board past the area.</summary>
     public const float CellGap = 0f;
     public const float BadgeSize = 110f;
+    private static readonly Color RewardInk = Color.FromHex("#0E9A60");
     public const float ToolBarHeight = 230f;
     public const float ToolDiameter = 140f;
     public const float ToolSpacing = 200f;
@@ -132,7 +133,7 @@ public static class GamePanel
         var video = Tool(row, "VideoButton", Pictures.Video, "Free Coins", 1, Palette.Green, Color.White);
         video.OnClick.AddListener(hud.ShowRewarded);
         PlaySoundButton.Attach(video, backSound: false);
-        hud._rewardCostText = Price(video.Transform, "RewardAmount", Palette.Green);
+        hud._rewardCostText = Price(video.Transform, "RewardAmount", RewardInk);
 
         var skipper = row.GameObject.AddComponent<SimpleGamePlayManager>();
         var skip = Tool(row, "HudSkipButton", Pictures.Skip, "Skip Level", 2, Palette.Orange, Color.White);

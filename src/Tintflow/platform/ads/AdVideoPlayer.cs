@@ -12,6 +12,7 @@ namespace Tintflow.Platform;
 public sealed class AdVideoPlayer : Component
 {
     public const string ObjectName = "AdVideo";
+    public const string CloseButtonName = "AdCloseButton";
 
     private static readonly Color Backdrop = new(0.04f, 0.05f, 0.08f, 0.97f);
     private static readonly Color Accent = new(1f, 0.84f, 0.15f);
@@ -130,7 +131,7 @@ public sealed class AdVideoPlayer : Component
 
     private static void CloseButton(RectTransform parent, AdVideoPlayer player)
     {
-        var face = new GameObject("AdCloseButton", parent).AddComponent<Image>();
+        var face = new GameObject(CloseButtonName, parent).AddComponent<Image>();
         face.Transform.PlaceAt(new Vector2(1, 1), new Vector2(-60, -60), new Vector2(110, 110), new Vector2(1, 1));
         face.Color = new Color(1, 1, 1, 0.18f);
         face.CornerRadius = 55;
