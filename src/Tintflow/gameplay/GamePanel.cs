@@ -1,7 +1,5 @@
 using System.Numerics;
-using Tintflow.Localisation;
 using Tintflow.Platform;
-using Tintflow.Progress;
 using Tintflow.Puzzle;
 using Tintflow.Shell;
 using static Tintflow.Shell.UiKit;
