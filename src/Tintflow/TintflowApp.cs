@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintflow.Ads;
 using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Progress;
@@ -41,6 +42,8 @@ public sealed class TintflowApp
         ScreenshotMaker.ResetClassState();
         WheelController.ResetClassState();
         LocalClock.Reset();
+        MobileAds.ResetClassState();
+        AdManager.ResetClassState();
         return new TintflowApp(new Scene());
     }
 

@@ -1,17 +1,17 @@
 using System.Numerics;
-using Tintflow.Localisation;
 using Tintflow.Platform;
-using Tintflow.Progress;
 using Tintflow.Puzzle;
 using Tintflow.Shell;
+using static Tintflow.Shell.UiKit;
 
 namespace Tintflow.Gameplay;
 
 /// <summary>
 /// Builds the gameplay screen and configures the gameplay controller with its nodes:
-/// a top bar (back, pack name, level number, undo, restart), the board area under it with the
-/// board container, the notice shown when a level cannot be loaded, and the input blocker
-/// raised while a solved board is celebrated.
+/// a top bar (pause, level badge and pack name, coin balance) driven by the HUD, the board area
+/// under it with the board container, the row of tools at the bottom (undo, restart, hint, free
+/// coins, skip) above the banner's room, the notice shown when a level cannot be loaded, and
+/// the input blocker raised while a solved board is celebrated.
 /// </summary>
 public static class GamePanel
 {
@@ -21,11 +21,23 @@ public static class GamePanel
     public const float SideMargin = 40f;
     /// <summary>Gap between neighbouring cells; 0, because the cell size leaves gaps out and a gap would push the board past the area.</summary>
     public const float CellGap = 0f;
+    public const float BadgeSize = 110f;
+    private static readonly Color RewardInk = Color.FromHex("#0E9A60");
+    public const float ToolBarHeight = 230f;
+    public const float ToolDiameter = 140f;
+    public const float ToolSpacing = 200f;
+    /// <summary>Room kept free at the bottom for the banner (50 points of a phone at the reference size).</summary>
+    public const float BannerSpace = 50 * AdNetwork.UnitsPerPoint;
 
     public static GameObject Build(RectTransform parent, MyGamePlayManager controller, IReadOnlyList<Template<Cell>>? templates = null)
     {
         var panel = PanelParts.Stretched(PanelName, parent, Palette.Background);
-        BuildTopBar(panel.Transform, controller);
+        // The HUD is configured before it joins the panel, whose activation refreshes it.
+        var hud = new GamePlayManager();
+        BuildTopBar(panel.Transform, hud);
+        BuildToolBar(panel.Transform, controller, hud);
+        panel.AddComponent(hud);
+        controller.BoardReady += hud.Refresh;
 
         var area = new GameObject("BoardArea", panel.Transform);
         var at = area.Transform;
@@ -58,7 +70,7 @@ public static class GamePanel
         return panel;
     }
 
-    private static void BuildTopBar(RectTransform panel, MyGamePlayManager controller)
+    private static void BuildTopBar(RectTransform panel, GamePlayManager hud)
     {
         var bar = new GameObject("TopBar", panel);
         var t = bar.Transform;
@@ -69,30 +81,86 @@ public static class GamePanel
         t.AnchoredPosition = Vector2.Zero;
         bar.AddComponent<Image>().Color = Palette.BackgroundDeep;
 
-        var buttonSize = new Vector2(170, 110);
-        var back = PanelParts.LabelledButton("BackButton", t, "Back", new Vector2(0, 0.5f), new Vector2(125, 0), buttonSize);
+        // Back from the game is the pause screen.
+        var back = RoundButton(t, "BackButton", Pictures.Pause, Palette.Card, new Vector2(0, 0.5f), new Vector2(110, 0), 120, Palette.Ink);
         back.GameObject.AddComponent<ChangeStateButton>().BindToLast(back);
         PlaySoundButton.Attach(back, backSound: true);
 
-        var undo = PanelParts.LabelledButton("UndoButton", t, "Undo", new Vector2(1, 0.5f), new Vector2(-315, 0), buttonSize);
+        hud._mainImageLevel = Box(t, "LevelBadge", Color.White, BadgeSize * 0.5f);
+        hud._mainImageLevel.Transform.Place(Centre, new Vector2(0, 28), new Vector2(BadgeSize, BadgeSize));
+        hud._secondImageLevel = Box(hud._mainImageLevel.Transform, "LevelBadgeInner", Color.White, BadgeSize * 0.38f);
+        hud._secondImageLevel.Transform.Place(Centre, Vector2.Zero, new Vector2(BadgeSize * 0.76f, BadgeSize * 0.76f));
+        hud._textLevel = Value(hud._mainImageLevel.Transform, "LevelNumber", "", 50, Palette.Ink);
+        hud._textLevel.Transform.Stretch();
+        hud._difficultyText = Label(t, "PackName", "", 38, Palette.Ink);
+        hud._difficultyText.Transform.Place(Centre, new Vector2(0, -66), new Vector2(420, 56));
+
+        var coins = Box(t, "CoinBalance", Palette.Card, 45);
+        coins.Transform.Place(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(230, 90), new Vector2(1, 0.5f));
+        Picture(coins.Transform, "CoinIcon", Pictures.Coin, Color.White).Transform.Place(new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(64, 64));
+        hud._coinText = Value(coins.Transform, "CoinAmount", "", 46, Palette.Ink);
+        hud._coinText.Transform.Stretch(left: 86, right: 20);
+    }
+
+    /// <summary>The row of tools under the board, above the banner: undo, restart, hint, free coins, skip.</summary>
+    private static void BuildToolBar(RectTransform panel, MyGamePlayManager controller, GamePlayManager hud)
+    {
+        var row = new GameObject("ToolBar", panel).Transform;
+        row.AnchorMin = new Vector2(0, 0);
+        row.AnchorMax = new Vector2(1, 0);
+        row.Pivot = new Vector2(0.5f, 0);
+        row.SizeDelta = new Vector2(0, ToolBarHeight);
+        row.AnchoredPosition = new Vector2(0, BannerSpace);
+
+        var undo = Tool(row, "UndoButton", Pictures.Undo, "Undo", -2, Palette.Card, Palette.Ink);
         undo.OnClick.AddListener(controller.Undo);
         PlaySoundButton.Attach(undo, backSound: false);
 
-        var restart = PanelParts.LabelledButton("RestartButton", t, "Restart", new Vector2(1, 0.5f), new Vector2(-125, 0), buttonSize);
-        restart.OnClick.AddListener(GameEvents.RestartAction);
+        var restart = Tool(row, "RestartButton", Pictures.Restart, "Restart", -1, Palette.Card, Palette.Ink);
+        restart.OnClick.AddListener(hud.OnRestart);
         PlaySoundButton.Attach(restart, backSound: false);
 
-        var titles = new GameObject("Titles", t);
-        var tt = titles.Transform;
-        tt.Stretch(left: 220, right: 410);
-        var pack = PanelParts.Label("PackName", tt, 44);
-        pack.Transform.Stretch(bottom: TopBarHeight * 0.5f);
-        var level = PanelParts.Label("LevelNumber", tt, 56);
-        level.Transform.Stretch(top: TopBarHeight * 0.45f);
-        var titleBar = titles.AddComponent<GameTitleBar>();
-        titleBar.PackName = pack;
-        titleBar.LevelNumber = level;
-        controller.BoardReady += titleBar.Refresh;
+        var hint = Tool(row, "HintButton", Pictures.Bulb, "Hint", 0, Palette.Yellow, Palette.Ink);
+        hint.OnClick.AddListener(hud.OnHintBtn);
+        PlaySoundButton.Attach(hint, backSound: false);
+        hud._hintButton = hint;
+        hud._hintEnabledColor = Palette.Yellow;
+        hud._hintDisabledColor = Palette.Grey;
+        hud._hintCostText = Price(hint.Transform, "HintCost", Palette.Red);
+
+        var video = Tool(row, "VideoButton", Pictures.Video, "Free Coins", 1, Palette.Green, Color.White);
+        video.OnClick.AddListener(hud.ShowRewarded);
+        PlaySoundButton.Attach(video, backSound: false);
+        hud._rewardCostText = Price(video.Transform, "RewardAmount", RewardInk);
+
+        var skipper = row.GameObject.AddComponent<SimpleGamePlayManager>();
+        var skip = Tool(row, "HudSkipButton", Pictures.Skip, "Skip Level", 2, Palette.Orange, Color.White);
+        skip.OnClick.AddListener(skipper.Skip);
+        PlaySoundButton.Attach(skip, backSound: false);
+    }
+
+    /// <summary>A round tool button in one of five columns (−2 to 2), with its name under it.</summary>
+    private static Button Tool(RectTransform row, string name, Sprite icon, string textId, int column, Color color, Color ink)
+    {
+        var x = column * ToolSpacing;
+        var button = RoundButton(row, name, icon, color, new Vector2(0.5f, 1), new Vector2(x, -ToolDiameter * 0.5f - 10), ToolDiameter, ink);
+        var label = Label(row, name + "Label", textId, 34, Palette.Ink);
+        label.AutoSize = true;
+        label.MaxFontSize = 34;
+        label.MinFontSize = 20;
+        label.WordWrap = false;
+        label.Transform.Place(new Vector2(0.5f, 1), new Vector2(x, -ToolDiameter - 50), new Vector2(ToolSpacing - 10, 50));
+        return button;
+    }
+
+    /// <summary>A small pill with a price at the top-right of a tool button.</summary>
+    private static Text Price(RectTransform button, string name, Color ink)
+    {
+        var pill = Box(button, name + "Pill", Palette.Card, 26);
+        pill.Transform.Place(new Vector2(1, 1), new Vector2(24, 14), new Vector2(92, 52), new Vector2(1, 1));
+        var text = Value(pill.Transform, name, "", 34, ink);
+        text.Transform.Stretch();
+        return text;
     }
 
     private static GameObject BuildMissingLevelNotice(RectTransform panel)
@@ -107,22 +175,5 @@ public static class GamePanel
         toPacks.GameObject.AddComponent<ChangeStateButton>().Bind(toPacks, GameState.Packages);
         notice.SetActive(false);
         return notice;
-    }
-}
-
-/// <summary>Shows the pack name and the level number of the board in play.</summary>
-public sealed class GameTitleBar : Component
-{
-    public Text PackName = null!;
-    public Text LevelNumber = null!;
-
-    protected override void OnEnable() => MultiLanguageManager.OnLanguageChange += Refresh;
-    protected override void OnDisable() => MultiLanguageManager.OnLanguageChange -= Refresh;
-
-    public void Refresh()
-    {
-        var pack = GameConstants.CurrentLevelGroup;
-        UiLabels.SetTextId(PackName, pack?.LevelGroupName ?? "");
-        UiLabels.SetTextId(LevelNumber, "Level", GameConstants.CurrentLevelNo);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintflow.Ads;
 using Tintflow.Gameplay;
 using Tintflow.Localisation;
 using Tintflow.Platform;
@@ -56,6 +57,9 @@ public static class GameScene
         LanguageButton.ReturnToSettings = () => GameManager.GameState = GameState.Settings;
         LanguageList.Fill(list);
         switcher._languagesPanel = languages;
+
+        // Last, so the ad network's banner and videos are drawn over the panels.
+        new GameObject("AdManager").AddComponent<AdManager>();
     }
 
     /// <summary>Gives a panel built elsewhere what every panel has: safe area, fade and clips; it starts inactive.</summary>

@@ -79,7 +79,7 @@ public class LevelFlowTests
         using var pack = new TestPack().Level(1, 1, 3, Line).Level(2, 1, 3, Line);
         var scene = new GameplayScene().Play(levelNo: 2);
         Assert.Equal(TestPack.PackName, scene.App.Scene.FindDeep("PackName")!.GetComponent<Text>()!.text);
-        Assert.Equal("Level 2", scene.App.Scene.FindDeep("LevelNumber")!.GetComponent<Text>()!.text);
+        Assert.Equal("2", scene.App.Scene.FindDeep("LevelNumber")!.GetComponent<Text>()!.text);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class LevelFlowTests
         Assert.Equal(2, GameConstants.CurrentLevelNo);
         Assert.Equal(1, scene.Cell(0, 1).RotationValue);
         Assert.Empty(scene.Controller.UndoList);
-        Assert.Equal("Level 2", scene.App.Scene.FindDeep("LevelNumber")!.GetComponent<Text>()!.text);
+        Assert.Equal("2", scene.App.Scene.FindDeep("LevelNumber")!.GetComponent<Text>()!.text);
     }
 
     [Theory]

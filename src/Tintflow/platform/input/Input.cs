@@ -39,6 +39,17 @@ public static class Input
     public static bool GetKey(Key key) => Held[(int)key];
     public static bool GetKeyDown(Key key) => Pressed[(int)key];
     public static bool GetKeyUp(Key key) => Released[(int)key];
+    /// <summary>
+    /// Reads a key's release and takes it, so components later in the frame do not see it: a
+    /// full-screen overlay uses this for the back key.
+    /// </summary>
+    public static bool ConsumeKeyUp(Key key)
+    {
+        var released = Released[(int)key];
+        Released[(int)key] = false;
+        return released;
+    }
+
     public static bool ControlHeld => Held[(int)Key.LeftControl] || Held[(int)Key.RightControl];
 
     /// <summary>Starts a new input frame: the per-frame edges are cleared, held state stays.</summary>

@@ -32,6 +32,9 @@ public static class Pictures
     public static readonly Sprite Check = new("IconCheck", PaintCheck, new Vector2(100, 100));
     public static readonly Sprite Skip = new("IconSkip", PaintSkip, new Vector2(100, 100));
     public static readonly Sprite Trophy = new("IconRank", PaintTrophy, new Vector2(100, 100));
+    public static readonly Sprite Bulb = new("IconHint", PaintBulb, new Vector2(100, 100));
+    public static readonly Sprite Undo = new("IconUndo", PaintUndo, new Vector2(100, 100));
+    public static readonly Sprite Video = new("IconVideo", PaintVideo, new Vector2(100, 100));
 
     private static readonly Color Eye = Color.FromHex("#2E2844");
 
@@ -45,7 +48,7 @@ public static class Pictures
         foreach (var sprite in new[]
                  {
                      Ghost, Coin, Star, Wheel, Back, Gear, Speaker, Note, Play, Home, Restart, Pause, Chart,
-                     Globe, Mail, Shield, Heart, Share, Lock, Check, Skip, Trophy,
+                     Globe, Mail, Shield, Heart, Share, Lock, Check, Skip, Trophy, Bulb, Undo, Video,
                  })
             SpriteLibrary.Register(sprite);
     }
@@ -232,6 +235,35 @@ public static class Pictures
         var end = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * h * 0.52f;
         Span<Vector2> head = [end + new Vector2(-h * 0.32f, h * 0.08f), end + new Vector2(h * 0.18f, h * 0.3f), end + new Vector2(h * 0.1f, -h * 0.28f)];
         p.FillPolygon(head, color);
+    }
+
+    /// <summary>A light bulb: the glass, its neck and the screw base.</summary>
+    private static void PaintBulb(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        p.FillCircle(P(c, h, 0, 0.22f), h * 0.5f, color);
+        Span<Vector2> neck = [P(c, h, -0.3f, -0.1f), P(c, h, 0.3f, -0.1f), P(c, h, 0.2f, -0.45f), P(c, h, -0.2f, -0.45f)];
+        p.FillPolygon(neck, color);
+        p.FillRoundedRect(new Rect(c.X - h * 0.22f, c.Y - h * 0.78f, h * 0.44f, h * 0.24f), h * 0.08f, color);
+    }
+
+    /// <summary>An arrow bending back to the left.</summary>
+    private static void PaintUndo(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        p.StrokeArc(P(c, h, 0.05f, -0.1f), h * 0.45f, -90, 180, h * 0.15f, color);
+        p.StrokeLine(P(c, h, 0.05f, 0.35f), P(c, h, -0.35f, 0.35f), h * 0.15f, color);
+        Span<Vector2> head = [P(c, h, -0.7f, 0.35f), P(c, h, -0.3f, 0.7f), P(c, h, -0.3f, 0)];
+        p.FillPolygon(head, color);
+    }
+
+    /// <summary>A film camera: the body and its lens cone.</summary>
+    private static void PaintVideo(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        p.FillRoundedRect(new Rect(c.X - h * 0.8f, c.Y - h * 0.42f, h * 1.05f, h * 0.84f), h * 0.16f, color);
+        Span<Vector2> lens = [P(c, h, 0.3f, 0.1f), P(c, h, 0.8f, 0.42f), P(c, h, 0.8f, -0.42f), P(c, h, 0.3f, -0.1f)];
+        p.FillPolygon(lens, color);
     }
 
     private static void PaintPause(IPainter p, Rect r, Color color)

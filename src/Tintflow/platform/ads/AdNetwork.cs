@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Tintflow.Platform;
+
+/// <summary>
+/// The desktop stand-in for the ad network: a UI layer of its own above the game's canvas, where
+/// banners sit and videos play, and a queue of reports delivered from the frame loop after their
+/// delay in real time (ads keep loading while the game's time is stopped). One per scene,
+/// created when the SDK is first used.
+/// </summary>
+public sealed class AdNetwork : Component
+{
+    public const string LayerName = "AdNetwork";
+
+    /// <summary>Canvas units per density-independent point at the reference screen (a 2.625× phone).</summary>
+    public const float UnitsPerPoint = 2.625f;
+
+    private static AdNetwork? _current;
+    private readonly List<(double Due, Action Report)> _pending = new();
+    private readonly List<Action> _due = new();
+
+    /// <summary>The network of the current scene, made on first use.</summary>
+    public static AdNetwork Current
+    {
+        get
+        {
+            if (_current is not { IsDestroyed: false } || _current.GameObject.Scene != Scene.Current) _current = Create();
+            return _current;
+        }
+    }
+
+    /// <summary>The video playing now, or null.</summary>
+    public AdVideoPlayer? Playing { get; private set; }
+
+    private static AdNetwork Create()
+    {
+        var layer = new GameObject(LayerName);
+        layer.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1;
+        layer.AddComponent<Canvas>();
+        return layer.AddComponent<AdNetwork>();
+    }
+
+    /// <summary>Delivers a report after this many real seconds, on a later frame even when the delay is 0.</summary>
+    public void Schedule(float delaySeconds, Action report) => _pending.Add((Time.UnscaledTime + delaySeconds, report));
+
+    protected internal override void Update()
+    {
+        if (_pending.Count == 0) return;
+        var now = Time.UnscaledTime;
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].Due > now + 1e-9) continue;
+            _due.Add(_pending[i].Report);
+            _pending.RemoveAt(i--);
+        }
+        // A report may schedule the next one; it waits for a later frame.
+        for (var i = 0; i < _due.Count; i++) _due[i]();
+        _due.Clear();
+    }
+
+    /// <summary>Opens the full-screen player over everything; it reports through the callbacks.</summary>
+    internal AdVideoPlayer Play(bool earnsReward, Action onFinished, Action onClosed)
+    {
+        var player = AdVideoPlayer.Build(Transform, earnsReward, MobileAds.Settings.VideoSeconds, onFinished, () =>
+        {
+            Playing = null;
+            onClosed();
+        });
+        Playing = player;
+        return player;
+    }
+
+    /// <summary>A strip of the given size, anchored at the bottom or top edge of the layer.</summary>
+    internal RectTransform Strip(string name, AdSize size, AdPosition position)
+    {
+        var strip = new GameObject(name, Transform).Transform;
+        var edge = position == AdPosition.Bottom ? 0f : 1f;
+        strip.AnchorMin = strip.AnchorMax = new Vector2(0.5f, edge);
+        strip.Pivot = new Vector2(0.5f, edge);
+        strip.SizeDelta = new Vector2(size.Width, size.Height) * UnitsPerPoint;
+        strip.AnchoredPosition = Vector2.Zero;
+        return strip;
+    }
+}
