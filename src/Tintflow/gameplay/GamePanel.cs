@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tintflow.Platform;
+using Tintflow.Progress;
 using Tintflow.Puzzle;
 using Tintflow.Shell;
 using static Tintflow.Shell.UiKit;
@@ -98,8 +99,9 @@ public static class GamePanel
         var coins = Box(t, "CoinBalance", Palette.Card, 45);
         coins.Transform.Place(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(230, 90), new Vector2(1, 0.5f));
         Picture(coins.Transform, "CoinIcon", Pictures.Coin, Color.White).Transform.Place(new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(64, 64));
-        hud._coinText = Value(coins.Transform, "CoinAmount", "", 46, Palette.Ink);
-        hud._coinText.Transform.Stretch(left: 86, right: 20);
+        var amount = Value(coins.Transform, "CoinAmount", "", 46, Palette.Ink);
+        amount.Transform.Stretch(left: 86, right: 20);
+        amount.GameObject.AddComponent<CoinsDisplayer>();
     }
 
     /// <summary>The row of tools under the board, above the banner: undo, restart, hint, free coins, skip.</summary>

@@ -24,8 +24,6 @@ public sealed class GamePlayManager : Component
     internal Button _hintButton = null!;
     internal Color _hintEnabledColor;
     internal Color _hintDisabledColor;
-    /// <summary>The plain balance label, until the animated coin display takes its place.</summary>
-    internal Text _coinText = null!;
 
     protected override void Awake()
     {
@@ -63,7 +61,6 @@ public sealed class GamePlayManager : Component
         var affordable = value >= GameConfig.NumCoinForHint;
         _hintButton.Interactable = affordable;
         if (_hintButton.TargetGraphic is { } image) image.Color = affordable ? _hintEnabledColor : _hintDisabledColor;
-        _coinText.text = value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The hint button: takes the price and turns some wrong cells right, in play only.</summary>

@@ -52,6 +52,7 @@ public sealed class HudTests
         f.Settle();
         Assert.Equal(GameState.GamePlay, GameManager.GameState);
         Assert.Equal("2", Shown(f, "LevelNumber"));
+        f.Host.Run(CoinsDisplayer.CountSeconds + 0.1f);
         Assert.Equal("20", Shown(f, "CoinAmount"));
     }
 
