@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tintflow.Platform;
 using Tintflow.Puzzle;
 
@@ -9,10 +10,12 @@ public static class ListEntries
 {
     /// <summary>
     /// Destroys every active entry of a container (and with it the entry's parts); the container
-    /// stays, and so does a child that carries the container's own name.
+    /// stays, and so does a child that carries the container's own name. The container goes back
+    /// to its top, so the next opening starts at the first entry.
     /// </summary>
     public static void Clear(RectTransform container)
     {
+        container.AnchoredPosition = new Vector2(container.AnchoredPosition.X, 0);
         for (var i = container.ChildCount - 1; i >= 0; i--)
         {
             var entry = container.GetChild(i).GameObject;

@@ -19,11 +19,22 @@ public static class StatisticsPanel
         BackButton(content);
         Title(content, "Statistics");
         var heading = Node("Heading", content).Transform.Place(Top, new Vector2(0, -290), new Vector2(RowWidth, 70));
-        Label(heading, "CompletedHeading", "Completed", 36, Palette.InkSoft).Transform.Place(new Vector2(1, 0.5f), new Vector2(-330, 0), new Vector2(260, 70));
-        Label(heading, "TimeHeading", "Average Time", 36, Palette.InkSoft).Transform.Place(new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(260, 70));
+        Heading(heading, "CompletedHeading", "Completed", -330);
+        Heading(heading, "TimeHeading", "Average Time", -110);
         var list = ScrollingList.Build(content, "Statistics", 330, 940, ScrollingList.Column(RowSpacing));
         panel.AddComponent(new StatisticManager { RowTemplate = RowTemplate, _statistics = list });
         return panel;
+    }
+
+    /// <summary>A column heading over a row value: one line that shrinks to fit, so long words never run into the next one.</summary>
+    private static void Heading(RectTransform heading, string name, string textId, float x)
+    {
+        var label = Label(heading, name, textId, 36, Palette.InkSoft);
+        label.Transform.Place(new Vector2(1, 0.5f), new Vector2(x, 0), new Vector2(210, 70));
+        label.WordWrap = false;
+        label.MinFontSize = 22;
+        label.MaxFontSize = 36;
+        label.AutoSize = true;
     }
 
     /// <summary>One statistics row: a card with the pack's colour bar, name, completed count and average time.</summary>

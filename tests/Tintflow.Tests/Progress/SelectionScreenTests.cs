@@ -33,6 +33,17 @@ public sealed class SelectionScreenTests
     private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) ScreenRect(ShellFixture f, string name) =>
         UiRenderer.ScreenRect(f.Find(name).Transform)!.Value;
 
+    /// <summary>Turns the wheel down over the viewport until nothing is left below.</summary>
+    private static void ScrollToEnd(ShellFixture f, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) viewport)
+    {
+        f.Host.MovePointer(ShellFixture.Centre(viewport));
+        for (var i = 0; i < 100; i++)
+        {
+            Input.AddScroll(-1);
+            f.Host.Frame();
+        }
+    }
+
     private static LevelController[] LevelButtons(ShellFixture f) => Entries<LevelController>(f, "Levels");
 
     [Fact]
@@ -183,15 +194,19 @@ public sealed class SelectionScreenTests
         var viewport = ScreenRect(f, "LevelsViewport");
         Assert.True(ScreenRect(f, "LevelButton50").Min.Y > viewport.Max.Y);
 
-        f.Host.MovePointer(ShellFixture.Centre(viewport));
-        for (var i = 0; i < 100; i++)
-        {
-            Input.AddScroll(-1);
-            f.Host.Frame();
-        }
+        ScrollToEnd(f, viewport);
         Assert.InRange(ScreenRect(f, "LevelButton50").Max.Y, viewport.Min.Y, viewport.Max.Y);
         Assert.True(ScreenRect(f, "LevelButton1").Max.Y < viewport.Min.Y);
 
+        // Opened again, the grid starts at its top.
+        f.Host.PressKey(Key.Escape);
+        f.Settle();
+        f.Click("Package0");
+        f.Settle();
+        f.Host.Frame();
+        Assert.InRange(ScreenRect(f, "LevelButton1").Min.Y, viewport.Min.Y, viewport.Max.Y);
+
+        ScrollToEnd(f, viewport);
         f.Click("LevelButton50");
         f.Settle();
         Assert.Equal(GameState.GamePlay, GameManager.GameState);
