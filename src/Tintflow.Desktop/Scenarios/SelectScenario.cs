@@ -16,6 +16,8 @@ public sealed class SelectScenario : IScenario
     public IEnumerable<ScenarioStep> Steps(TintflowApp app)
     {
         yield return ScenarioStep.WaitUntil("the home panel", () => GameManager.GameState == GameState.Home, 30f);
+        // The start buttons pop in one after another after the intro.
+        yield return ScenarioStep.Wait(1.5f);
         foreach (var step in Tap("PlayButton", GameState.Packages)) yield return step;
         yield return ScenarioStep.Screenshot("packages");
         foreach (var step in Tap("Package0", GameState.Levels)) yield return step;
