@@ -21,7 +21,7 @@ public sealed class PackageController : Component
     {
         _difficulty = difficulty;
         _difficultyText.TranslateId = difficulty.LevelGroupName;
-        _levelsText.text = ListEntries.Progress(difficulty).ToUpperInvariant();
+        _levelsText.text = ListEntries.Progress(difficulty);
         _difficultyImage.Color = difficulty.MainColor;
         // A pack without a known picture keeps the template's emoji image as it is.
         if (difficulty.Emoji is { } name && SpriteLibrary.Get(name) is { } emoji)
