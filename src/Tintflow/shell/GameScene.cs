@@ -23,7 +23,7 @@ public static class GameScene
         // Chooses the language and loads its dictionary before any text is shown.
         services.AddComponent<MultiLanguageManager>();
         services.AddComponent<ColorManager>();
-        var presets = services.AddComponent<GamePresets>();
+        services.AddComponent<GamePresets>();
         AudioPlayers.Build(services.Transform, SynthesizedClips.Get);
         var gameplay = new GameObject("GamePlayManager").AddComponent<MyGamePlayManager>();
 
@@ -34,12 +34,11 @@ public static class GameScene
         canvasObject.AddComponent<SafeAreaUpdater>();
         var canvas = canvasObject.Transform;
 
-        var packs = presets.Difficulties;
         var switcher = canvasObject.AddComponent<UiManager>();
         switcher._homePanel = HomePanel.Build(canvas);
-        switcher._packagesPanel = PackagesPanel.Build(canvas, packs);
-        switcher._levelsPanel = LevelsPanel.Build(canvas, packs.Length > 0 ? packs[0] : null);
-        switcher._statisticPanel = StatisticsPanel.Build(canvas, packs);
+        switcher._packagesPanel = PackagesPanel.Build(canvas);
+        switcher._levelsPanel = LevelsPanel.Build(canvas);
+        switcher._statisticPanel = StatisticsPanel.Build(canvas);
         switcher._rankPanel = RankPanel.Build(canvas);
         switcher._wheelPanel = WheelPanel.Build(canvas);
         switcher._gamePanel = AsPanel(GamePanel.Build(canvas, gameplay));

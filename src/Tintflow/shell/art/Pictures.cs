@@ -51,6 +51,7 @@ public static class Pictures
                      Globe, Mail, Shield, Heart, Share, Lock, Check, Skip, Trophy, Bulb, Undo, Video,
                  })
             SpriteLibrary.Register(sprite);
+        EmojiPictures.Register();
     }
 
     /// <summary>The largest centred square inside a rectangle, as centre and half side.</summary>

@@ -143,6 +143,14 @@ public static class UiKit
         return MakeButton(root, face);
     }
 
+    /// <summary>A button with only its shadow and tinted face; the caller adds what it shows.</summary>
+    public static Button PlainButton(RectTransform parent, string name, Color color,
+        Vector2 anchor, Vector2 position, Vector2 size, float radius)
+    {
+        var (root, face) = ButtonBody(parent, name, color, anchor, position, size, radius);
+        return MakeButton(root, face);
+    }
+
     /// <summary>
     /// A button's object with its shadow and its tinted face: the face is the first image of the
     /// button, what the pointer hits and what the hover and pressed tints colour.

@@ -1,0 +1,44 @@
+using Tintflow.Localisation;
+using Tintflow.Platform;
+using Tintflow.Puzzle;
+
+namespace Tintflow.Progress;
+
+/// <summary>
+/// The level grid of the current pack, built each time the panel opens: the pack's name,
+/// progress and colour in the header, and one button per level. Level n can be played once
+/// every level before it is completed, that is when n is at most the completed count + 1.
+/// </summary>
+public sealed class LevelsManager : Component
+{
+    public required Template<LevelController> ButtonTemplate;
+    public required RectTransform _levels;
+    public required MultiLanguageText _currentDifficultyText;
+    public required Text _completedLevelsText;
+    public required Image _levelsImage;
+
+    protected override void OnEnable()
+    {
+        var pack = GameConstants.CurrentLevelGroup;
+        if (pack == null)
+        {
+            Log.Error("Levels panel opened with no current pack");
+            return;
+        }
+        _currentDifficultyText.TranslateId = pack.LevelGroupName;
+        _completedLevelsText.text = ListEntries.Progress(pack);
+        _levelsImage.Color = pack.MainColor;
+        var completed = pack.CompletedLevel;
+        for (var number = 1; number <= pack.TotalLevel; number++)
+        {
+            var level = LevelLoader.Load(pack, number);
+            if (level == null) Log.Error("Level Not Found at : " + pack.LevelPath(number));
+            var button = ButtonTemplate.Instantiate(_levels);
+            button.Transform.SetAsLastSibling();
+            button.GameObject.Name = "LevelButton" + number;
+            button.SetLevelInfo(level, number, number <= completed + 1, pack);
+        }
+    }
+
+    protected override void OnDisable() => ListEntries.Clear(_levels);
+}

@@ -1,0 +1,41 @@
+using Tintflow.Localisation;
+using Tintflow.Platform;
+using Tintflow.Puzzle;
+using Tintflow.Shell;
+
+namespace Tintflow.Progress;
+
+/// <summary>One entry of the pack list: the pack's name, progress, colour and emoji; a tap opens its level grid.</summary>
+public sealed class PackageController : Component
+{
+    public required MultiLanguageText _difficultyText;
+    public required Text _levelsText;
+    public required Image _difficultyImage;
+    public required Image _emojiImage;
+
+    private LevelGroup? _difficulty;
+
+    public LevelGroup? Difficulty => _difficulty;
+
+    public void SetDifficulty(LevelGroup difficulty)
+    {
+        _difficulty = difficulty;
+        _difficultyText.TranslateId = difficulty.LevelGroupName;
+        _levelsText.text = ListEntries.Progress(difficulty);
+        _difficultyImage.Color = difficulty.MainColor;
+        // A pack without a known picture keeps the template's emoji image as it is.
+        if (difficulty.Emoji is { } name && SpriteLibrary.Get(name) is { } emoji)
+        {
+            _emojiImage.GameObject.SetActive(true);
+            _emojiImage.Sprite = emoji;
+        }
+    }
+
+    /// <summary>Makes the entry's pack current and opens its level grid.</summary>
+    public void LoadLevel()
+    {
+        if (_difficulty == null) return;
+        GameConstants.CurrentLevelGroup = _difficulty;
+        GameManager.GameState = GameState.Levels;
+    }
+}

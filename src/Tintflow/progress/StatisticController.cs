@@ -1,0 +1,43 @@
+using System.Globalization;
+using Tintflow.Localisation;
+using Tintflow.Platform;
+using Tintflow.Puzzle;
+
+namespace Tintflow.Progress;
+
+/// <summary>One row of the statistics: the pack's name, completed levels and average solving time.</summary>
+public sealed class StatisticController : Component
+{
+    // The longest average shown; beyond it the stored value cannot be a real time.
+    private const double MaxMilliseconds = 1e15;
+
+    public required MultiLanguageText _difficultyText;
+    public required Text _levelsText;
+    public required Text _timeText;
+    public required Image _difficultyImage;
+
+    public void SetDifficulty(LevelGroup difficulty)
+    {
+        _difficultyText.TranslateId = difficulty.LevelGroupName;
+        _levelsText.text = ListEntries.Progress(difficulty);
+        _timeText.text = AverageTime(difficulty.AverageCompletedTime);
+        _difficultyImage.Color = difficulty.MainColor;
+    }
+
+    /// <summary>
+    /// Seconds as a clock, rounded to the nearest millisecond (halves away from zero) and shown in
+    /// whole seconds: "m:ss", or "h:mm:ss" from an hour on. A stored value that is no time
+    /// (negative, not a number, beyond any clock) reads as 0:00.
+    /// </summary>
+    public static string AverageTime(float seconds)
+    {
+        var rounded = Math.Round((double)seconds * 1000, MidpointRounding.AwayFromZero);
+        var ms = rounded >= 0 && rounded < MaxMilliseconds ? (long)rounded : 0;
+        var hours = ms / 3_600_000;
+        var minutes = ms / 60_000 % 60;
+        var secs = ms / 1000 % 60;
+        return hours > 0
+            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", hours, minutes, secs)
+            : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", minutes, secs);
+    }
+}
