@@ -60,10 +60,19 @@ public class ClickPointStep(Vector2 point) : ScenarioStep
     }
 }
 
-/// <summary>Waits until an object is on screen, then clicks the centre of its rectangle.</summary>
+/// <summary>
+/// Waits until an object is on screen and has come to rest (its rectangle the same two frames
+/// running, or a second after it appeared, for things that never stop moving), then clicks the
+/// centre of its rectangle. A button still popping in is too small to take a press, as it is
+/// for a player.
+/// </summary>
 public sealed class ClickObjectStep(string objectName, float timeoutSeconds) : ClickPointStep(Vector2.Zero)
 {
+    private const float LongestSettleSeconds = 1f;
+
     private Vector2? _target;
+    private (Vector2 Min, Vector2 Max)? _lastRect;
+    private double? _seenAt;
 
     public override string Description => $"click {objectName}";
 
@@ -76,8 +85,13 @@ public sealed class ClickObjectStep(string objectName, float timeoutSeconds) : C
             {
                 if (context.StepSeconds > timeoutSeconds)
                     throw new ScenarioFailure($"{objectName} was not on screen within {timeoutSeconds:0.#} s");
+                _lastRect = null;
                 return false;
             }
+            _seenAt ??= context.StepSeconds;
+            var resting = rect == _lastRect || context.StepSeconds - _seenAt > LongestSettleSeconds;
+            _lastRect = rect;
+            if (!resting) return false;
             _target = (rect.Value.Min + rect.Value.Max) * 0.5f;
         }
         return Press(_target.Value);
