@@ -23,7 +23,7 @@ public static class ComplimentBanner
         word.Transform.Place(UiKit.Centre, new Vector2(0, 80), Size);
         // Painted in component order: the pill first, the word over it.
         var pill = word.AddComponent<Image>();
-        pill.Color = Palette.Ink.WithAlpha(0.88f);
+        pill.Color = Palette.Ink.WithAlpha(0.94f);
         pill.CornerRadius = Size.Y * 0.5f;
         pill.RaycastTarget = false;
         var text = word.AddComponent(new MultiLanguageText

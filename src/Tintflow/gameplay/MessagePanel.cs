@@ -19,14 +19,19 @@ public static class MessagePanel
     private const float TextInset = 40f;
     private const float CloseDiameter = 104f;
 
-    /// <summary>The pipe marks of the dictionaries, drawn inline by the icon text too.</summary>
+    /// <summary>
+    /// The pipe marks of the dictionaries, drawn inline by the icon text too. The pictures keep
+    /// their own colours: the icon text tints its icons on hover, and a tint only fades them.
+    /// </summary>
     public static IconName[] PipeIcons { get; } =
     [
-        new(MultiLanguageTextPro.StartPipeToken, new Sprite(MultiLanguageTextPro.StartPipeToken, PipePictures.PaintStartPipe, PipePictures.StartPipe.Size),
-            Vector2.Zero, new Vector2(1.4f, 1f)),
-        new(MultiLanguageTextPro.EndPipeToken, new Sprite(MultiLanguageTextPro.EndPipeToken, PipePictures.PaintEndPipe, PipePictures.EndPipe.Size),
-            Vector2.Zero, new Vector2(1.4f, 1f)),
+        Icon(MultiLanguageTextPro.StartPipeToken, PipePictures.PaintStartPipe),
+        Icon(MultiLanguageTextPro.EndPipeToken, PipePictures.PaintEndPipe),
     ];
+
+    private static IconName Icon(string token, Action<IPainter, Rect, Color> paint) =>
+        new(token, new Sprite(token, (painter, rect, tint) => paint(painter, rect, Color.White.WithAlpha(tint.A)), PipePictures.StartPipe.Size),
+            Vector2.Zero, new Vector2(1.4f, 1f));
 
     /// <summary>Adds the message holder to the gameplay panel and wires the controller's message hook to it.</summary>
     public static GameMessages Build(RectTransform gamePanel, MyGamePlayManager controller)

@@ -31,6 +31,8 @@ public class MultiLanguageTextPic : MultiLanguageText,
     private bool clearImages;
     private readonly Lock thisLock = new();
     private readonly List<int> m_ImagesVertexIndex = new();
+    /// <summary>The names of the icon tags of the expanded text, by icon order, so the icon pass needs no new match.</summary>
+    private readonly List<string> _iconTagNames = new();
     private string fixedString = "";
     private bool updateQuad;
     private string m_OutputText = "";
@@ -199,8 +201,12 @@ public class MultiLanguageTextPic : MultiLanguageText,
         m_OutputText = TextBuilder.ToString();
 
         m_ImagesVertexIndex.Clear();
+        _iconTagNames.Clear();
         for (var match = IconTagPattern.Match(m_OutputText); match.Success; match = match.NextMatch())
+        {
             m_ImagesVertexIndex.Add(match.Index * 4 + 3);
+            _iconTagNames.Add(match.Groups[1].Value);
+        }
         _expansionFresh = true;
         return m_OutputText;
     }
@@ -255,19 +261,19 @@ public class MultiLanguageTextPic : MultiLanguageText,
     public void UpdateQuadImage()
     {
         m_OutputText = GetOutputText();
-        var matches = IconTagPattern.Matches(m_OutputText);
-        for (var i = 0; i < matches.Count; i++)
+        var icons = _iconTagNames.Count;
+        for (var i = 0; i < icons; i++)
         {
             m_ImagesPool.RemoveAll(static image => !image);
             if (m_ImagesPool.Count == 0) CollectChildImages();
-            if (matches.Count > m_ImagesPool.Count) m_ImagesPool.Add(NewIconImage());
+            if (icons > m_ImagesPool.Count) m_ImagesPool.Add(NewIconImage());
 
-            var tagName = matches[i].Groups[1].Value;
+            var tagName = _iconTagNames[i];
             var image = m_ImagesPool[i];
             var offset = Vector2.Zero;
             if (image.Sprite == null || image.Sprite.Name != tagName)
             {
-                var icon = Array.Find(inspectorIconList, candidate => candidate.name == tagName);
+                var icon = FindIcon(tagName);
                 if (icon != null)
                 {
                     image.Sprite = icon.sprite;
@@ -285,13 +291,21 @@ public class MultiLanguageTextPic : MultiLanguageText,
             }
         }
 
-        for (var k = m_ImagesPool.Count - 1; k >= matches.Count; k--)
+        for (var k = m_ImagesPool.Count - 1; k >= icons; k--)
         {
             var image = m_ImagesPool[k];
             m_ImagesPool.RemoveAt(k);
             if (image && !culled_ImagesPool.Contains(image.GameObject)) culled_ImagesPool.Add(image.GameObject);
         }
         if (culled_ImagesPool.Count > 0) clearImages = true;
+    }
+
+    /// <summary>The first configured icon of exactly this name, or null.</summary>
+    private IconName? FindIcon(string tagName)
+    {
+        foreach (var icon in inspectorIconList)
+            if (icon.name == tagName) return icon;
+        return null;
     }
 
     private void CollectChildImages()
