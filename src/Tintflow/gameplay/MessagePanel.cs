@@ -7,9 +7,9 @@ namespace Tintflow.Gameplay;
 
 /// <summary>
 /// Builds the message panel of the gameplay screen: a card along the bottom edge with the icon
-/// text, the rich text for message 0 and a round tick button that closes the card. The card
-/// takes the taps that land on it, so a piece under it is not turned by mistake. Links in a
-/// message open their address.
+/// text, the rich text for message 0 and a round tick button that closes the card; the player's
+/// first turn closes it too. The card takes the taps that land on it, so a piece under it is not
+/// turned by mistake. Links in a message open their address.
 /// </summary>
 public static class MessagePanel
 {
@@ -42,6 +42,7 @@ public static class MessagePanel
 
         var panel = new GameObject(PanelName, holder.Transform);
         panel.Transform.Place(UiKit.Bottom, new Vector2(0, BottomMargin), CardSize, pivot: UiKit.Bottom);
+        panel.AddComponent(new CloseOnMove { _controller = controller });
         var card = UiKit.Card(panel.Transform, "MessageCard", UiKit.Centre, Vector2.Zero, CardSize, radius: 44);
         card.GameObject.GetComponent<Image>()!.RaycastTarget = true;
 

@@ -88,6 +88,25 @@ public class MessageAndComplimentTests
     }
 
     [Fact]
+    public void The_first_turn_closes_the_message_and_the_next_board_opens_it_again()
+    {
+        var f = Playing("en", 3);
+        var panel = f.Find(MessagePanel.PanelName);
+        f.Host.Frames(2);
+        Assert.True(panel.ActiveSelf);
+
+        f.Click("0 1");
+        f.Host.Run(0.25f);
+        Assert.False(panel.ActiveSelf);
+
+        GameEvents.RestartAction();
+        f.Settle();
+        f.Host.Frames(2);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal("Message 3", f.Get<MultiLanguageTextPic>("MessageText").TranslateId);
+    }
+
+    [Fact]
     public void A_link_in_a_message_opens_its_address()
     {
         var launch = Device.LaunchUrls;

@@ -111,6 +111,11 @@ public class IconTextTests
         Assert.Equal(["pipe", "drop", "pipe"], three.Select(i => i.Sprite!.Name));
         Assert.Equal(3, pic.Transform.ChildCount);
 
+        pic.GameObject.SetActive(false);
+        Assert.All(three, image => Assert.False(image.Enabled));
+        pic.GameObject.SetActive(true);
+        Assert.All(three, image => Assert.True(image.Enabled));
+
         pic.text = "one drop";
         ui.Frame();
         Assert.Same(three[0], Assert.Single(pic.IconImages));
