@@ -21,7 +21,8 @@ public static class MessagePanel
 
     /// <summary>
     /// The pipe marks of the dictionaries, drawn inline by the icon text too. The pictures keep
-    /// their own colours: the icon text tints its icons on hover, and a tint only fades them.
+    /// their own colours (the icon text tints its icons on hover; a tint only fades them) and fill
+    /// the square the text leaves for them.
     /// </summary>
     public static IconName[] PipeIcons { get; } =
     [
@@ -31,7 +32,7 @@ public static class MessagePanel
 
     private static IconName Icon(string token, Action<IPainter, Rect, Color> paint) =>
         new(token, new Sprite(token, (painter, rect, tint) => paint(painter, rect, Color.White.WithAlpha(tint.A)), PipePictures.StartPipe.Size),
-            Vector2.Zero, new Vector2(1.4f, 1f));
+            Vector2.Zero, Vector2.One);
 
     /// <summary>Adds the message holder to the gameplay panel and wires the controller's message hook to it.</summary>
     public static GameMessages Build(RectTransform gamePanel, MyGamePlayManager controller)
