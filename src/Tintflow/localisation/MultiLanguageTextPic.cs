@@ -268,27 +268,18 @@ public class MultiLanguageTextPic : MultiLanguageText,
             if (m_ImagesPool.Count == 0) CollectChildImages();
             if (icons > m_ImagesPool.Count) m_ImagesPool.Add(NewIconImage());
 
-            var tagName = _iconTagNames[i];
+            // Every pass sets the picture, size and place afresh from the icon and the last
+            // layout, so a new font size or a new layout never leaves an icon stale or shifted.
             var image = m_ImagesPool[i];
-            var offset = Vector2.Zero;
-            if (image.Sprite == null || image.Sprite.Name != tagName)
+            var icon = FindIcon(_iconTagNames[i]);
+            if (icon != null)
             {
-                var icon = FindIcon(tagName);
-                if (icon != null)
-                {
-                    image.Sprite = icon.sprite;
-                    image.PreserveAspect = true;
-                    var size = ImageScalingFactor * FontSize;
-                    image.Transform.SizeDelta = new Vector2(icon.scale.X * size, icon.scale.Y * size);
-                    offset = icon.offset;
-                }
+                image.Sprite = icon.sprite;
+                image.PreserveAspect = true;
+                image.Transform.SizeDelta = icon.scale * (ImageScalingFactor * FontSize);
             }
             image.Enabled = true;
-            if (i < positions.Count)
-            {
-                positions[i] += offset;
-                image.Transform.AnchoredPosition = positions[i];
-            }
+            if (i < positions.Count) image.Transform.AnchoredPosition = positions[i] + (icon?.offset ?? Vector2.Zero);
         }
 
         for (var k = m_ImagesPool.Count - 1; k >= icons; k--)

@@ -94,9 +94,29 @@ public class IconTextTests
         Assert.Equal(new Vector2(60, 40), image.Transform.SizeDelta);
         var top = pic.Transform.Rect.Y + pic.Transform.Rect.Height;
         var centre = new Vector2(60 + 20, top - 4 - 20 + 3);
-        Assert.Equal(centre, pic.IconPositions[0]);
+        Assert.Equal(centre, pic.IconPositions[0] + new Vector2(0, 3));
         var drawn = UiRenderer.ScreenRect(image.Transform)!.Value;
         Assert.Equal(UiRenderer.LocalToScreen(pic.Transform, centre), (drawn.Min + drawn.Max) * 0.5f);
+    }
+
+    [Fact]
+    public void An_icon_keeps_its_offset_over_a_new_layout_and_follows_a_new_font_size()
+    {
+        using var f = Dictionaries();
+        var ui = new UiFixture();
+        var pic = AddText(ui, text: "Go pipe now");
+        ui.Frame();
+        var image = Assert.Single(pic.IconImages);
+
+        pic.Transform.SizeDelta = new Vector2(300, 400);
+        pic.FontSize = 60;
+        ui.Frame();
+
+        Assert.Same(image, Assert.Single(pic.IconImages));
+        Assert.Equal(new Vector2(90, 60), image.Transform.SizeDelta);
+        var top = pic.Transform.Rect.Y + pic.Transform.Rect.Height;
+        Assert.Equal(new Vector2(90 + 30, top - 6 - 30), pic.IconPositions[0]);
+        Assert.Equal(pic.IconPositions[0] + new Vector2(0, 3), image.Transform.AnchoredPosition);
     }
 
     [Fact]
