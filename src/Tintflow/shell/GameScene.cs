@@ -42,6 +42,8 @@ public static class GameScene
         switcher._rankPanel = RankPanel.Build(canvas);
         switcher._wheelPanel = WheelPanel.Build(canvas);
         switcher._gamePanel = AsPanel(GamePanel.Build(canvas, gameplay));
+        MessagePanel.Build(switcher._gamePanel.Transform, gameplay);
+        ComplimentBanner.Build(switcher._gamePanel.Transform, gameplay);
         switcher._pausePanel = PausePanel.Build(canvas);
         var levelClear = LevelClearPanel.Build(canvas);
         LevelClearLayout.Complete(levelClear);

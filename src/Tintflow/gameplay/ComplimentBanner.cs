@@ -1,0 +1,43 @@
+using System.Numerics;
+using Tintflow.Localisation;
+using Tintflow.Platform;
+using Tintflow.Shell;
+
+namespace Tintflow.Gameplay;
+
+/// <summary>
+/// Builds the compliment of the gameplay screen: a word in white capitals on a dark pill over
+/// the middle of the board, popping in when shown, and wires the controller's compliment hook.
+/// </summary>
+public static class ComplimentBanner
+{
+    public const string TextName = "ComplimentText";
+    public static readonly Vector2 Size = new(760, 190);
+
+    public static Compliment Build(RectTransform gamePanel, MyGamePlayManager controller)
+    {
+        var holder = new GameObject("Compliment", gamePanel);
+        holder.Transform.Stretch();
+
+        var word = new GameObject(TextName, holder.Transform);
+        word.Transform.Place(UiKit.Centre, new Vector2(0, 80), Size);
+        // Painted in component order: the pill first, the word over it.
+        var pill = word.AddComponent<Image>();
+        pill.Color = Palette.Ink.WithAlpha(0.94f);
+        pill.CornerRadius = Size.Y * 0.5f;
+        pill.RaycastTarget = false;
+        var text = word.AddComponent(new MultiLanguageText
+        {
+            FontStylePreset = FontPresets.Title,
+            Alignment = TextAnchor.MiddleCenter,
+            Color = Color.White,
+            RaycastTarget = false,
+        });
+        word.AddComponent<ComplimentPop>();
+        word.SetActive(false);
+
+        var compliment = holder.AddComponent(new Compliment { _text = text });
+        controller.ShowCompliment = compliment.Show;
+        return compliment;
+    }
+}

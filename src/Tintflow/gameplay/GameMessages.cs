@@ -1,0 +1,51 @@
+using Tintflow.Localisation;
+using Tintflow.Platform;
+
+namespace Tintflow.Gameplay;
+
+/// <summary>
+/// Opens the message panel of the gameplay screen with the text "Message " + number from the
+/// dictionary. Message 0 is shown by the rich text (it draws the pipe pictures); every other
+/// message by the icon text. A level without a message of its own (−1) shows message 2, the
+/// encouragement, in the big style.
+/// </summary>
+public sealed class GameMessages : Component
+{
+    /// <summary>The message shown for a level that names none.</summary>
+    public const int EncouragementMessage = 2;
+
+    public static GameMessages? Instance { get; private set; }
+
+    public GameObject _messages = null!;
+    public MultiLanguageTextPic _text = null!;
+    public MultiLanguageTextPro _textPro = null!;
+    public FontStylePreset _defaultStylePreset = null!;
+    public FontStylePreset _bigStylePreset = null!;
+    public FontStylePresetPro _defaultStylePresetPro = null!;
+    public FontStylePresetPro _bigStylePresetPro = null!;
+
+    private int _currentIndex = -1;
+
+    /// <summary>The message number last shown; −1 before any.</summary>
+    public int CurrentIndex => _currentIndex;
+
+    protected override void Awake() => Instance = this;
+
+    /// <summary>The panel comes back with the last message whenever the gameplay screen is shown.</summary>
+    protected override void OnEnable() => Show(_currentIndex);
+
+    /// <summary>Opens the panel with a message; −1 stands for the encouragement.</summary>
+    public void Show(int index)
+    {
+        _currentIndex = index == -1 ? EncouragementMessage : index;
+        var big = _currentIndex == EncouragementMessage;
+        var id = TextIds.Message(_currentIndex);
+        _text.GameObject.SetActive(_currentIndex != 0);
+        _textPro.GameObject.SetActive(_currentIndex == 0);
+        _messages.SetActive(true);
+        _text.FontStylePreset = big ? _bigStylePreset : _defaultStylePreset;
+        _text.TranslateId = id;
+        _textPro.FontStylePreset = big ? _bigStylePresetPro : _defaultStylePresetPro;
+        _textPro.TranslateId = id;
+    }
+}

@@ -1,0 +1,51 @@
+namespace Tintflow.Tests.Window;
+
+/// <summary>The in-level messages and compliments in the real window, from the messages scenario.</summary>
+public sealed class MessagesWindowTests
+{
+    private const string Red = "#F65937";
+    private const string Blue = "#51A2FF";
+    private const string Purple = "#623FC9";
+    private const string Ink = "#3B3552";
+
+    /// <summary>Pixels near a colour in the bottom band of the screen, where the message card sits.</summary>
+    private static int InCard(PngPicture picture, string hex)
+    {
+        int r = Convert.ToInt32(hex[1..3], 16), g = Convert.ToInt32(hex[3..5], 16), b = Convert.ToInt32(hex[5..7], 16);
+        var count = 0;
+        for (var y = picture.Height * 84 / 100; y < picture.Height; y++)
+            for (var x = 0; x < picture.Width; x++)
+            {
+                var (pr, pg, pb) = picture.At(x, y);
+                if (Math.Abs(pr - r) <= 24 && Math.Abs(pg - g) <= 24 && Math.Abs(pb - b) <= 24) count++;
+            }
+        return count;
+    }
+
+    [Fact]
+    public void Levels_show_their_messages_with_pictures_and_colour_words_and_a_solved_board_its_compliment()
+    {
+        var run = DesktopRun.Scenario("messages");
+        Assert.True(run.ExitCode == 0, run.Describe());
+        string[] names = ["message-0", "compliment", "message-3", "message-3-de", "message-closed", "compliment-de", "message-none"];
+        var shots = names.ToDictionary(n => n, n => PngPicture.Read(Path.Combine(run.OutPath, n + ".png")));
+        var counts = string.Join("; ", names.Select(n =>
+            $"{n}: red {InCard(shots[n], Red)} blue {InCard(shots[n], Blue)} purple {InCard(shots[n], Purple)} ink {InCard(shots[n], Ink)}"));
+
+        // Message 0 draws the red pipe pictures in its text; message 3 its red, blue and purple words, in either language.
+        Assert.True(InCard(shots["message-0"], Red) > 150, counts);
+        foreach (var shot in new[] { "message-3", "message-3-de" })
+            Assert.True(InCard(shots[shot], Red) > 40 && InCard(shots[shot], Blue) > 40 && InCard(shots[shot], Purple) > 40, counts);
+        // The encouragement is plain ink; the closed card leaves no ink words behind.
+        Assert.True(InCard(shots["message-none"], Ink) > 1000, counts);
+        Assert.True(InCard(shots["message-none"], Purple) < 50, counts);
+        Assert.True(InCard(shots["message-closed"], Ink) < InCard(shots["message-3-de"], Ink) / 4, counts);
+
+        // The compliment covers the middle of the board; the message card below it stays as it was.
+        var picture = shots["compliment"];
+        int w = picture.Width, h = picture.Height;
+        var middle = picture.DifferingPixels(shots["message-0"], w / 5, h * 2 / 5, w * 4 / 5, h / 2);
+        Assert.True(middle > w * h / 40, $"the compliment changed {middle} pixels in the middle of the board");
+        Assert.True(shots["compliment-de"].DifferingPixels(shots["message-closed"], w / 5, h * 2 / 5, w * 4 / 5, h / 2) > w * h / 40);
+    }
+}
