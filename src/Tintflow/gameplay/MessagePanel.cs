@@ -15,7 +15,8 @@ public static class MessagePanel
 {
     public const string PanelName = "MessagePanel";
     public static readonly Vector2 CardSize = new(1000, 300);
-    public const float BottomMargin = 30f;
+    /// <summary>The card sits just above the row of tools, which stays usable while it is open.</summary>
+    public const float BottomMargin = GamePanel.BannerSpace + GamePanel.ToolBarHeight + 10f;
     private const float TextInset = 40f;
     private const float CloseDiameter = 104f;
 
