@@ -9,7 +9,7 @@ public static class BoardSolver
 {
     /// <summary>
     /// Clicks every piece that is out of its solution as many quarter turns as it is away from
-    /// it, waiting for each turn to finish.
+    /// it, waiting for each turn to finish, until the board is solved.
     /// </summary>
     public static IEnumerable<ScenarioStep> Solve()
     {
@@ -21,6 +21,9 @@ public static class BoardSolver
             var turns = ((cell.rightRotationValue - cell.RotationValue) % 4 + 4) % 4 % cell.correctRotateDelta;
             for (var i = 0; i < turns; i++)
             {
+                // A board can be solved before every piece is back (a piece that carries no
+                // colour may point anywhere); its celebration then drops the rest off screen.
+                if (board.IsGameOver()) yield break;
                 yield return ScenarioStep.Click(cell.Name);
                 yield return ScenarioStep.WaitUntil("the piece has turned", () => !board.IsRotating);
             }
