@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tintflow.Gameplay;
+using Tintflow.Outreach;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using Tintflow.Puzzle;
@@ -39,6 +40,8 @@ public sealed class TintflowApp
         SettingsManager.ResetClassState();
         SoundManager.ResetClassState();
         ScreenshotMaker.ResetClassState();
+        ShareSheet.ResetClassState();
+        Utilities.ResetClassState();
         return new TintflowApp(new Scene());
     }
 

@@ -37,6 +37,7 @@ public static class TextIds
         "Level Complete", "Next", "Share", "Rate Us",
         "Daily Reward", "Spin", "Close", "Rank", "Coins", "Free Coins",
         "Do you enjoy the game?", "Later",
+        "Screenshot saved", "The screenshot could not be saved.",
         "This level could not be loaded.", "Back to the packs",
     ];
 

@@ -51,6 +51,9 @@ public static class LevelClearLayout
         burst.StartColorA = Palette.Gold;
         burst.StartColorB = Palette.Yellow;
         burst.GameObject.SetActive(false);
+        var manager = panel.GetComponent<LevelClearManager>()!;
+        manager._goParticle = burst;
+        manager._bonusText = bonus;
 
         if (root.Find("NextButton") is { } next)
         {
