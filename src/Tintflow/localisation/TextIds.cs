@@ -26,6 +26,9 @@ public static class TextIds
 
     public const string EndGameTitle = "Unbelivable!";
     public const string FeedbackMailBody = "My recommendations for improving the game";
+    public const string ScreenshotSaved = "Screenshot saved";
+    public const string ScreenshotNotSaved = "The screenshot could not be saved.";
+    public const string PrivacyConsent = "Your progress is kept on this computer only. Our privacy policy tells how we handle data.";
 
     /// <summary>Labels and buttons of the screens.</summary>
     public static readonly string[] ScreenLabels =
@@ -37,7 +40,6 @@ public static class TextIds
         "Level Complete", "Next", "Share", "Rate Us",
         "Daily Reward", "Spin", "Close", "Rank", "Coins", "Free Coins",
         "Do you enjoy the game?", "Later",
-        "Screenshot saved", "The screenshot could not be saved.",
         "This level could not be loaded.", "Back to the packs",
     ];
 
@@ -45,6 +47,7 @@ public static class TextIds
     public static IReadOnlyList<string> All { get; } =
     [
         .. ScreenLabels, .. Compliments, EndGameTitle, FeedbackMailBody, .. ColourWords, .. PackNames,
+        ScreenshotSaved, ScreenshotNotSaved, PrivacyConsent,
         .. Enumerable.Range(0, MessageCount).Select(Message),
     ];
 }

@@ -12,9 +12,6 @@ public sealed class ShareNotice : Component
 {
     public const float ShowSeconds = 5f;
 
-    public const string SavedTextId = "Screenshot saved";
-    public const string FailedTextId = "The screenshot could not be saved.";
-
     public GameObject _card = null!;
     public MultiLanguageText _title = null!;
     public Text _pathText = null!;
@@ -31,7 +28,7 @@ public sealed class ShareNotice : Component
     private void ShareSheetOnOnShared(SharedItems items)
     {
         var saved = items.SavedFiles.Count > 0;
-        _title.TranslateId = saved ? SavedTextId : FailedTextId;
+        _title.TranslateId = saved ? TextIds.ScreenshotSaved : TextIds.ScreenshotNotSaved;
         _pathText.text = saved ? items.SavedFiles[^1] : "";
         _card.SetActive(true);
         StopCoroutine(_hide);

@@ -6,9 +6,9 @@ using Tintflow.Shell;
 namespace Tintflow.Progress;
 
 /// <summary>
-/// The screen shown after a solved level: a title, the Next button and the
-/// <see cref="LevelClearManager"/> that rewards the solution when the panel opens (the layout
-/// gives it its bonus label and burst).
+/// The screen shown after a solved level: a title, the Next button, the bonus label and the
+/// rank-up burst, and the <see cref="LevelClearManager"/> that rewards the solution when the
+/// panel opens.
 /// </summary>
 public static class LevelClearPanel
 {
@@ -25,8 +25,16 @@ public static class LevelClearPanel
         var next = PanelParts.LabelledButton("NextButton", panel.Transform, "Next",
             new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(480, 160));
         PlaySoundButton.Attach(next, backSound: false);
-        var manager = panel.AddComponent<LevelClearManager>();
-        manager._nextButton = next.GameObject;
+        var bonus = new GameObject("BonusText", panel.Transform).AddComponent<Text>();
+        bonus.FontSize = 64;
+        bonus.Alignment = TextAnchor.MiddleCenter;
+        bonus.RaycastTarget = false;
+        bonus.GameObject.SetActive(false);
+        var burst = new GameObject("GoParticle", panel.Transform).AddComponent<ParticleSystem>();
+        burst.PlayOnAwake = false;
+        burst.EmissionEnabled = false;
+        burst.GameObject.SetActive(false);
+        var manager = panel.AddComponent(new LevelClearManager { _nextButton = next.GameObject, _goParticle = burst, _bonusText = bonus });
         next.OnClick.AddListener(manager.NextLevel);
         return panel;
     }

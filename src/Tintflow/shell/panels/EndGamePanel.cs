@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintflow.Localisation;
 using Tintflow.Outreach;
 using Tintflow.Platform;
 using Tintflow.Progress;
@@ -68,7 +69,7 @@ public static class EndGamePanel
         var notice = Node("ShareNotice", panel);
         notice.Transform.Place(Bottom, new Vector2(0, 200), new Vector2(980, 230));
         var card = Card(notice.Transform, "ShareNoticeCard", Centre, Vector2.Zero, new Vector2(980, 230), 40);
-        var title = Label(card, "ShareNoticeTitle", ShareNotice.SavedTextId, 44, Palette.Ink);
+        var title = Label(card, "ShareNoticeTitle", TextIds.ScreenshotSaved, 44, Palette.Ink);
         title.Transform.Place(Top, new Vector2(0, -60), new Vector2(920, 70));
         var path = Value(card, "ShareNoticePath", "", 30, Palette.InkSoft, TextAnchor.MiddleCenter, FontStyle.Normal);
         path.WordWrap = true;
