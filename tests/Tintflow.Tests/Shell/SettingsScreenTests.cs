@@ -42,8 +42,8 @@ public sealed class SettingsScreenTests : IDisposable
     {
         var node = f.Find(toggle).Transform;
         return (f.Get<Toggle>(toggle).IsOn,
-            node.Find("On")!.GameObject.GetComponent<Image>()!.Enabled,
-            node.Find("Off")!.GameObject.GetComponent<Image>()!.Enabled,
+            node.Find("On")!.GameObject.ActiveInHierarchy,
+            node.Find("Off")!.GameObject.ActiveInHierarchy,
             f.Find(row).Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Color);
     }
 

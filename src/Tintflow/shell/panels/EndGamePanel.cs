@@ -67,13 +67,13 @@ public static class EndGamePanel
     private static void BuildShareNotice(RectTransform panel)
     {
         var notice = Node("ShareNotice", panel);
-        notice.Transform.Place(Bottom, new Vector2(0, 200), new Vector2(980, 230));
-        var card = Card(notice.Transform, "ShareNoticeCard", Centre, Vector2.Zero, new Vector2(980, 230), 40);
+        notice.Transform.Place(Bottom, new Vector2(0, 120), new Vector2(980, 200));
+        var card = Card(notice.Transform, "ShareNoticeCard", Centre, Vector2.Zero, new Vector2(980, 200), 40);
         var title = Label(card, "ShareNoticeTitle", TextIds.ScreenshotSaved, 44, Palette.Ink);
-        title.Transform.Place(Top, new Vector2(0, -60), new Vector2(920, 70));
+        title.Transform.Place(Top, new Vector2(0, -50), new Vector2(920, 70));
         var path = Value(card, "ShareNoticePath", "", 30, Palette.InkSoft, TextAnchor.MiddleCenter, FontStyle.Normal);
         path.WordWrap = true;
-        path.Transform.Place(Top, new Vector2(0, -150), new Vector2(920, 100));
+        path.Transform.Place(Top, new Vector2(0, -135), new Vector2(920, 90));
         panel.GameObject.AddComponent(new ShareNotice { _card = notice, _title = title, _pathText = path });
     }
 }

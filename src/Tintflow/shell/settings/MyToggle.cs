@@ -23,7 +23,8 @@ public sealed class MyToggle : Component
         var color = on ? _activeColor : _disableColor;
         _iconText.Color = color;
         _iconImage.Color = color;
-        _activeStateImage.Enabled = on;
-        _disableStateImage.Enabled = !on;
+        // The state pictures carry children (the knob), so their objects are shown and hidden.
+        _activeStateImage.GameObject.SetActive(on);
+        _disableStateImage.GameObject.SetActive(!on);
     }
 }
