@@ -22,7 +22,8 @@ public sealed class EndGameManager : Component
     public GameObject _discouragedGhost = null!;
     public GameObject _homeButton = null!;
     public GameObject _packagesButton = null!;
-    public GameObject _scoreCircles = null!;
+    /// <summary>A score display of circles, when the layout has one; this screen hides it.</summary>
+    public GameObject? _scoreCircles;
     public GameObject _restartButton = null!;
     public GameObject _shareButton = null!;
     public Text _currentScoreText = null!;
@@ -70,7 +71,7 @@ public sealed class EndGameManager : Component
         var pack = GameConstants.CurrentLevelGroup!;
         pack.SetLevelCompleted(pack.TotalLevel, 0.3f);
         SoundManager.SetMusicVolume(0.3f, 0.7f);
-        _scoreCircles.SetActive(false);
+        _scoreCircles?.SetActive(false);
         _restartButton.SetActive(false);
         _shareButton.SetActive(true);
         _endGameText.Color = _victoryColor;

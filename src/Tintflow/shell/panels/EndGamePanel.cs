@@ -50,7 +50,6 @@ public static class EndGamePanel
             _discouragedGhost = sad.GameObject,
             _homeButton = home.GameObject,
             _packagesButton = packs.GameObject,
-            _scoreCircles = Node("ScoreCircles", content),
             _restartButton = restart.GameObject,
             _shareButton = share.GameObject,
             _currentScoreText = scoreText,

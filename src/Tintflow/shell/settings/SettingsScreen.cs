@@ -15,7 +15,6 @@ public partial class SettingsManager : Component
     public Toggle _effectsToggle = null!;
     public Languages _languages = Languages.Default;
     public Text _languageText = null!;
-    public Toggle? _gdprToggle;
     public GameObject gdprScreen = null!;
     private float _timeScaleBeforeGdpr = 1;
 
