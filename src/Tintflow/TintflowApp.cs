@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tintflow.Ads;
 using Tintflow.Gameplay;
+using Tintflow.Outreach;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using Tintflow.Puzzle;
@@ -44,6 +45,8 @@ public sealed class TintflowApp
         LocalClock.Reset();
         MobileAds.ResetClassState();
         AdManager.ResetClassState();
+        ShareSheet.ResetClassState();
+        Utilities.ResetClassState();
         return new TintflowApp(new Scene());
     }
 

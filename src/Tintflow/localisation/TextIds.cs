@@ -26,6 +26,9 @@ public static class TextIds
 
     public const string EndGameTitle = "Unbelivable!";
     public const string FeedbackMailBody = "My recommendations for improving the game";
+    public const string ScreenshotSaved = "Screenshot saved";
+    public const string ScreenshotNotSaved = "The screenshot could not be saved.";
+    public const string PrivacyConsent = "Your progress is kept on this computer only. Our privacy policy tells how we handle data.";
 
     /// <summary>Labels and buttons of the screens.</summary>
     public static readonly string[] ScreenLabels =
@@ -44,6 +47,7 @@ public static class TextIds
     public static IReadOnlyList<string> All { get; } =
     [
         .. ScreenLabels, .. Compliments, EndGameTitle, FeedbackMailBody, .. ColourWords, .. PackNames,
+        ScreenshotSaved, ScreenshotNotSaved, PrivacyConsent,
         .. Enumerable.Range(0, MessageCount).Select(Message),
     ];
 }

@@ -32,7 +32,7 @@ public static class Device
     public static Rect SafeArea { get; set; } = new(0, 0, 1080, 1920);
 
     public static Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
-    public static RuntimePlatform Platform => RuntimePlatform.Desktop;
+    public static RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
     public static string AppVersion { get; set; } =
         typeof(Device).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
     public static bool IsNetworkReachable { get; set; } = true;

@@ -12,6 +12,8 @@ public sealed class SafeAreaHelper : Component
 
     public void ApplySafeArea()
     {
+        // A helper added to an inactive panel has not woken yet when the first fit is asked for.
+        panel ??= Transform;
         var area = Device.SafeArea;
         float w = Device.ScreenWidth, h = Device.ScreenHeight;
         if (w <= 0 || h <= 0) return;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tintflow.Localisation;
+using Tintflow.Outreach;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using static Tintflow.Shell.UiKit;
@@ -7,7 +9,9 @@ namespace Tintflow.Shell;
 
 /// <summary>
 /// Builds the end-of-pack panel: the celebration title, the mascot, the score (the rank), share,
-/// rate, and the way back (home after the last pack, else the pack list).
+/// rate, and the way back (home after the last pack, else the pack list), with the
+/// <see cref="EndGameManager"/> that fills it when it opens and the notice that says where a
+/// shared screenshot went.
 /// </summary>
 public static class EndGamePanel
 {
@@ -17,7 +21,8 @@ public static class EndGamePanel
         var title = Label(content, "EndGameText", "Unbelivable!", 96, Palette.Green);
         title.Transform.Place(Top, new Vector2(0, -220), new Vector2(960, 160));
         Box(content, "Halo", Color.White.WithAlpha(0.6f), 300).Transform.Place(Centre, new Vector2(0, 330), new Vector2(600, 600));
-        Picture(content, "CrazyGhost", Pictures.Ghost, Color.White).Transform.Place(Centre, new Vector2(0, 330), new Vector2(420, 476));
+        var crazy = Picture(content, "CrazyGhost", Pictures.Ghost, Color.White);
+        crazy.Transform.Place(Centre, new Vector2(0, 330), new Vector2(420, 476));
         var sad = Picture(content, "DiscouragedGhost", Pictures.Ghost, Color.FromHex("#E4E8F5"));
         sad.Transform.Place(Centre, new Vector2(0, 330), new Vector2(420, 476));
         sad.GameObject.SetActive(false);
@@ -26,18 +31,48 @@ public static class EndGamePanel
 
         var score = Card(content, "ScoreCard", Centre, new Vector2(0, -60), new Vector2(520, 170), 60);
         Picture(score, "ScoreStar", Pictures.Star, Palette.Gold).Transform.Place(new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(110, 110));
-        Value(score, "CurrentScoreText", GameConstants.StarLevel.ToString(), 90, Palette.Ink).Transform.Stretch(left: 160, right: 30);
+        var scoreText = Value(score, "CurrentScoreText", GameConstants.StarLevel.ToString(), 90, Palette.Ink);
+        scoreText.Transform.Stretch(left: 160, right: 30);
 
         var size = new Vector2(600, 130);
-        PillButton(content, "ShareButton", "Share", Palette.Blue, Centre, new Vector2(0, -290), size, Pictures.Share);
+        var share = PillButton(content, "ShareButton", "Share", Palette.Blue, Centre, new Vector2(0, -290), size, Pictures.Share);
         PillButton(content, "RateButton", "Rate Us", Palette.Gold, Centre, new Vector2(0, -450), size, Pictures.Star).Goes(GameState.Rate);
-        PillButton(content, "HomeButton", "Home", Palette.Green, Centre, new Vector2(0, -610), size, Pictures.Home).Goes(GameState.Home);
+        var home = PillButton(content, "HomeButton", "Home", Palette.Green, Centre, new Vector2(0, -610), size, Pictures.Home).Goes(GameState.Home);
         var packs = PillButton(content, "PackagesButton", "Packages", Palette.Green, Centre, new Vector2(0, -610), size, Pictures.Play);
         packs.Goes(GameState.Packages);
         packs.GameObject.SetActive(false);
         var restart = PillButton(content, "RestartButton", "Restart", Palette.Orange, Centre, new Vector2(0, -770), size, Pictures.Restart);
-        restart.OnClick.AddListener(GameEvents.RestartAction);
         restart.GameObject.SetActive(false);
+
+        var manager = panel.AddComponent(new EndGameManager
+        {
+            _crazyGhost = crazy.GameObject,
+            _discouragedGhost = sad.GameObject,
+            _homeButton = home.GameObject,
+            _packagesButton = packs.GameObject,
+            _restartButton = restart.GameObject,
+            _shareButton = share.GameObject,
+            _currentScoreText = scoreText,
+            _endGameText = title,
+            _victoryColor = Palette.Green,
+        });
+        restart.OnClick.AddListener(manager.Restart);
+        share.OnClick.AddListener(manager.Share);
+        BuildShareNotice(panel.Transform);
         return panel;
+    }
+
+    /// <summary>A card at the bottom, hidden until a share: the title and the saved file's path.</summary>
+    private static void BuildShareNotice(RectTransform panel)
+    {
+        var notice = Node("ShareNotice", panel);
+        notice.Transform.Place(Bottom, new Vector2(0, 120), new Vector2(980, 200));
+        var card = Card(notice.Transform, "ShareNoticeCard", Centre, Vector2.Zero, new Vector2(980, 200), 40);
+        var title = Label(card, "ShareNoticeTitle", TextIds.ScreenshotSaved, 44, Palette.Ink);
+        title.Transform.Place(Top, new Vector2(0, -50), new Vector2(920, 70));
+        var path = Value(card, "ShareNoticePath", "", 30, Palette.InkSoft, TextAnchor.MiddleCenter, FontStyle.Normal);
+        path.WordWrap = true;
+        path.Transform.Place(Top, new Vector2(0, -135), new Vector2(920, 90));
+        panel.GameObject.AddComponent(new ShareNotice { _card = notice, _title = title, _pathText = path });
     }
 }

@@ -41,16 +41,21 @@ public static class LevelClearLayout
         var coins = Card(content, "CoinsDisplay", Centre, new Vector2(0, -150), new Vector2(360, 120), 60);
         Picture(coins, "CoinIcon", Pictures.Coin, Color.White).Transform.Place(new Vector2(0, 0.5f), new Vector2(65, 0), new Vector2(90, 90));
         Value(coins, "CoinsText", GameConstants.Coin.ToString(), 60, Palette.Ink).Transform.Stretch(left: 120, right: 20);
-        var bonus = Value(content, "BonusText", "+0", 64, Palette.Green);
-        bonus.Transform.Place(Centre, new Vector2(280, -150), new Vector2(200, 100));
-        bonus.GameObject.SetActive(false);
-        var burst = Node("GoParticle", content).AddComponent<ParticleSystem>();
-        burst.Transform.Place(Centre, new Vector2(0, -150), new Vector2(10, 10));
-        burst.PlayOnAwake = false;
-        burst.EmissionEnabled = false;
-        burst.StartColorA = Palette.Gold;
-        burst.StartColorB = Palette.Yellow;
-        burst.GameObject.SetActive(false);
+        if (root.Find("BonusText") is { } bonus)
+        {
+            bonus.SetParent(content);
+            bonus.Place(Centre, new Vector2(280, -150), new Vector2(200, 100));
+            var label = bonus.GameObject.GetComponent<Text>()!;
+            label.Color = Palette.Green;
+            label.FontStyle = FontStyle.Bold;
+        }
+        if (root.Find("GoParticle")?.GameObject.GetComponent<ParticleSystem>() is { } burst)
+        {
+            burst.Transform.SetParent(content);
+            burst.Transform.Place(Centre, new Vector2(0, -150), new Vector2(10, 10));
+            burst.StartColorA = Palette.Gold;
+            burst.StartColorB = Palette.Yellow;
+        }
 
         if (root.Find("NextButton") is { } next)
         {

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Tintflow.Outreach;
 using Tintflow.Platform;
 using static Tintflow.Shell.UiKit;
 
 namespace Tintflow.Shell;
 
-/// <summary>Builds the rate panel: a card over the dimmed screen with the question, five stars and Later.</summary>
+/// <summary>Builds the rate panel: a card over the dimmed screen with the question, five stars (a tap rates) and Later.</summary>
 public static class RatePanel
 {
     public const int StarCount = 5;
@@ -18,17 +19,22 @@ public static class RatePanel
         var question = Label(card, "Question", "Do you enjoy the game?", 48, Palette.InkSoft, TextAnchor.MiddleCenter, FontStyle.Normal);
         question.WordWrap = true;
         question.Transform.Place(Top, new Vector2(0, -360), new Vector2(780, 120));
+        var rate = panel.AddComponent<RateManager>();
+        rate._stars = new Image[StarCount];
         for (var i = 0; i < StarCount; i++)
         {
             var star = Node("Star" + (i + 1), card);
             star.Transform.Place(Centre, new Vector2((i - 2) * 160, -70), new Vector2(140, 140));
             var image = star.AddComponent<Image>();
             image.Sprite = Pictures.Star;
-            image.Color = Palette.Grey;
+            image.Color = Palette.Gold;
             image.PreserveAspect = true;
             var button = star.AddComponent<Button>();
             button.TargetGraphic = image;
             button.Colors = ButtonTints;
+            var starNumber = i + 1;
+            button.OnClick.AddListener(() => rate.RateApp(starNumber));
+            rate._stars[i] = image;
         }
         var later = PillButton(card, "LaterButton", "Later", Palette.Card, Bottom, new Vector2(0, 110), new Vector2(420, 120), null, Palette.Ink);
         Box(later.Transform, "Outline", Palette.Shade, 60).Transform.Stretch();

@@ -7,7 +7,8 @@ namespace Tintflow.Shell;
 
 /// <summary>
 /// Builds the settings panel: music and sound switches, the language row (opens the language
-/// list over this panel), privacy policy, feedback, follow us and rate us.
+/// list over this panel), privacy (the consent screen with the policy link), feedback, follow
+/// us and rate us, run by its <see cref="SettingsManager"/>.
 /// </summary>
 public static class SettingsPanel
 {
@@ -25,16 +26,17 @@ public static class SettingsPanel
             ("MusicRow", "Music", Pictures.Note, Palette.Purple),
             ("SoundRow", "Sound", Pictures.Speaker, Palette.Blue),
             ("LanguageButton", "Language", Pictures.Globe, Palette.Green),
-            ("PrivacyButton", "Privacy Policy", Pictures.Shield, Palette.Orange),
+            ("PrivacyButton", "Privacy", Pictures.Shield, Palette.Orange),
             ("FeedbackButton", "Feedback", Pictures.Mail, Palette.Red),
             ("FollowButton", "Follow Us", Pictures.Heart, Palette.Red),
             ("RateButton", "Rate Us", Pictures.Star, Palette.Gold),
         };
+        var toggles = new Toggle[2];
         for (var i = 0; i < rows.Length; i++)
         {
             var (name, id, icon, color) = rows[i];
             var row = Row(card, name, id, icon, color, i);
-            if (i < 2) Switch(row.Transform, i == 0 ? "MusicToggle" : "SoundToggle");
+            if (i < 2) toggles[i] = Switch(row.Transform, i == 0 ? "MusicToggle" : "SoundToggle", color);
             if (i >= 2) Chevron(row.Transform);
             if (i < rows.Length - 1)
                 Box(card, name + "Divider", Palette.Shade, 2).Transform.Place(Top, new Vector2(0, -20 - RowHeight * (i + 1)), new Vector2(780, 3));
@@ -44,15 +46,47 @@ public static class SettingsPanel
 
         var languageName = Value(card.Find("LanguageButton")!, "LanguageText", "", 40, Palette.InkSoft, TextAnchor.MiddleRight, FontStyle.Normal);
         languageName.Transform.Stretch(left: 420, right: 100);
-        languageName.GameObject.AddComponent(new CurrentLanguageName { Label = languageName });
+
+        var settings = panel.AddComponent(new SettingsManager
+        {
+            _musicToggle = toggles[0],
+            _effectsToggle = toggles[1],
+            _languageText = languageName,
+            gdprScreen = ConsentScreen(panel.Transform),
+        });
+        Button(card, "MusicRow").OnClick.AddListener(settings.ToggleMusic);
+        Button(card, "SoundRow").OnClick.AddListener(settings.ToggleEffects);
+        Button(card, "PrivacyButton").OnClick.AddListener(settings.ShowGDPR);
+        Button(card, "FeedbackButton").OnClick.AddListener(settings.SendFeedback);
+        Button(card, "FollowButton").OnClick.AddListener(settings.FollowUs);
+        var consent = settings.gdprScreen.Transform;
+        Button(consent, "PrivacyPolicyButton").OnClick.AddListener(settings.OpenPrivacyPolicy);
+        Button(consent, "CloseButton").OnClick.AddListener(settings.CloseGDPR);
         Value(content, "VersionText", "Tintflow " + Device.AppVersion, 36, Palette.InkSoft, TextAnchor.MiddleCenter, FontStyle.Normal)
             .Transform.Place(Bottom, new Vector2(0, 120), new Vector2(600, 60));
         return panel;
     }
 
-    private static Button Button(RectTransform card, string name) => card.Find(name)!.GameObject.GetComponent<Button>()!;
+    private static Button Button(RectTransform parent, string name) => parent.FindDeep(name)!.GameObject.GetComponent<Button>()!;
 
-    /// <summary>One row of the card: icon badge and label; a button unless it holds a switch.</summary>
+    /// <summary>The privacy consent screen over the settings: what is kept where, the policy link and Close.</summary>
+    private static GameObject ConsentScreen(RectTransform panel)
+    {
+        var screen = Node("GdprScreen", panel);
+        screen.Transform.Stretch();
+        screen.AddComponent<Image>().Color = Palette.Dim;
+        var card = Card(screen.Transform, "GdprCard", Centre, Vector2.Zero, new Vector2(900, 760), 64);
+        Label(card, "GdprTitle", "Privacy", 72, Palette.Ink).Transform.Place(Top, new Vector2(0, -100), new Vector2(800, 100));
+        var text = Label(card, "GdprText", TextIds.PrivacyConsent, 42, Palette.InkSoft, TextAnchor.MiddleCenter, FontStyle.Normal);
+        text.WordWrap = true;
+        text.Transform.Place(Top, new Vector2(0, -290), new Vector2(780, 240));
+        PillButton(card, "PrivacyPolicyButton", "Privacy Policy", Palette.Orange, Bottom, new Vector2(0, 250), new Vector2(600, 120), Pictures.Shield);
+        PillButton(card, "CloseButton", "Close", Palette.Card, Bottom, new Vector2(0, 100), new Vector2(600, 120), null, Palette.Ink);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>One row of the card: a button with an icon badge and a label.</summary>
     private static GameObject Row(RectTransform card, string name, string textId, Sprite icon, Color color, int index)
     {
         var row = Node(name, card);
@@ -60,12 +94,9 @@ public static class SettingsPanel
         var hit = row.AddComponent<Image>();
         hit.Color = Palette.Card;
         hit.CornerRadius = 30;
-        if (index >= 2)
-        {
-            var button = row.AddComponent<Button>();
-            button.TargetGraphic = hit;
-            button.Colors = ButtonTints;
-        }
+        var button = row.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        button.Colors = ButtonTints;
         var badge = Box(row.Transform, "Badge", color, 30);
         badge.Transform.Place(new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(96, 96));
         Picture(badge.Transform, "Icon", icon, Color.White).Transform.Place(Centre, Vector2.Zero, new Vector2(56, 56));
@@ -79,13 +110,33 @@ public static class SettingsPanel
         return row;
     }
 
-    /// <summary>A switch in its on look (the settings logic moves it).</summary>
-    private static void Switch(RectTransform row, string name)
+    /// <summary>
+    /// A switch: a green track with the knob right when on, a grey one with the knob left when
+    /// off; its look, and the row's label and badge colour, follow the toggle.
+    /// </summary>
+    private static Toggle Switch(RectTransform row, string name, Color rowColor)
     {
-        var track = Box(row, name, Palette.Green, 40);
-        track.RaycastTarget = true;
-        track.Transform.Place(new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(140, 80));
-        Box(track.Transform, "Knob", Color.White, 32).Transform.Place(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(64, 64));
+        var node = Node(name, row);
+        node.Transform.Place(new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(140, 80));
+        var on = Box(node.Transform, "On", Palette.Green, 40);
+        on.Transform.Stretch();
+        Box(on.Transform, "Knob", Color.White, 32).Transform.Place(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(64, 64));
+        var off = Box(node.Transform, "Off", Palette.Grey, 40);
+        off.Transform.Stretch();
+        Box(off.Transform, "Knob", Color.White, 32).Transform.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(64, 64));
+        var toggle = node.AddComponent<Toggle>();
+        toggle.SetIsOnWithoutNotify(true);
+        node.AddComponent(new MyToggle
+        {
+            _toggle = toggle,
+            _iconText = row.Find("Label")!.GameObject.GetComponent<Text>()!,
+            _iconImage = row.Find("Badge")!.GameObject.GetComponent<Image>()!,
+            _activeColor = rowColor,
+            _disableColor = Palette.Grey,
+            _activeStateImage = on,
+            _disableStateImage = off,
+        });
+        return toggle;
     }
 
     private static void Chevron(RectTransform row)

@@ -1,0 +1,55 @@
+using System.Collections;
+using Tintflow.Gameplay;
+using Tintflow.Platform;
+using Tintflow.Shell;
+
+namespace Tintflow.Progress;
+
+/// <summary>
+/// The level-clear screen's logic. Each opening records the solved level and its time on the
+/// pack; a first solution adds the pack's stars, and when that raises the rank it pays a random
+/// coin bonus with a burst of as many particles, a "+N" label and the rank-up sound.
+/// </summary>
+public sealed class LevelClearManager : Component
+{
+    public const int MinBonus = 30;
+    public const int MaxBonusExclusive = 45;
+
+    public GameObject _nextButton = null!;
+    public ParticleSystem _goParticle = null!;
+    public Text _bonusText = null!;
+
+    protected override void OnEnable()
+    {
+        var pack = GameConstants.CurrentLevelGroup!;
+        _goParticle.GameObject.SetActive(false);
+        _nextButton.SetActive(pack.TotalLevel > GameConstants.CurrentLevelNo);
+        _bonusText.GameObject.SetActive(false);
+        StartCoroutine(Reward(pack));
+    }
+
+    public void NextLevel() => GameEvents.NextLevel();
+
+    private IEnumerator Reward(Puzzle.LevelGroup pack)
+    {
+        var levelNo = GameConstants.CurrentLevelNo;
+        var completedBefore = pack.CompletedLevel;
+        pack.SetLevelCompleted(levelNo, MyGamePlayManager.LevelTime);
+        yield return new WaitForSecondsRealtime(0.2f);
+
+        if (completedBefore >= levelNo) yield break;
+        var rankBefore = GameConstants.StarLevel;
+        GameConstants.AddStar(pack.StarXPReward);
+        yield return new WaitForSecondsRealtime(0.3f);
+
+        if (rankBefore >= GameConstants.StarLevel) yield break;
+        var bonus = GameRandom.Range(MinBonus, MaxBonusExclusive);
+        _goParticle.GameObject.SetActive(true);
+        _goParticle.EmissionEnabled = true;
+        _goParticle.Emit(bonus);
+        _bonusText.text = "+" + bonus;
+        _bonusText.GameObject.SetActive(true);
+        GameConstants.Coin += bonus;
+        Sound.Instance?.Play(Sound.Others.RankUp, 1f);
+    }
+}

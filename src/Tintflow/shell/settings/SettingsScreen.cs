@@ -1,0 +1,84 @@
+using Tintflow.Localisation;
+using Tintflow.Outreach;
+using Tintflow.Platform;
+
+namespace Tintflow.Shell;
+
+/// <summary>
+/// The settings screen's logic: the music and sound switches (raised as the class-wide switch
+/// events the audio players follow), the current language's name, the privacy consent screen,
+/// the privacy policy, the feedback mail and the follow link.
+/// </summary>
+public partial class SettingsManager : Component
+{
+    public Toggle _musicToggle = null!;
+    public Toggle _effectsToggle = null!;
+    public Languages _languages = Languages.Default;
+    public Text _languageText = null!;
+    public GameObject gdprScreen = null!;
+    private float _timeScaleBeforeGdpr = 1;
+
+    protected override void Awake() => OnAwake();
+
+    protected override void OnEnable()
+    {
+        _effectsToggle.IsOn = Sound.Instance?.IsEnabled() ?? true;
+        _musicToggle.IsOn = Music.Instance?.IsEnabled() ?? true;
+        // The language may have changed on the language list while this screen was hidden.
+        OnAwake();
+        MultiLanguageManager.OnLanguageChange += OnLanguageChange;
+    }
+
+    protected override void OnDisable()
+    {
+        MultiLanguageManager.OnLanguageChange -= OnLanguageChange;
+        // Leaving the screen (the back key) with the consent screen open must not leave time stopped.
+        if (gdprScreen.ActiveSelf) CloseGDPR();
+    }
+
+    public void ToggleEffects()
+    {
+        _effectsToggle.IsOn = !_effectsToggle.IsOn;
+        ToggleEffects(_effectsToggle.IsOn);
+    }
+
+    public void ToggleMusic()
+    {
+        _musicToggle.IsOn = !_musicToggle.IsOn;
+        ToggleMusic(_musicToggle.IsOn);
+    }
+
+    /// <summary>Opens the consent screen with game time stopped; closing it gives time back its old speed.</summary>
+    public void ShowGDPR()
+    {
+        if (gdprScreen.ActiveSelf) return;
+        _timeScaleBeforeGdpr = Time.TimeScale;
+        Time.TimeScale = 0;
+        gdprScreen.SetActive(true);
+    }
+
+    public void CloseGDPR()
+    {
+        gdprScreen.SetActive(false);
+        Time.TimeScale = _timeScaleBeforeGdpr;
+    }
+
+    public void SendFeedback() => Utilities.ContactUs(Utilities.FeedbackSubject());
+
+    public void FollowUs() => Utilities.OpenTwitterPage();
+
+    public void OpenPrivacyPolicy() => Utilities.OpenPrivacyPolicy();
+
+    /// <summary>Shows the current language's own name; a code with no record leaves the text as it is.</summary>
+    public void OnAwake()
+    {
+        foreach (var language in _languages.LanguageList)
+        {
+            if (language.LanguageCode != MultiLanguageManager.CurrentLanguage) continue;
+            _languageText.text = language.LanguageString;
+            return;
+        }
+    }
+
+    public void OnLanguageChange() => OnAwake();
+}
