@@ -37,10 +37,14 @@ public static class LevelClearLayout
         fill.Transform.Stretch();
         fill.Type = Image.ImageType.Filled;
         fill.FillAmount = GameConstants.StarLevelProgress;
+        // The rank and the balance follow the star award and the bonus while the panel is up.
+        rank.GameObject.AddComponent(new RankDisplayer { _rankImages = [fill] });
 
         var coins = Card(content, "CoinsDisplay", Centre, new Vector2(0, -150), new Vector2(360, 120), 60);
         Picture(coins, "CoinIcon", Pictures.Coin, Color.White).Transform.Place(new Vector2(0, 0.5f), new Vector2(65, 0), new Vector2(90, 90));
-        Value(coins, "CoinsText", GameConstants.Coin.ToString(), 60, Palette.Ink).Transform.Stretch(left: 120, right: 20);
+        var coinsText = Value(coins, "CoinsText", GameConstants.Coin.ToString(), 60, Palette.Ink);
+        coinsText.Transform.Stretch(left: 120, right: 20);
+        coinsText.GameObject.AddComponent<CoinsDisplayer>();
         if (root.Find("BonusText") is { } bonus)
         {
             bonus.SetParent(content);
