@@ -1,3 +1,5 @@
+using Tintflow.Gameplay;
+
 namespace Tintflow.Tests.Window;
 
 /// <summary>The in-level messages and compliments in the real window, from the messages scenario.</summary>
@@ -7,17 +9,23 @@ public sealed class MessagesWindowTests
     private const string Blue = "#51A2FF";
     private const string Purple = "#623FC9";
     private const string Ink = "#3B3552";
+    /// <summary>The card's own white, told apart from the cream background with a tight tolerance.</summary>
+    private const string CardWhite = "#FFFFFF";
 
-    /// <summary>Pixels near a colour in the bottom band of the screen, where the message card sits.</summary>
-    private static int InCard(PngPicture picture, string hex)
+    /// <summary>Pixels near a colour in the band of the screen where the message card sits, above the row of tools.</summary>
+    private static int InCard(PngPicture picture, string hex, int tolerance = 24)
     {
         int r = Convert.ToInt32(hex[1..3], 16), g = Convert.ToInt32(hex[3..5], 16), b = Convert.ToInt32(hex[5..7], 16);
+        // The canvas is 1920 units high whatever the window's height.
+        var unit = picture.Height / 1920f;
+        var top = (int)(picture.Height - (MessagePanel.BottomMargin + MessagePanel.CardSize.Y) * unit);
+        var bottom = (int)(picture.Height - MessagePanel.BottomMargin * unit);
         var count = 0;
-        for (var y = picture.Height * 84 / 100; y < picture.Height; y++)
+        for (var y = top; y < bottom; y++)
             for (var x = 0; x < picture.Width; x++)
             {
                 var (pr, pg, pb) = picture.At(x, y);
-                if (Math.Abs(pr - r) <= 24 && Math.Abs(pg - g) <= 24 && Math.Abs(pb - b) <= 24) count++;
+                if (Math.Abs(pr - r) <= tolerance && Math.Abs(pg - g) <= tolerance && Math.Abs(pb - b) <= tolerance) count++;
             }
         return count;
     }
@@ -30,16 +38,17 @@ public sealed class MessagesWindowTests
         string[] names = ["message-0", "compliment", "message-3", "message-3-de", "message-closed", "compliment-de", "message-none"];
         var shots = names.ToDictionary(n => n, n => PngPicture.Read(Path.Combine(run.OutPath, n + ".png")));
         var counts = string.Join("; ", names.Select(n =>
-            $"{n}: red {InCard(shots[n], Red)} blue {InCard(shots[n], Blue)} purple {InCard(shots[n], Purple)} ink {InCard(shots[n], Ink)}"));
+            $"{n}: red {InCard(shots[n], Red)} blue {InCard(shots[n], Blue)} purple {InCard(shots[n], Purple)} ink {InCard(shots[n], Ink)} card {InCard(shots[n], CardWhite, 2)}"));
 
         // Message 0 draws the red pipe pictures in its text; message 3 its red, blue and purple words, in either language.
         Assert.True(InCard(shots["message-0"], Red) > 150, counts);
         foreach (var shot in new[] { "message-3", "message-3-de" })
             Assert.True(InCard(shots[shot], Red) > 40 && InCard(shots[shot], Blue) > 40 && InCard(shots[shot], Purple) > 40, counts);
-        // The encouragement is plain ink; the closed card leaves no ink words behind.
+        // The encouragement is plain ink.
         Assert.True(InCard(shots["message-none"], Ink) > 1000, counts);
         Assert.True(InCard(shots["message-none"], Purple) < 50, counts);
-        Assert.True(InCard(shots["message-closed"], Ink) < InCard(shots["message-3-de"], Ink) / 4, counts);
+        // The closed card leaves the board behind it in view: none of its white is left.
+        Assert.True(InCard(shots["message-closed"], CardWhite, 2) < InCard(shots["message-3-de"], CardWhite, 2) / 10, counts);
 
         // The compliment covers the middle of the board; the message card below it stays as it was.
         var picture = shots["compliment"];
