@@ -28,18 +28,24 @@ public static class DesktopHost
     /// <summary>Runs the game until the window closes (or the scenario ends); the process exit code.</summary>
     public static int Run(DesktopOptions options, IScenario? scenario)
     {
-        // --- Set up: data folder, log, preferences, assets, window, fonts, game.
-        var dataPath = PrepareDataFolder(options);
+        // --- Set up: assets, data folder, log, preferences, window, fonts, game.
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         if (options.Seed != null) GameRandom.Seed(options.Seed.Value);
         Device.LaunchUrls = !options.Scripted;
 
         var startWatch = System.Diagnostics.Stopwatch.StartNew();
-        // Work that needs no window runs on workers while the window opens: the fonts (with the
-        // letters of the language the game will start in) and the game's warm-up.
-        var startLanguage = MultiLanguageManager.StoredOrDeviceLanguage();
-        var pendingFonts = FontLibrary.PrepareDefault(Resources.Root,
-            () => LanguageGlyphs.ForLanguage(startLanguage).Values.SelectMany(set => set));
+        // Work that needs no window runs on workers while the window opens: the data folder with
+        // its log and preferences, then the fonts (with the letters of the language the game will
+        // start in), and the game's warm-up. Nothing on this thread reads the preferences before
+        // the window is open and the worker has finished.
+        var preparing = Task.Run(() =>
+        {
+            var folder = PrepareDataFolder(options);
+            var startLanguage = MultiLanguageManager.StoredOrDeviceLanguage();
+            var fonts = FontLibrary.PrepareDefault(Resources.Root,
+                () => LanguageGlyphs.ForLanguage(startLanguage).Values.SelectMany(set => set));
+            return (folder, fonts);
+        });
         _ = Task.Run(TintflowApp.WarmUp);
         _ = Task.Run(() => JitWarmUp.Prepare(typeof(DesktopHost).Assembly));
         RaylibLog.Install();
@@ -49,6 +55,8 @@ public static class DesktopHost
         Raylib.InitWindow(DefaultWidth, DefaultHeight, options.Designer ? "Tintflow level designer" : "Tintflow");
         if (!Raylib.IsWindowReady())
         {
+            // Once the worker is done the log file is open, so the reason reaches it too.
+            try { preparing.Wait(); } catch (AggregateException) { }
             Log.Error("The window could not be opened (no display or no OpenGL 3.3 driver)");
             return 3;
         }
@@ -56,6 +64,7 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        var (dataPath, pendingFonts) = preparing.GetAwaiter().GetResult();
         Log.Info($"Window opened in {startWatch.ElapsedMilliseconds} ms");
 
         Audio.Backend = pendingAudio.Result;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tintflow.Ads;
 using Tintflow.Gameplay;
@@ -52,16 +53,21 @@ public sealed class TintflowApp
 
     /// <summary>
     /// Start-up work a host may run on a worker thread before the scene is built (while its window
-    /// opens): the synthesised sounds, which the scene then takes ready-made, and the first, slow
-    /// use of the JSON readers for the packs and the cell templates.
+    /// opens): the local time zone of the log's time stamps and the culture data of letter cases,
+    /// both slow to load the first time; the synthesised sounds, which the scene then takes
+    /// ready-made; and the first, slow use of the JSON readers and writers for the packs, the cell
+    /// templates and the saved game.
     /// </summary>
     public static void WarmUp()
     {
         try
         {
+            _ = DateTime.Now;
+            _ = CultureInfo.GetCultureInfo("ru").TextInfo.ToUpper("a");
             _ = SynthesizedClips.All;
             _ = PackList.Load();
             _ = CellTemplates.LoadData();
+            Scores.WarmUp();
             JitWarmUp.Prepare(typeof(TintflowApp).Assembly);
         }
         catch (Exception e)

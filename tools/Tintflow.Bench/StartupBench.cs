@@ -10,7 +10,7 @@ namespace Tintflow.Bench;
 /// </summary>
 public static class StartupBench
 {
-    public const int Runs = 7;
+    public const int Runs = 15;
 
     public static int Run()
     {
@@ -31,9 +31,16 @@ public static class StartupBench
             // One untimed run of each warms the disk cache and the runtime's own caches.
             Time(bare, display?.Name);
             Time(desktop, display?.Name, "--scenario", "start", "--out", output, "--data", data);
-            var bareTimes = Enumerable.Range(0, Runs).Select(_ => Time(bare, display?.Name)).Order().ToArray();
-            var gameTimes = Enumerable.Range(0, Runs)
-                .Select(_ => Time(desktop, display?.Name, "--scenario", "start", "--out", output, "--data", data)).Order().ToArray();
+            // The two programs take turns, so a change in the machine's load weighs on both alike.
+            var bareTimes = new double[Runs];
+            var gameTimes = new double[Runs];
+            for (var i = 0; i < Runs; i++)
+            {
+                bareTimes[i] = Time(bare, display?.Name);
+                gameTimes[i] = Time(desktop, display?.Name, "--scenario", "start", "--out", output, "--data", data);
+            }
+            Array.Sort(bareTimes);
+            Array.Sort(gameTimes);
 
             var bareMedian = bareTimes[Runs / 2];
             var gameMedian = gameTimes[Runs / 2];

@@ -39,5 +39,11 @@ public sealed class Scores
         PlayerPrefs.Save();
     }
 
+    /// <summary>
+    /// Writes the record once into nothing, so the serializer's first, slow look at it happens
+    /// on a start-up worker instead of in the save when the window closes.
+    /// </summary>
+    public static void WarmUp() => _ = JsonSerializer.Serialize(default(GameSave), CompactJson);
+
     public static bool HasSave() => PlayerPrefs.GetString(SaveKey, "") != "";
 }

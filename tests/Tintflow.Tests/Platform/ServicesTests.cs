@@ -137,3 +137,29 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(Resources.LoadText(""));
     }
 }
+
+public sealed class LogFileTests
+{
+    [Fact]
+    public void The_first_log_file_of_a_run_keeps_what_was_logged_before_it_opened()
+    {
+        // The desktop host opens the file on a worker while the window opens, and the window's
+        // own warnings may come first.
+        var path = Path.Combine(Directory.CreateTempSubdirectory("tintflow-log-").FullName, "tintflow.log");
+        var early = "logged before the file " + Guid.NewGuid();
+        Log.Warning(early);
+        try
+        {
+            Log.OpenFile(path);
+            Log.Info("logged after");
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+        var lines = File.ReadAllLines(path);
+        var before = Array.FindIndex(lines, l => l.EndsWith(early, StringComparison.Ordinal));
+        var after = Array.FindIndex(lines, l => l.EndsWith("logged after", StringComparison.Ordinal));
+        Assert.True(before >= 0 && after > before, string.Join("\n", lines));
+    }
+}

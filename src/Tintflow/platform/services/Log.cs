@@ -6,6 +6,7 @@ public static class Log
     private static readonly object Gate = new();
     private static StreamWriter? _file;
     private static readonly List<string> Recent = new();
+    private static bool _fileEverOpened;
 
     /// <summary>The last lines written, newest last (tests and the scripted mode read them).</summary>
     public static IReadOnlyList<string> RecentLines
@@ -13,7 +14,10 @@ public static class Log
         get { lock (Gate) return Recent.ToArray(); }
     }
 
-    /// <summary>Also writes every line to this file from now on (appending).</summary>
+    /// <summary>
+    /// Also writes every line to this file from now on (appending). The first file of the run
+    /// also receives the lines logged before it was opened, so start-up messages are kept.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
@@ -25,6 +29,9 @@ public static class Log
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
                 _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
                     { AutoFlush = true };
+                if (!_fileEverOpened)
+                    foreach (var line in Recent) _file.WriteLine(line);
+                _fileEverOpened = true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
