@@ -105,7 +105,8 @@ public sealed class MyGamePlayManager : Component
     protected internal override void Update()
     {
         LevelTime += Time.DeltaTime;
-        if (GameManager.GameState == GameState.GamePlay && !_celebrating
+        // A video over the board takes the keys too: the board is not undone behind it.
+        if (GameManager.GameState == GameState.GamePlay && !_celebrating && !AdNetwork.IsVideoOnScreen
             && Input.ControlHeld && Input.GetKeyUp(Key.Z))
             Undo();
         if (_column > 0 && !_relayoutPending && MathF.Abs(BoardAreaWidth - _laidOutWidth) > 0.5f)

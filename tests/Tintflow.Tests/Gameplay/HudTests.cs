@@ -1,6 +1,7 @@
 using Tintflow.Ads;
 using Tintflow.Gameplay;
 using Tintflow.Platform;
+using Tintflow.Puzzle;
 using Tintflow.Progress;
 using Tintflow.Shell;
 using Tintflow.Tests.Shell;
@@ -117,6 +118,26 @@ public sealed class HudTests
         Assert.False(AdManager.IsNonSkippableAdReady());
         f.Host.Run(MobileAds.Settings.LoadDelaySeconds);
         Assert.True(AdManager.IsNonSkippableAdReady());
+    }
+
+    [Fact]
+    public void Undo_keys_do_not_reach_the_board_behind_a_video()
+    {
+        var f = InGame();
+        var board = MyGamePlayManager.Instance!;
+        var cell = board.VisibleCellList.First(c => c.pipeCellType == CellType.Middle);
+        f.Host.Click(ShellFixture.Centre(f.App.ScreenRectOf(cell.Name)!.Value));
+        f.Host.Run(0.2f);
+        Assert.Single(board.UndoList);
+
+        f.Click("VideoButton");
+        f.Host.PressKey(Key.Z, withControl: true);
+        Assert.Single(board.UndoList);
+
+        f.Click(AdVideoPlayer.CloseButtonName);
+        f.Host.Frames(2);
+        f.Host.PressKey(Key.Z, withControl: true);
+        Assert.Empty(board.UndoList);
     }
 
     [Theory]

@@ -32,6 +32,10 @@ public sealed class AdNetwork : Component
     /// <summary>The video playing now, or null.</summary>
     public AdVideoPlayer? Playing { get; private set; }
 
+    /// <summary>Whether a video covers the current scene now (asking makes no network).</summary>
+    public static bool IsVideoOnScreen =>
+        _current is { IsDestroyed: false } network && network.GameObject.Scene == Scene.Current && network.Playing != null;
+
     private static AdNetwork Create()
     {
         var layer = new GameObject(LayerName);
