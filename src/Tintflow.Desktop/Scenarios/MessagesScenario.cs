@@ -64,11 +64,4 @@ public sealed class MessagesScenario : IScenario
         foreach (var step in Tap("NextButton", GameState.GamePlay)) yield return step;
         foreach (var step in BoardUp()) yield return step;
     }
-
-    private static IEnumerable<ScenarioStep> BoardUp()
-    {
-        yield return ScenarioStep.WaitUntil("the board is up", () =>
-            MyGamePlayManager.Instance is { AllCellList.Count: > 0, IsRotating: false });
-        yield return ScenarioStep.Wait(0.3f);
-    }
 }

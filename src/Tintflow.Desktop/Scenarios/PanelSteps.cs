@@ -1,4 +1,5 @@
 using Tintflow.Desktop.Scripting;
+using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Shell;
 
@@ -28,5 +29,13 @@ public static class PanelSteps
         yield return ScenarioStep.WaitUntil("the screen is settled", Settled);
         yield return ScenarioStep.Press(Key.Escape);
         foreach (var step in Arrive(expected)) yield return step;
+    }
+
+    /// <summary>Waits until a board is dealt and still, and for the relayout a change of the board area's width brings.</summary>
+    public static IEnumerable<ScenarioStep> BoardUp()
+    {
+        yield return ScenarioStep.WaitUntil("the board is up", () =>
+            MyGamePlayManager.Instance is { AllCellList.Count: > 0, IsRotating: false });
+        yield return ScenarioStep.Wait(0.3f);
     }
 }

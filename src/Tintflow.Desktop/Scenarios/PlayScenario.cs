@@ -1,5 +1,4 @@
 using Tintflow.Desktop.Scripting;
-using Tintflow.Gameplay;
 using Tintflow.Shell;
 using static Tintflow.Desktop.Scenarios.PanelSteps;
 
@@ -35,14 +34,5 @@ public sealed class PlayScenario : IScenario
         foreach (var step in Tap("NextButton", GameState.GamePlay)) yield return step;
         foreach (var step in BoardUp()) yield return step;
         yield return ScenarioStep.Screenshot("board-next");
-    }
-
-    /// <summary>The board is dealt and still: no piece is turning.</summary>
-    private static IEnumerable<ScenarioStep> BoardUp()
-    {
-        yield return ScenarioStep.WaitUntil("the board is up", () =>
-            MyGamePlayManager.Instance is { AllCellList.Count: > 0, IsRotating: false });
-        // A change of the board area's width lays the board out again over the next frames.
-        yield return ScenarioStep.Wait(0.3f);
     }
 }
