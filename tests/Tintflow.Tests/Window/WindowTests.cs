@@ -27,13 +27,17 @@ public sealed class WindowTests
     }
 
     [Fact]
-    public void Smoke_reaches_the_home_panel_clicks_play_and_saves_a_real_picture()
+    public void Smoke_reaches_the_home_panel_clicks_play_and_the_pack_list_opens()
     {
         var run = DesktopRun.Scenario("smoke");
 
+        // The scenario fails unless the click on Play really opened the pack list.
         Assert.True(run.ExitCode == 0, run.Describe());
-        var picture = PngPicture.Read(Path.Combine(run.OutPath, "home.png"));
-        Assert.Equal((540, 960), (picture.Width, picture.Height));
-        Assert.True(picture.DistinctColours() > 8, $"home.png has only {picture.DistinctColours()} colours: the window drew nothing");
+        var home = PngPicture.Read(Path.Combine(run.OutPath, "home.png"));
+        Assert.Equal((540, 960), (home.Width, home.Height));
+        Assert.True(home.DistinctColours() > 8, $"home.png has only {home.DistinctColours()} colours: the window drew nothing");
+        var packages = PngPicture.Read(Path.Combine(run.OutPath, "packages.png"));
+        var changed = packages.DifferingPixels(home);
+        Assert.True(changed > home.Width * home.Height / 5, $"only {changed} pixels changed from home.png to packages.png");
     }
 }
