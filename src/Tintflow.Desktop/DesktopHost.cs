@@ -76,6 +76,7 @@ public static class DesktopHost
         var painter = new RaylibPainter(fonts);
         var capture = new RaylibScreenCapture();
         Device.ScreenHost = capture;
+        Device.Clipboard = new RaylibClipboard();
 
         var area = new ScreenRect(0, 0, DefaultWidth, DefaultHeight);
         UpdateScreen(ref area);
@@ -141,6 +142,7 @@ public static class DesktopHost
         app.SetApplicationPaused(true);
         PlayerPrefs.Save();
         Device.ScreenHost = null;
+        Device.Clipboard = new MemoryClipboard();
         MultiLanguageManager.OnLanguageChange -= LoadLanguageGlyphs;
         FontMetrics = null;
         fonts.Dispose();

@@ -32,6 +32,7 @@ public static class RatePanel
             var button = star.AddComponent<Button>();
             button.TargetGraphic = image;
             button.Colors = ButtonTints;
+            PlaySoundButton.Attach(button, backSound: false);
             var starNumber = i + 1;
             button.OnClick.AddListener(() => rate.RateApp(starNumber));
             rate._stars[i] = image;
