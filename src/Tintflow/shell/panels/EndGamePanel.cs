@@ -21,9 +21,9 @@ public static class EndGamePanel
         var title = Label(content, "EndGameText", "Unbelivable!", 96, Palette.Green);
         title.Transform.Place(Top, new Vector2(0, -220), new Vector2(960, 160));
         Box(content, "Halo", Color.White.WithAlpha(0.6f), 300).Transform.Place(Centre, new Vector2(0, 330), new Vector2(600, 600));
-        var crazy = Picture(content, "CrazyGhost", Pictures.Ghost, Color.White);
+        var crazy = Picture(content, "CrazyGhost", Pictures.GhostHappy, Color.White);
         crazy.Transform.Place(Centre, new Vector2(0, 330), new Vector2(420, 476));
-        var sad = Picture(content, "DiscouragedGhost", Pictures.Ghost, Color.FromHex("#E4E8F5"));
+        var sad = Picture(content, "DiscouragedGhost", Pictures.GhostSad, Color.FromHex("#E4E8F5"));
         sad.Transform.Place(Centre, new Vector2(0, 330), new Vector2(420, 476));
         sad.GameObject.SetActive(false);
         for (var i = 0; i < 3; i++)

@@ -21,6 +21,8 @@ public static class RatePanel
         question.Transform.Place(Top, new Vector2(0, -360), new Vector2(780, 120));
         var rate = panel.AddComponent<RateManager>();
         rate._stars = new Image[StarCount];
+        rate._fullStar = Pictures.Star;
+        rate._emptyStar = Pictures.StarEmpty;
         for (var i = 0; i < StarCount; i++)
         {
             var star = Node("Star" + (i + 1), card);
