@@ -219,12 +219,12 @@ public static class Pictures
         FillStarShape(p, c, h * 0.4f, Color.White.WithAlpha(0.4f));
     }
 
-    /// <summary>An empty star: a grey rim round a white inside, tinted by the colour's alpha only.</summary>
+    /// <summary>An empty star: a dark rim round a white inside, tinted by the colour's alpha only.</summary>
     private static void PaintEmptyStar(IPainter p, Rect r, Color color)
     {
         var (c, h) = Square(r);
         var alpha = Color.White.WithAlpha(color.A);
-        FillStarShape(p, c, h * 0.96f, Palette.Grey * alpha);
+        FillStarShape(p, c, h * 0.96f, Palette.InkSoft * alpha);
         FillStarShape(p, c, h * 0.72f, Color.White * alpha);
     }
 

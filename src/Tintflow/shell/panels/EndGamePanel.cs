@@ -37,8 +37,8 @@ public static class EndGamePanel
         var size = new Vector2(600, 130);
         var share = PillButton(content, "ShareButton", "Share", Palette.Blue, Centre, new Vector2(0, -290), size, Pictures.Share);
         var half = new Vector2(size.X / 2 - 10, size.Y);
-        var store = PillButton(content, "StoreButton", TextIds.Store, Palette.Purple, Centre, new Vector2(-size.X / 4 - 5, -450), half, Pictures.Heart);
-        var rate = PillButton(content, "RateButton", "Rate Us", Palette.Gold, Centre, new Vector2(size.X / 4 + 5, -450), half, Pictures.Star);
+        var store = PillButton(content, "StoreButton", TextIds.Store, Palette.Purple, Centre, new Vector2(-size.X / 4 - 5, -450), half);
+        var rate = PillButton(content, "RateButton", "Rate Us", Palette.Gold, Centre, new Vector2(size.X / 4 + 5, -450), half);
         rate.Goes(GameState.Rate);
         var home = PillButton(content, "HomeButton", "Home", Palette.Green, Centre, new Vector2(0, -610), size, Pictures.Home).Goes(GameState.Home);
         var packs = PillButton(content, "PackagesButton", "Packages", Palette.Green, Centre, new Vector2(0, -610), size, Pictures.Play);
