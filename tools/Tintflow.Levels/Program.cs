@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Tintflow.LevelTool;
 using Tintflow.Puzzle;
+using Tintflow.Puzzle.Generation;
 
 return Commands.Run(args, Console.Out, Console.Error);
 

@@ -1,6 +1,6 @@
 using Tintflow.Puzzle;
 
-namespace Tintflow.LevelTool;
+namespace Tintflow.Puzzle.Generation;
 
 /// <summary>
 /// Side bits of the fast model: one bit per <see cref="Side"/> (L = 1, R = 2, T = 4, B = 8), so a
