@@ -27,6 +27,9 @@ public sealed class MyGamePlayManager : Component
     internal float _space;
     /// <summary>Shown instead of a dead board when the current level cannot be loaded.</summary>
     internal GameObject? _missingLevelNotice;
+    /// <summary>Shown while a generated board takes longer than a frame to make.</summary>
+    internal GameObject? _makingNotice;
+    private bool _awaitingBoard;
 
     private LevelGroup[] _levelGroups = [];
 
@@ -105,6 +108,7 @@ public sealed class MyGamePlayManager : Component
     protected internal override void Update()
     {
         LevelTime += Time.DeltaTime;
+        if (_awaitingBoard) TakeGeneratedBoard();
         // A video over the board takes the keys too: the board is not undone behind it.
         if (GameManager.GameState == GameState.GamePlay && !_celebrating && !AdNetwork.IsVideoOnScreen
             && Input.ControlHeld && Input.GetKeyUp(Key.Z))
@@ -151,6 +155,13 @@ public sealed class MyGamePlayManager : Component
 
         var pack = CurrentPack();
         if (pack == null) return;
+        if (GeneratedPlay.Active)
+        {
+            SetupGeneratedLevel();
+            return;
+        }
+        _awaitingBoard = false;
+        _makingNotice?.SetActive(false);
         var path = pack.LevelPath(GameConstants.CurrentLevelNo);
         GameConstants.CurrentLevel = LevelLoader.Load(path, _cellTemplates.Count);
         var level = GameConstants.CurrentLevel;
@@ -166,6 +177,48 @@ public sealed class MyGamePlayManager : Component
             if (!SendsColour(source))
                 Log.Warning($"Level {path}: the source at row {source.pos.Y}, column {source.pos.X} " +
                             "has no single opening and sends nothing");
+    }
+
+    /// <summary>
+    /// The generated board in play: built again as it started on a restart, otherwise made on a
+    /// worker thread and built once it is ready (see <see cref="TakeGeneratedBoard"/>).
+    /// </summary>
+    private void SetupGeneratedLevel()
+    {
+        _missingLevelNotice?.SetActive(false);
+        if (GeneratedPlay.Current is { } current)
+        {
+            BuildBoard(current);
+            return;
+        }
+        GeneratedPlay.Make();
+        _awaitingBoard = true;
+        TakeGeneratedBoard();
+    }
+
+    /// <summary>Builds the generated board once it is made; until then the making notice shows.</summary>
+    private void TakeGeneratedBoard()
+    {
+        if (!GeneratedPlay.Active)
+        {
+            _awaitingBoard = false;
+            _makingNotice?.SetActive(false);
+            return;
+        }
+        if (GeneratedPlay.Making)
+        {
+            _makingNotice?.SetActive(true);
+            return;
+        }
+        _awaitingBoard = false;
+        _makingNotice?.SetActive(false);
+        var level = GeneratedPlay.Ready();
+        if (level == null)
+        {
+            _missingLevelNotice?.SetActive(true);
+            return;
+        }
+        BuildBoard(level);
     }
 
     /// <summary>
@@ -230,6 +283,8 @@ public sealed class MyGamePlayManager : Component
     /// </summary>
     private LevelGroup? CurrentPack()
     {
+        // A generated board is no pack's: the stored pack and the browsed grid stay as they are.
+        if (GeneratedPlay.Active) return GameConstants.CurrentLevelGroup = GeneratedPlay.Group;
         if (GameConstants.CurrentLevelGroup == null)
         {
             var index = GameConstants.CurrentLevelGroupIndex;
@@ -441,7 +496,7 @@ public sealed class MyGamePlayManager : Component
         _celebrating = false;
         GameManager.BlockChangeGameState = false;
         _blockRaycast?.SetActive(false);
-        GameManager.GameState = GameConstants.CurrentLevelNo < GameConstants.CurrentLevelGroup!.TotalLevel
+        GameManager.GameState = GeneratedPlay.Active || GameConstants.CurrentLevelNo < GameConstants.CurrentLevelGroup!.TotalLevel
             ? GameState.LevelClear
             : GameState.EndGame;
     }
@@ -487,7 +542,8 @@ public sealed class MyGamePlayManager : Component
     {
         if (!GameManager.CanChangeTo(GameState.GamePlay)) return;
         _newGame = true;
-        GameConstants.CurrentLevelNo += 1;
+        if (GeneratedPlay.Active) GeneratedPlay.Forget();
+        else GameConstants.CurrentLevelNo += 1;
         GameManager.GameState = GameState.GamePlay;
     }
 
@@ -514,6 +570,11 @@ public sealed class MyGamePlayManager : Component
     public void NextGame()
     {
         if (GameManager.BlockChangeGameState) return;
+        if (GeneratedPlay.Active)
+        {
+            SkipGeneratedBoard();
+            return;
+        }
         var pack = GameConstants.CurrentLevelGroup!;
         var levelNo = GameConstants.CurrentLevelNo;
         if (levelNo > pack.CompletedLevel)
@@ -533,5 +594,20 @@ public sealed class MyGamePlayManager : Component
         {
             GameManager.GameState = GameState.Packages;
         }
+    }
+
+    /// <summary>
+    /// Skips an endless board for the price of skipping a pack level and makes the next one; it
+    /// counts as not solved. The daily puzzle has no other board, so skip leaves it as it is.
+    /// </summary>
+    private void SkipGeneratedBoard()
+    {
+        if (GeneratedPlay.Mode != PlayMode.Endless || _awaitingBoard || GameConstants.Coin < GameConfig.NumCoinForSkipGame) return;
+        GameConstants.Coin -= GameConfig.NumCoinForSkipGame;
+        EndlessRun.Advance(GeneratedPlay.Grade);
+        GeneratedPlay.Forget();
+        _newGame = true;
+        GameManager.GameState = GameState.GamePlay;
+        SetupLevel();
     }
 }
