@@ -71,7 +71,7 @@ public static class PackagesPanel
         for (var i = 0; i < GradeLooks.Length; i++)
         {
             var grade = (Puzzle.Generation.PuzzleGrade)(i + 1);
-            var x = -395 + i * 112;
+            var x = -420 + i * 108;
             rings[i] = Box(root, "Ring" + grade, Color.White, 52);
             rings[i].Transform.Place(new Vector2(1, 0.5f), new Vector2(x, 0), new Vector2(104, 104));
             var chip = RoundButton(root, grade + "Button", SpriteLibrary.Get(GradeLooks[i].Emoji) ?? Pictures.Star, Color.FromHex(GradeLooks[i].Colour),
