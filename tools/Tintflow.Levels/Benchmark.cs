@@ -1,10 +1,11 @@
 using System.Diagnostics;
+using Tintflow.Progress;
 using Tintflow.Puzzle;
 using Tintflow.Puzzle.Generation;
 
 namespace Tintflow.LevelTool;
 
-/// <summary>Measures how long the generator takes to make one unique board of a given size, of any grade, or the levels of one pack.</summary>
+/// <summary>Measures how long the generator takes to make one unique board of a given size, of any grade, the levels of one pack, or the game's daily and endless boards.</summary>
 internal static class Benchmark
 {
     public static void Run(ShapeSet shapes, int rows, int columns, int count, int seed, TextWriter output)
@@ -46,5 +47,37 @@ internal static class Benchmark
         }
         times.Sort();
         output.WriteLine($"{packName}: {rounds} x {Packs.LevelsPerPack} levels: median {times[times.Count / 2]:F2} ms, mean {times.Average():F2} ms per level, slowest {times[^1]:F1} ms");
+    }
+
+    /// <summary>
+    /// Times the game's own boards as the game makes them (a fresh shape set and generator per
+    /// board): the daily puzzle of <paramref name="days"/> days from 2027-01-01, by weekday grade,
+    /// and <paramref name="count"/> endless boards of each grade; reports medians per board.
+    /// </summary>
+    public static void RunGenerated(IReadOnlyList<CellTemplateData> templates, int days, int count, TextWriter output)
+    {
+        var maker = new PuzzleMaker(templates);
+        DailyPuzzle.Make(maker, new DateOnly(2026, 12, 31)); // warm up the JIT
+        var first = new DateOnly(2027, 1, 1);
+        var daily = Enumerable.Range(0, days).Select(i => first.AddDays(i))
+            .Select(day => (Grade: DailyPuzzle.Grade(day), Ms: Time(() => DailyPuzzle.Make(maker, day)))).ToArray();
+        output.WriteLine(Line($"daily, {days} days", daily.Select(d => d.Ms)));
+        foreach (var grade in daily.GroupBy(d => d.Grade).OrderBy(g => g.Key))
+            output.WriteLine(Line($"  daily {grade.Key}, {grade.Count()} days", grade.Select(d => d.Ms)));
+        foreach (var grade in Enum.GetValues<PuzzleGrade>())
+            output.WriteLine(Line($"endless {grade}, {count} boards", Enumerable.Range(1, count).Select(seed => Time(() => EndlessRun.Make(maker, grade, seed)))));
+    }
+
+    private static double Time(Action make)
+    {
+        var watch = Stopwatch.StartNew();
+        make();
+        return watch.Elapsed.TotalMilliseconds;
+    }
+
+    private static string Line(string what, IEnumerable<double> times)
+    {
+        var sorted = times.Order().ToArray();
+        return $"{what}: median {sorted[sorted.Length / 2]:F2} ms, mean {sorted.Average():F2} ms, slowest {sorted[^1]:F1} ms per board";
     }
 }

@@ -18,7 +18,9 @@ internal static class Commands
         "  bench ASSETS [--rows R] [--columns C] [--count N]\n" +
         "                                   time the making of unique boards of one size\n" +
         "  bench ASSETS --pack NAME [--rounds N]\n" +
-        "                                   time the making of one pack's levels from the shipped seed";
+        "                                   time the making of one pack's levels from the shipped seed\n" +
+        "  bench ASSETS --generated [--days N] [--count N]\n" +
+        "                                   time the game's daily boards (N days) and endless boards (N per grade)";
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -30,7 +32,7 @@ internal static class Commands
                 "verify" when args.Length == 2 => Verify(args[1], output, errors),
                 "solve" when args.Length >= 2 => Solve(args[1], Option(args, "--assets"), Option(args, "--cap"), output, errors),
                 "bench" when args.Length >= 2 => Bench(args[1], Option(args, "--rows"), Option(args, "--columns"), Option(args, "--count"),
-                    Option(args, "--pack"), Option(args, "--rounds"), output),
+                    Option(args, "--pack"), Option(args, "--rounds"), args.Contains("--generated"), Option(args, "--days"), Option(args, "--count"), output),
                 _ => Fail(errors, Usage),
             };
         }
@@ -106,9 +108,15 @@ internal static class Commands
         return 0;
     }
 
-    private static int Bench(string assets, string? rows, string? columns, string? count, string? pack, string? rounds, TextWriter output)
+    private static int Bench(string assets, string? rows, string? columns, string? count, string? pack, string? rounds,
+        bool generated, string? days, string? boards, TextWriter output)
     {
         static int Number(string? text, int fallback) => text == null ? fallback : int.Parse(text, CultureInfo.InvariantCulture);
+        if (generated)
+        {
+            Benchmark.RunGenerated(AssetFiles.ReadTemplates(assets), Math.Max(1, Number(days, 366)), Math.Max(1, Number(boards, 100)), output);
+            return 0;
+        }
         var shapes = new ShapeSet(AssetFiles.ReadTemplates(assets));
         if (pack != null) Benchmark.RunPack(shapes, pack, Math.Max(1, Number(rounds, 5)), output);
         else Benchmark.Run(shapes, Number(rows, 9), Number(columns, 9), Number(count, 200), 1, output);
