@@ -133,6 +133,8 @@ public static class GeneratedPlay
         _recorded = true;
         if (Mode == PlayMode.Daily) return DailyRecord.Solve(Day, seconds);
         EndlessRun.Solve(Grade, seconds, EndlessEntry.StarXPReward);
+        // The solved board is done with: coming back to play makes the next one.
+        Current = null;
         return 0;
     }
 
