@@ -3,7 +3,7 @@ using Raylib_cs;
 using Tintflow.Designer;
 using Tintflow.Desktop.Fonts;
 using Tintflow.Desktop.Rendering;
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Localisation;
 using Tintflow.Platform;
 

@@ -1,5 +1,5 @@
 using Tintflow.Desktop;
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 
 namespace Tintflow.Tests.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Platform;
 
 namespace Tintflow.Tests.Desktop;

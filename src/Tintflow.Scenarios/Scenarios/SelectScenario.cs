@@ -1,8 +1,8 @@
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Shell;
-using static Tintflow.Desktop.Scenarios.PanelSteps;
+using static Tintflow.Scenarios.PanelSteps;
 
-namespace Tintflow.Desktop.Scenarios;
+namespace Tintflow.Scenarios;
 
 /// <summary>
 /// The selection screens with whatever progress the data folder holds: packages.png, levels.png

@@ -1,8 +1,8 @@
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Gameplay;
 using Tintflow.Puzzle;
 
-namespace Tintflow.Desktop.Scenarios;
+namespace Tintflow.Scenarios;
 
 /// <summary>Solves the board on screen tap by tap, as a player who knows the answer would.</summary>
 public static class BoardSolver

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using Tintflow.Shell;
 
-namespace Tintflow.Desktop.Scenarios;
+namespace Tintflow.Scenarios;
 
 /// <summary>
 /// Random play: clicks at random points and random keys (Escape, Ctrl+Z, digits, arrows), with

@@ -1,9 +1,9 @@
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Progress;
 using Tintflow.Shell;
-using static Tintflow.Desktop.Scenarios.PanelSteps;
+using static Tintflow.Scenarios.PanelSteps;
 
-namespace Tintflow.Desktop.Scenarios;
+namespace Tintflow.Scenarios;
 
 /// <summary>
 /// A first start with the daily wheel: it opens by itself after the intro (wheel-before.png),

@@ -3,7 +3,7 @@ using System.Text;
 using Tintflow.Platform;
 using Tintflow.Progress;
 
-namespace Tintflow.Desktop.Scripting;
+namespace Tintflow.Scripting;
 
 /// <summary>
 /// Plays a scenario in the window, one frame at a time: before each frame's updates it lets the

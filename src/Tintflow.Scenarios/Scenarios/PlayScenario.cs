@@ -1,8 +1,8 @@
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Shell;
-using static Tintflow.Desktop.Scenarios.PanelSteps;
+using static Tintflow.Scenarios.PanelSteps;
 
-namespace Tintflow.Desktop.Scenarios;
+namespace Tintflow.Scenarios;
 
 /// <summary>
 /// Plays the first level of the first pack from a fresh start: board-start.png as it is dealt,

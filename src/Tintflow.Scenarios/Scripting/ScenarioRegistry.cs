@@ -1,4 +1,4 @@
-namespace Tintflow.Desktop.Scripting;
+namespace Tintflow.Scripting;
 
 /// <summary>Every scenario class in this program, by name.</summary>
 public static class ScenarioRegistry

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tintflow.Platform;
 
-namespace Tintflow.Desktop.Scripting;
+namespace Tintflow.Scripting;
 
 /// <summary>What a step can see and do while it runs: the game, the clock, and synthetic input.</summary>
 public sealed class StepContext(TintflowApp app, Func<string, bool> requestScreenshot)

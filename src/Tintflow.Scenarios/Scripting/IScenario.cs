@@ -1,4 +1,4 @@
-namespace Tintflow.Desktop.Scripting;
+namespace Tintflow.Scripting;
 
 /// <summary>
 /// A scripted run of the real window, found by <see cref="Name"/> on the command line. Adding

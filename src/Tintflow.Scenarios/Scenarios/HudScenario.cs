@@ -1,10 +1,10 @@
 using Tintflow.Ads;
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Platform;
 using Tintflow.Shell;
-using static Tintflow.Desktop.Scenarios.PanelSteps;
+using static Tintflow.Scenarios.PanelSteps;
 
-namespace Tintflow.Desktop.Scenarios;
+namespace Tintflow.Scenarios;
 
 /// <summary>
 /// The gameplay bar, a hint, a rewarded video watched to its reward and closed, and the pause

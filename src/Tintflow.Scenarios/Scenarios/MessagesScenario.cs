@@ -1,10 +1,10 @@
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Gameplay;
 using Tintflow.Localisation;
 using Tintflow.Shell;
-using static Tintflow.Desktop.Scenarios.PanelSteps;
+using static Tintflow.Scenarios.PanelSteps;
 
-namespace Tintflow.Desktop.Scenarios;
+namespace Tintflow.Scenarios;
 
 /// <summary>
 /// Plays the first six levels of the first pack for their in-level messages and compliments:

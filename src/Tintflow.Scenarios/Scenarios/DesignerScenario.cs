@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Platform;
 
-namespace Tintflow.Desktop.Scenarios;
+namespace Tintflow.Scenarios;
 
 /// <summary>
 /// The level designer: lays out a 3 × 3 board where a red and a blue source mix into a purple

@@ -1,9 +1,9 @@
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Shell;
 
-namespace Tintflow.Desktop.Scenarios;
+namespace Tintflow.Scenarios;
 
 /// <summary>Moving between panels as a player does: a tap or the back key, then waiting for the new panel to settle.</summary>
 public static class PanelSteps

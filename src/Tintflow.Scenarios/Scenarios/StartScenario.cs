@@ -1,6 +1,6 @@
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 
-namespace Tintflow.Desktop.Scenarios;
+namespace Tintflow.Scenarios;
 
 /// <summary>Opens the window and stops as soon as the first frame is on screen (start-up time).</summary>
 public sealed class StartScenario : IScenario

@@ -1,6 +1,6 @@
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 
-namespace Tintflow.Desktop.Scenarios;
+namespace Tintflow.Scenarios;
 
 /// <summary>Waits for the home panel, clicks Play, and saves home.png.</summary>
 public sealed class SmokeScenario : IScenario
