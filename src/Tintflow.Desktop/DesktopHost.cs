@@ -86,7 +86,7 @@ public static class DesktopHost
         void LoadLanguageGlyphs() => fonts.AddCodepoints(LanguageGlyphs.ForCurrentLanguage().Values.SelectMany(set => set));
         LoadLanguageGlyphs();
         MultiLanguageManager.OnLanguageChange += LoadLanguageGlyphs;
-        var runner = scenario == null ? null : new ScenarioRunner(scenario, app, capture, options.OutPath!, options.StepLimit);
+        var runner = scenario == null ? null : new ScenarioRunner(scenario, app, capture, options.OutPath!, options.StepLimit, options.StepPictures);
         Log.Info($"Tintflow {Device.AppVersion} started; data in {dataPath}");
 
         var clock = new RealClock();

@@ -1,14 +1,14 @@
 namespace Tintflow.Scripting;
 
 /// <summary>
-/// A scripted run of the real window, found by <see cref="Name"/> on the command line. Adding
-/// one is a single file in Scenarios/: a class that implements this interface.
+/// A scripted run of the game, found by <see cref="Name"/> on the command line and in the tests.
+/// Adding one is a single file in Scenarios/: a class that implements this interface.
 /// </summary>
 public interface IScenario
 {
     string Name { get; }
 
-    /// <summary>Real seconds the whole run may take before it counts as failed.</summary>
+    /// <summary>Seconds of game time the whole run may take before it counts as failed.</summary>
     float TimeLimitSeconds => 120f;
 
     /// <summary>Whether the run opens the level designer instead of the game.</summary>

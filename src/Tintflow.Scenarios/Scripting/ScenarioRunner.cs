@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Tintflow.Platform;
 using Tintflow.Progress;
@@ -6,9 +5,13 @@ using Tintflow.Progress;
 namespace Tintflow.Scripting;
 
 /// <summary>
-/// Plays a scenario in the window, one frame at a time: before each frame's updates it lets the
-/// current step inject input; after each step a numbered PNG goes to the output folder. The run
-/// ends once the frame after the last step has been shown, or with a failure reason.
+/// Plays a scenario one frame at a time, in the window or on the headless host: before each
+/// frame's updates it lets the current step inject input. Time is the game's unscaled clock, so
+/// a run takes the same frames in real time and on a fixed clock. The scenario may only give
+/// input: a step or the scenario itself that changes the game directly fails the run. A failing
+/// step leaves a picture of its frame; with step pictures asked for, every step leaves a
+/// numbered one. The run ends once the frame after the last step has been shown, or with a
+/// failure reason.
 /// </summary>
 public sealed class ScenarioRunner
 {
@@ -17,17 +20,22 @@ public sealed class ScenarioRunner
     private readonly StepContext _context;
     private readonly string _outDir;
     private readonly int? _stepLimit;
-    private readonly Stopwatch _total = Stopwatch.StartNew();
-    private readonly Stopwatch _stepClock = new();
+    private readonly bool _stepPictures;
+    private readonly TintflowApp _app;
+    private readonly double _startedAt = Time.UnscaledTime;
+    private double _stepStartedAt;
     private ScenarioStep? _current;
     private int _index;
     private bool _stepsDone;
 
-    public ScenarioRunner(IScenario scenario, TintflowApp app, IScreenHost screen, string outDir, int? stepLimit)
+    /// <param name="stepPictures">Saves a numbered picture after every step, not only after a failing one.</param>
+    public ScenarioRunner(IScenario scenario, TintflowApp app, IScreenHost screen, string outDir, int? stepLimit, bool stepPictures = false)
     {
         _scenario = scenario;
+        _app = app;
         _outDir = outDir;
         _stepLimit = stepLimit;
+        _stepPictures = stepPictures;
         _context = new StepContext(app, fileName => screen.CaptureScreenshot(Path.Combine(_outDir, fileName)));
         _steps = scenario.Steps(app).GetEnumerator();
         if (!scenario.WheelOpensItself) WheelController.AlreadyShowed = true;
@@ -41,7 +49,7 @@ public sealed class ScenarioRunner
     public void BeforeUpdate()
     {
         if (_stepsDone || Failure != null) return;
-        if (_total.Elapsed.TotalSeconds > _scenario.TimeLimitSeconds)
+        if (Time.UnscaledTime - _startedAt > _scenario.TimeLimitSeconds)
         {
             Failure = $"scenario {_scenario.Name} timed out after {_scenario.TimeLimitSeconds:0} s" +
                       (_current == null ? "" : $" at step {_index} ({_current.Description})");
@@ -80,25 +88,42 @@ public sealed class ScenarioRunner
     private void AdvanceStep()
     {
         if (_current == null) return;
-        _context.StepSeconds = _stepClock.Elapsed.TotalSeconds;
-        if (!_current.Advance(_context)) return;
-        if (!_current.SavesOwnPicture) _context.Screenshot($"{_index:00}-{FileSlug(_current.Description)}.png");
+        _context.StepSeconds = Time.UnscaledTime - _stepStartedAt;
+        var current = _current;
+        if (!InputOnly(() => current.Advance(_context), "the step")) return;
+        if (_stepPictures && !_current.SavesOwnPicture) _context.Screenshot($"{_index:00}-{FileSlug(_current.Description)}.png");
         _current = null;
     }
 
-    private void Fail(ScenarioFailure failure) =>
+    private void Fail(ScenarioFailure failure)
+    {
         Failure = $"scenario {_scenario.Name} failed at step {_index} ({_current?.Description}): {failure.Message}";
+        _context.Screenshot($"failed-{_index:00}-{FileSlug(_current?.Description ?? "start")}.png");
+    }
+
+    /// <summary>
+    /// Runs a piece of scenario code and fails the run when the game is different afterwards:
+    /// only input may change it, and input takes effect in the frame's updates, after this.
+    /// </summary>
+    private T InputOnly<T>(Func<T> scenarioCode, string who)
+    {
+        var before = GameFingerprint.Take(_app);
+        var result = scenarioCode();
+        var changed = GameFingerprint.Take(_app).DifferenceFrom(before);
+        if (changed.Length > 0) throw new ScenarioFailure($"{who} changed the game other than through input: {changed}");
+        return result;
+    }
 
     private void StartNextStep()
     {
-        if ((_stepLimit != null && _index >= _stepLimit) || !_steps.MoveNext())
+        if ((_stepLimit != null && _index >= _stepLimit) || !InputOnly(_steps.MoveNext, "the scenario"))
         {
             _stepsDone = true;
             return;
         }
         _current = _steps.Current;
         _index++;
-        _stepClock.Restart();
+        _stepStartedAt = Time.UnscaledTime;
         Log.Info($"Scenario {_scenario.Name} step {_index}: {_current.Description}");
     }
 

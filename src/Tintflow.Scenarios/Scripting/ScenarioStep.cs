@@ -8,7 +8,7 @@ public sealed class StepContext(TintflowApp app, Func<string, bool> requestScree
 {
     public TintflowApp App { get; } = app;
 
-    /// <summary>Real seconds since the step started.</summary>
+    /// <summary>Seconds of the game's unscaled clock since the step started.</summary>
     public double StepSeconds { get; internal set; }
 
     /// <summary>Asks for a PNG of this frame under the given file name (without folder).</summary>
@@ -27,7 +27,7 @@ public abstract class ScenarioStep
     /// <summary>Runs the step's part of this frame; true when done. Throws <see cref="ScenarioFailure"/> when it cannot finish.</summary>
     public abstract bool Advance(StepContext context);
 
-    /// <summary>Whether the runner saves a numbered PNG after this step (a screenshot step saves its own).</summary>
+    /// <summary>Whether this step saves its own picture, so the runner's numbered step picture is left out.</summary>
     public virtual bool SavesOwnPicture => false;
 
     public static ScenarioStep Click(string objectName, float timeoutSeconds = 10f) => new ClickObjectStep(objectName, timeoutSeconds);
