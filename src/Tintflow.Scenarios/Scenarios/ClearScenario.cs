@@ -19,7 +19,7 @@ public sealed class ClearScenario : IScenario
     {
         yield return ScenarioStep.WaitUntil("the home panel", () => GameManager.GameState == GameState.Home && Settled(), 30f);
         foreach (var step in Tap("ContinueButton", GameState.GamePlay)) yield return step;
-        foreach (var step in BoardSolver.Solve()) yield return step;
+        foreach (var step in BoardSolver.Solve(app)) yield return step;
         yield return ScenarioStep.WaitUntil("the result screen",
             () => GameManager.GameState is GameState.LevelClear or GameState.EndGame && Settled(), 15f);
         // The reward or the score shows within half a second of the screen opening.

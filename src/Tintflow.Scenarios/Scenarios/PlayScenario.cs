@@ -22,7 +22,7 @@ public sealed class PlayScenario : IScenario
         foreach (var step in BoardUp()) yield return step;
         yield return ScenarioStep.Screenshot("board-start");
 
-        foreach (var step in BoardSolver.Solve()) yield return step;
+        foreach (var step in BoardSolver.Solve(app)) yield return step;
         // The celebration holds the state for about a second before the level-clear panel.
         yield return ScenarioStep.WaitUntil("the board celebrates",
             () => GameManager.GameState == GameState.GamePlay && !Settled());

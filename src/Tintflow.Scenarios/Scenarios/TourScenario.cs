@@ -54,7 +54,7 @@ public sealed class TourScenario : IScenario
         var shotLevelClear = false;
         while (true)
         {
-            foreach (var step in BoardSolver.Solve()) yield return step;
+            foreach (var step in BoardSolver.Solve(app)) yield return step;
             yield return ScenarioStep.WaitUntil("the level is cleared",
                 () => GameManager.GameState is GameState.LevelClear or GameState.EndGame && Settled(), 15f);
             if (GameManager.GameState == GameState.EndGame) break;
