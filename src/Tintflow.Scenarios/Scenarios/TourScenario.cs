@@ -7,16 +7,18 @@ using static Tintflow.Scenarios.PanelSteps;
 namespace Tintflow.Scenarios;
 
 /// <summary>
-/// Visits every panel state from a fresh start through clicks and the back key, as a player
-/// would, and saves a picture of each (Home.png, Settings.png, ...), plus four moments of the
-/// home intro (home-intro-1.png to home-intro-4.png).
+/// Visits every panel state through clicks and the back key, as a player would, and saves a
+/// picture of each (Home.png, Settings.png, ...), plus four moments of the home intro
+/// (home-intro-1.png to home-intro-4.png). The save has all but the last two levels of the first
+/// pack solved, so playing those two reaches the level-clear and then the end-of-pack panel.
 /// </summary>
 public sealed class TourScenario : IScenario
 {
+    public const int FirstLevelPlayed = 49;
+
     public string Name => "tour";
 
-    // It plays the whole first pack of 50 levels, tap by tap.
-    public float TimeLimitSeconds => 660f;
+    public string SeededSave => $$"""{ "Completed_EASY": {{FirstLevelPlayed - 1}}, "Language": "en" }""";
 
     public IEnumerable<ScenarioStep> Steps(TintflowApp app)
     {
@@ -44,12 +46,13 @@ public sealed class TourScenario : IScenario
 
         foreach (var step in Visit("PlayButton", GameState.Packages)) yield return step;
         foreach (var step in Visit("Package0", GameState.Levels)) yield return step;
-        foreach (var step in Visit("LevelButton1", GameState.GamePlay)) yield return step;
+        yield return ScenarioStep.ScrollIntoView($"LevelButton{FirstLevelPlayed}", "LevelsViewport");
+        foreach (var step in Visit($"LevelButton{FirstLevelPlayed}", GameState.GamePlay)) yield return step;
         foreach (var step in Back(GameState.Pause)) yield return step;
         yield return ScenarioStep.Screenshot("Pause");
         foreach (var step in Visit("ResumeButton", GameState.GamePlay, shoot: false)) yield return step;
 
-        // Play the pack through: every level but the last ends on the level-clear panel, the
+        // Play the pack to its end: every level but the last ends on the level-clear panel, the
         // last one on the end-of-pack panel.
         var shotLevelClear = false;
         while (true)

@@ -1,5 +1,4 @@
 using Tintflow.Scripting;
-using Tintflow.Progress;
 using Tintflow.Shell;
 using static Tintflow.Scenarios.PanelSteps;
 
@@ -8,9 +7,7 @@ namespace Tintflow.Scenarios;
 /// <summary>
 /// A first start with the daily wheel: it opens by itself after the intro (wheel-before.png),
 /// turns (wheel-spinning.png), pays (wheel-paid.png, then wheel-counted.png once the coins have
-/// counted up), and the balance shows on Home; then stars are added as a first solution adds
-/// them and the rank screen is shown (rank.png), through a rank-up (rank-up-sweep.png, rank-up.png),
-/// and the home screen's rank ring after four stars more (home-rank.png).
+/// counted up), and the balance and the empty rank ring show on Home (home-after-wheel.png).
 /// </summary>
 public sealed class WheelScenario : IScenario
 {
@@ -31,30 +28,5 @@ public sealed class WheelScenario : IScenario
         yield return ScenarioStep.Screenshot("wheel-counted");
         foreach (var step in Tap("CloseButton", GameState.Home)) yield return step;
         yield return ScenarioStep.Screenshot("home-after-wheel");
-
-        yield return ScenarioStep.WaitUntil("two stars are added", () =>
-        {
-            GameConstants.AddStar(2);
-            return true;
-        });
-        foreach (var step in Tap("RankButton", GameState.Rank)) yield return step;
-        yield return ScenarioStep.Wait(0.5f);
-        yield return ScenarioStep.Screenshot("rank");
-
-        yield return ScenarioStep.WaitUntil("a star more raises the rank", () =>
-        {
-            GameConstants.AddStar(1);
-            return true;
-        });
-        yield return ScenarioStep.Screenshot("rank-up-sweep");
-        yield return ScenarioStep.Wait(0.5f);
-        yield return ScenarioStep.Screenshot("rank-up");
-        yield return ScenarioStep.WaitUntil("four stars are added", () =>
-        {
-            GameConstants.AddStar(4);
-            return true;
-        });
-        foreach (var step in Back(GameState.Home)) yield return step;
-        yield return ScenarioStep.Screenshot("home-rank");
     }
 }

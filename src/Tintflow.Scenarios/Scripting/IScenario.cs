@@ -20,6 +20,13 @@ public interface IScenario
     /// </summary>
     bool WheelOpensItself => false;
 
+    /// <summary>
+    /// The saved game the run starts from, as the text of prefs.json, written to a data folder
+    /// that has none; null starts as a player's first start does. A scenario that needs to begin
+    /// further on takes a save instead of changing the game itself.
+    /// </summary>
+    string? SeededSave => null;
+
     /// <summary>The steps, in order; the iterator may look at the game to decide what comes next.</summary>
     IEnumerable<ScenarioStep> Steps(TintflowApp app);
 }

@@ -47,14 +47,14 @@ public sealed class HeadlessScenario
     /// <summary>Game seconds the run took.</summary>
     public double Seconds => Time.UnscaledTime;
 
-    /// <summary>Runs a registered scenario by name; <paramref name="prefsJson"/> seeds the save.</summary>
+    /// <summary>Runs a registered scenario by name; <paramref name="prefsJson"/> seeds the save in place of the scenario's own.</summary>
     public static HeadlessScenario Run(string name, string? prefsJson = null) =>
         Run(ScenarioRegistry.Find(name) ?? throw new ArgumentException($"no scenario named {name}"), prefsJson);
 
     public static HeadlessScenario Run(IScenario scenario, string? prefsJson = null)
     {
         var data = Directory.CreateTempSubdirectory("tintflow-headless-").FullName;
-        if (prefsJson != null) File.WriteAllText(Path.Combine(data, "prefs.json"), prefsJson);
+        if ((prefsJson ?? scenario.SeededSave) is { } save) File.WriteAllText(Path.Combine(data, "prefs.json"), save);
         Time.Reset();
         Input.Reset();
         Device.LaunchUrls = false;

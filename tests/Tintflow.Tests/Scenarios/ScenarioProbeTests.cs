@@ -4,7 +4,7 @@ public sealed class ScenarioProbeTests
 {
     [Theory]
     [InlineData("smoke")][InlineData("start")][InlineData("play")][InlineData("hud")][InlineData("select")]
-    [InlineData("languages")][InlineData("messages")][InlineData("wheel")][InlineData("designer")][InlineData("tour")][InlineData("clear")]
+    [InlineData("languages")][InlineData("messages")][InlineData("wheel")][InlineData("designer")][InlineData("tour")][InlineData("clear")][InlineData("rank")]
     public void Probe(string name)
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
