@@ -17,6 +17,18 @@ namespace Tintflow.Scenarios;
 /// </summary>
 public sealed class MonkeyScenario : IScenario
 {
+    private readonly int? _seed;
+    private readonly int? _steps;
+
+    /// <summary>Takes the seed and the number of steps from the command line.</summary>
+    public MonkeyScenario() { }
+
+    public MonkeyScenario(int seed, int steps)
+    {
+        _seed = seed;
+        _steps = steps;
+    }
+
     public const int DefaultSteps = 5000;
     public const float LongestBlock = 3f;
 
@@ -32,8 +44,8 @@ public sealed class MonkeyScenario : IScenario
 
     public IEnumerable<ScenarioStep> Steps(TintflowApp app)
     {
-        var seed = Option("--seed") ?? 1;
-        var steps = Option("--steps") ?? DefaultSteps;
+        var seed = _seed ?? Option("--seed") ?? 1;
+        var steps = _steps ?? Option("--steps") ?? DefaultSteps;
         var random = new Random(seed);
         var watch = new Watch(app, seed);
         yield return ScenarioStep.WaitUntil("the home panel", () => GameManager.GameState == GameState.Home, 30f);

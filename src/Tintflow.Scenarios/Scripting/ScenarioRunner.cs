@@ -97,8 +97,9 @@ public sealed class ScenarioRunner
 
     private void Fail(ScenarioFailure failure)
     {
-        Failure = $"scenario {_scenario.Name} failed at step {_index} ({_current?.Description}): {failure.Message}";
-        _context.Screenshot($"failed-{_index:00}-{FileSlug(_current?.Description ?? "start")}.png");
+        var where = _current != null ? $"at step {_index} ({_current.Description})" : $"after step {_index}";
+        Failure = $"scenario {_scenario.Name} failed {where}: {failure.Message}";
+        _context.Screenshot($"failed-{FileSlug(where)}.png");
     }
 
     /// <summary>

@@ -1,8 +1,9 @@
 using System.Security.Cryptography;
+using static Tintflow.Tests.Window.PngPicture;
 
 namespace Tintflow.Tests.Window;
 
-/// <summary>The screens in the real window: the tour through every panel, and random play.</summary>
+/// <summary>The screens in the real window: the tour through every panel.</summary>
 public sealed class ScreensWindowTests
 {
     private static readonly string[] States =
@@ -11,21 +12,11 @@ public sealed class ScreensWindowTests
         "Languages", "EndGame",
     ];
 
-    private static bool Near((byte R, byte G, byte B) pixel, string hex, int tolerance = 24)
-    {
-        var r = Convert.ToInt32(hex[1..3], 16);
-        var g = Convert.ToInt32(hex[3..5], 16);
-        var b = Convert.ToInt32(hex[5..7], 16);
-        return Math.Abs(pixel.R - r) <= tolerance && Math.Abs(pixel.G - g) <= tolerance && Math.Abs(pixel.B - b) <= tolerance;
-    }
-
     [Fact]
     public void The_tour_reaches_every_panel_and_each_picture_shows_its_own_screen()
     {
-        var run = DesktopRun.Scenario("tour");
-        Assert.True(run.ExitCode == 0, run.Describe());
-
-        var pictures = States.ToDictionary(s => s, s => PngPicture.Read(Path.Combine(run.OutPath, s + ".png")));
+        var run = DesktopRun.Passed("tour");
+        var pictures = run.Pictures(States);
         foreach (var (state, picture) in pictures)
             Assert.True(picture.DistinctColours() > 8, $"{state}.png has only {picture.DistinctColours()} colours");
         var distinct = pictures.Values.Select(p => Convert.ToHexString(SHA256.HashData(p.Pixels))).Distinct().Count();
@@ -41,16 +32,7 @@ public sealed class ScreensWindowTests
         Assert.True(dimmed.R < cream.R - 40, $"the language list dims the settings under it: {dimmed} against {cream}");
 
         // The intro moves: the ghost flies in from the centre, so its moments differ.
-        var intro = Enumerable.Range(1, 4).Select(i => PngPicture.Read(Path.Combine(run.OutPath, $"home-intro-{i}.png"))).ToArray();
+        var intro = Enumerable.Range(1, 4).Select(i => run.Picture($"home-intro-{i}")).ToArray();
         Assert.Equal(4, intro.Select(p => Convert.ToHexString(SHA256.HashData(p.Pixels))).Distinct().Count());
-    }
-
-    [Fact]
-    public void Random_play_keeps_one_panel_on_screen_never_stays_blocked_and_never_owes_coins()
-    {
-        var run = DesktopRun.Scenario("monkey", "--steps", "150", "--seed", "11");
-        Assert.True(run.ExitCode == 0, run.Describe());
-        var log = File.ReadAllText(Path.Combine(run.DataPath, "tintflow.log"));
-        Assert.Contains("Scenario monkey step 150:", log);
     }
 }

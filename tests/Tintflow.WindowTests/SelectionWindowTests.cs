@@ -1,3 +1,5 @@
+using static Tintflow.Tests.Window.PngPicture;
+
 namespace Tintflow.Tests.Window;
 
 /// <summary>The pack list, a level grid with solved levels, and the statistics in the real window.</summary>
@@ -7,29 +9,13 @@ public sealed class SelectionWindowTests
     private const string EasyMain = "#51A2FF";
     private const string EasySecond = "#B9DCFF";
     private const string ExpertSecond = "#F6C2CE";
-
-    private static bool Near((byte R, byte G, byte B) pixel, string hex, int tolerance = 16)
-    {
-        var r = Convert.ToInt32(hex[1..3], 16);
-        var g = Convert.ToInt32(hex[3..5], 16);
-        var b = Convert.ToInt32(hex[5..7], 16);
-        return Math.Abs(pixel.R - r) <= tolerance && Math.Abs(pixel.G - g) <= tolerance && Math.Abs(pixel.B - b) <= tolerance;
-    }
+    private const int Tolerance = 16;
 
     [Fact]
     public void The_selection_screens_show_packs_in_their_colours_and_levels_open_up_to_one_past_the_completed()
     {
-        var root = Directory.CreateTempSubdirectory("tintflow-window-").FullName;
-        var data = Path.Combine(root, "data");
-        var output = Path.Combine(root, "out");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"),
-            """{ "Completed_EASY": 7, "AverageTime_EASY": 83.4, "Completed_HARD": 50 }""");
-        var run = DesktopRun.Run(DesktopRun.ProgramPath, ["--scenario", "select", "--out", output, "--data", data], data, output);
-        Assert.True(run.ExitCode == 0, run.Describe());
-
-        string[] names = ["packages", "levels", "levels-end", "levels-last-pack", "statistics"];
-        var pictures = names.ToDictionary(n => n, n => PngPicture.Read(Path.Combine(output, n + ".png")));
+        var run = DesktopRun.Passed("select", """{ "Completed_EASY": 7, "AverageTime_EASY": 83.4, "Completed_HARD": 50 }""");
+        var pictures = run.Pictures("packages", "levels", "levels-end", "levels-last-pack", "statistics");
         var scale = pictures["levels"].Width / 540f;
         (byte R, byte G, byte B) At(string picture, int x, int y) => pictures[picture].At((int)(x * scale), (int)(y * scale));
 
@@ -38,7 +24,7 @@ public sealed class SelectionWindowTests
         for (var i = 0; i < packColours.Length; i++)
         {
             var pixel = At("packages", 60, 197 + 120 * i);
-            Assert.True(Near(pixel, packColours[i]), $"pack {i} reads {pixel}, not {packColours[i]}");
+            Assert.True(Near(pixel, packColours[i], Tolerance), $"pack {i} reads {pixel}, not {packColours[i]}");
         }
 
         // Easy with 7 solved: level 8 (second row, last column) is open and white, level 9 below it locked.
@@ -46,10 +32,10 @@ public sealed class SelectionWindowTests
                  {
                      (90, 250, White, "level 1"), (414, 358, White, "level 8"), (90, 466, EasySecond, "level 9"),
                  })
-            Assert.True(Near(At("levels", x, y), colour), $"{what} reads {At("levels", x, y)}, not {colour}");
+            Assert.True(Near(At("levels", x, y), colour, Tolerance), $"{what} reads {At("levels", x, y)}, not {colour}");
         // The last pack: only its first level is open.
-        Assert.True(Near(At("levels-last-pack", 90, 250), White), $"Expert level 1 reads {At("levels-last-pack", 90, 250)}");
-        Assert.True(Near(At("levels-last-pack", 198, 250), ExpertSecond), $"Expert level 2 reads {At("levels-last-pack", 198, 250)}");
+        Assert.True(Near(At("levels-last-pack", 90, 250), White, Tolerance), $"Expert level 1 reads {At("levels-last-pack", 90, 250)}");
+        Assert.True(Near(At("levels-last-pack", 198, 250), ExpertSecond, Tolerance), $"Expert level 2 reads {At("levels-last-pack", 198, 250)}");
 
         var total = pictures["levels"].Width * pictures["levels"].Height;
         var scrolled = pictures["levels-end"].DifferingPixels(pictures["levels"]);

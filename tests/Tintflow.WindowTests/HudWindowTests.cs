@@ -1,26 +1,18 @@
+using static Tintflow.Tests.Window.PngPicture;
+
 namespace Tintflow.Tests.Window;
 
 /// <summary>The gameplay bar, a rewarded video and the pause screen in the real window.</summary>
 public sealed class HudWindowTests
 {
-    private static bool Near((byte R, byte G, byte B) pixel, string hex, int tolerance = 24)
-    {
-        var r = Convert.ToInt32(hex[1..3], 16);
-        var g = Convert.ToInt32(hex[3..5], 16);
-        var b = Convert.ToInt32(hex[5..7], 16);
-        return Math.Abs(pixel.R - r) <= tolerance && Math.Abs(pixel.G - g) <= tolerance && Math.Abs(pixel.B - b) <= tolerance;
-    }
-
     [Fact]
     public void The_bar_the_banner_a_video_over_the_game_and_the_pause_screen_are_drawn()
     {
-        var run = DesktopRun.Scenario("hud");
-        Assert.True(run.ExitCode == 0, run.Describe());
-        PngPicture Shot(string name) => PngPicture.Read(Path.Combine(run.OutPath, name + ".png"));
-        var game = Shot("hud-game");
-        var video = Shot("hud-video");
-        var paid = Shot("hud-paid");
-        var pause = Shot("hud-pause");
+        var run = DesktopRun.Passed("hud");
+        var game = run.Picture("hud-game");
+        var video = run.Picture("hud-video");
+        var paid = run.Picture("hud-paid");
+        var pause = run.Picture("hud-pause");
         int X(PngPicture p, float fraction) => (int)(p.Width * fraction);
         int Y(PngPicture p, float fraction) => (int)(p.Height * fraction);
 

@@ -15,28 +15,18 @@ public sealed class MessagesWindowTests
     /// <summary>Pixels near a colour in the band of the screen where the message card sits, above the row of tools.</summary>
     private static int InCard(PngPicture picture, string hex, int tolerance = 24)
     {
-        int r = Convert.ToInt32(hex[1..3], 16), g = Convert.ToInt32(hex[3..5], 16), b = Convert.ToInt32(hex[5..7], 16);
         // The canvas is 1920 units high whatever the window's height.
         var unit = picture.Height / 1920f;
         var top = (int)(picture.Height - (MessagePanel.BottomMargin + MessagePanel.CardSize.Y) * unit);
         var bottom = (int)(picture.Height - MessagePanel.BottomMargin * unit);
-        var count = 0;
-        for (var y = top; y < bottom; y++)
-            for (var x = 0; x < picture.Width; x++)
-            {
-                var (pr, pg, pb) = picture.At(x, y);
-                if (Math.Abs(pr - r) <= tolerance && Math.Abs(pg - g) <= tolerance && Math.Abs(pb - b) <= tolerance) count++;
-            }
-        return count;
+        return picture.CountNear(hex, tolerance, top: top, bottom: bottom);
     }
 
     [Fact]
     public void Levels_show_their_messages_with_pictures_and_colour_words_and_a_solved_board_its_compliment()
     {
-        var run = DesktopRun.Scenario("messages");
-        Assert.True(run.ExitCode == 0, run.Describe());
         string[] names = ["message-0", "compliment", "message-3", "message-3-de", "message-closed", "compliment-de", "message-none"];
-        var shots = names.ToDictionary(n => n, n => PngPicture.Read(Path.Combine(run.OutPath, n + ".png")));
+        var shots = DesktopRun.Passed("messages").Pictures(names);
         var counts = string.Join("; ", names.Select(n =>
             $"{n}: red {InCard(shots[n], Red)} blue {InCard(shots[n], Blue)} purple {InCard(shots[n], Purple)} ink {InCard(shots[n], Ink)} card {InCard(shots[n], CardWhite, 2)}"));
 

@@ -7,6 +7,11 @@ namespace Tintflow.Tests.Window;
 public sealed record DesktopRunResult(int ExitCode, string StandardError, string DataPath, string OutPath)
 {
     public string Describe() => $"exit code {ExitCode}; stderr:\n{StandardError}";
+
+    /// <summary>A picture the run saved, by name without extension.</summary>
+    public PngPicture Picture(string name) => PngPicture.Read(Path.Combine(OutPath, name + ".png"));
+
+    public Dictionary<string, PngPicture> Pictures(params string[] names) => names.ToDictionary(n => n, Picture);
 }
 
 /// <summary>
@@ -16,8 +21,8 @@ public sealed record DesktopRunResult(int ExitCode, string StandardError, string
 /// </summary>
 public static class DesktopRun
 {
-    // A ceiling that only catches a hung program: the tour plays a whole pack and takes minutes.
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(12);
+    // A ceiling that only catches a hung program; the longest run takes under a minute.
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
 
     public static string ProgramPath => BuiltProgram("DesktopProgram");
 
@@ -25,12 +30,28 @@ public static class DesktopRun
     public static string BuiltProgram(string key) =>
         typeof(DesktopRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == key).Value!;
 
-    public static DesktopRunResult Scenario(string name, params string[] extraArgs)
+    public static DesktopRunResult Scenario(string name, params string[] extraArgs) => Scenario(name, null, extraArgs);
+
+    /// <summary>Runs a scenario on a data folder whose preferences hold <paramref name="prefsJson"/> (when given).</summary>
+    public static DesktopRunResult Scenario(string name, string? prefsJson, params string[] extraArgs)
     {
         var root = Directory.CreateTempSubdirectory("tintflow-window-").FullName;
         var data = Path.Combine(root, "data");
         var output = Path.Combine(root, "out");
+        if (prefsJson != null)
+        {
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "prefs.json"), prefsJson);
+        }
         return Run(ProgramPath, ["--scenario", name, "--out", output, "--data", data, .. extraArgs], data, output);
+    }
+
+    /// <summary>Runs a scenario and fails the test unless it finished.</summary>
+    public static DesktopRunResult Passed(string name, string? prefsJson = null)
+    {
+        var run = Scenario(name, prefsJson);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        return run;
     }
 
     /// <summary>Runs a built .NET program on the display (real or virtual) and waits for it.</summary>

@@ -14,15 +14,14 @@ public sealed class DesignerWindowTests
     [Fact]
     public void The_designer_scenario_tests_saves_and_reopens_a_mixing_board()
     {
-        var run = DesktopRun.Scenario("designer");
-        Assert.True(run.ExitCode == 0, run.Describe());
+        var run = DesktopRun.Passed("designer");
 
         var saved = JsonSerializer.Deserialize<Level>(File.ReadAllText(Path.Combine(run.DataPath, "levels", "mix.json")), Resources.JsonOptions)!;
         Assert.Null(LevelLoader.FaultOf(saved, CellTemplates.Count));
         Assert.Equal(PipeColor.AB, saved.CellAt(1, 2).DefaultColor);
 
         string[] names = ["editing-sink-without-colour", "tested-solved", "tested-unsolved", "opened-again"];
-        var p = names.ToDictionary(n => n, n => PngPicture.Read(Path.Combine(run.OutPath, n + ".png")));
+        var p = run.Pictures(names);
         // The sink takes the purple it expects, and the save button lights up with the solved test.
         Assert.True(p["tested-solved"].CountNear(Purple) > p["editing-sink-without-colour"].CountNear(Purple) + 200);
         Assert.True(p["tested-solved"].CountNear(Green) > p["editing-sink-without-colour"].CountNear(Green) + 2000);

@@ -14,11 +14,9 @@ public sealed class LanguagesWindowTests
     [Fact]
     public void Each_language_chosen_from_the_list_relabels_settings_and_home()
     {
-        var run = DesktopRun.Scenario("languages");
-        Assert.True(run.ExitCode == 0, run.Describe());
-
-        var settings = Codes.ToDictionary(c => c, c => PngPicture.Read(Path.Combine(run.OutPath, $"lang-{c}.png")));
-        var home = Codes.ToDictionary(c => c, c => PngPicture.Read(Path.Combine(run.OutPath, $"home-{c}.png")));
+        var run = DesktopRun.Passed("languages");
+        var settings = Codes.ToDictionary(c => c, c => run.Picture($"lang-{c}"));
+        var home = Codes.ToDictionary(c => c, c => run.Picture($"home-{c}"));
 
         foreach (var a in Codes)
             foreach (var b in Codes.Where(b => string.CompareOrdinal(a, b) < 0))

@@ -4,33 +4,11 @@ namespace Tintflow.Tests.Window;
 public sealed class ResultScreensWindowTests
 {
     /// <summary>Runs the "clear" scenario on a data folder whose preferences hold the given save.</summary>
-    private static DesktopRunResult ContinueSave(string prefsJson)
-    {
-        var root = Directory.CreateTempSubdirectory("tintflow-window-").FullName;
-        var data = Path.Combine(root, "data");
-        var output = Path.Combine(root, "out");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), prefsJson);
-        var run = DesktopRun.Run(DesktopRun.ProgramPath, ["--scenario", "clear", "--out", output, "--data", data], data, output);
-        Assert.True(run.ExitCode == 0, run.Describe());
-        return run;
-    }
-
-    private static PngPicture Picture(DesktopRunResult run, string name) => PngPicture.Read(Path.Combine(run.OutPath, name + ".png"));
+    private static DesktopRunResult ContinueSave(string prefsJson) => DesktopRun.Passed("clear", prefsJson);
 
     /// <summary>Pixels near a colour inside a region given in fractions of the picture.</summary>
-    private static int CountNear(PngPicture p, string hex, float left, float top, float right, float bottom)
-    {
-        int r = Convert.ToInt32(hex[1..3], 16), g = Convert.ToInt32(hex[3..5], 16), b = Convert.ToInt32(hex[5..7], 16);
-        var count = 0;
-        for (var y = (int)(top * p.Height); y < (int)(bottom * p.Height); y++)
-            for (var x = (int)(left * p.Width); x < (int)(right * p.Width); x++)
-            {
-                var (pr, pg, pb) = p.At(x, y);
-                if (Math.Abs(pr - r) <= 24 && Math.Abs(pg - g) <= 24 && Math.Abs(pb - b) <= 24) count++;
-            }
-        return count;
-    }
+    private static int CountNear(PngPicture p, string hex, float left, float top, float right, float bottom) =>
+        p.CountNear(hex, 24, (int)(left * p.Width), (int)(top * p.Height), (int)(right * p.Width), (int)(bottom * p.Height));
 
     [Fact]
     public void A_rank_up_shows_its_bonus_and_settings_and_rating_show_their_state()
@@ -40,18 +18,18 @@ public sealed class ResultScreensWindowTests
             """);
 
         // The green "+N" right of the coin card, only there after a rank-up.
-        var clear = Picture(run, "level-clear");
+        var clear = run.Picture("level-clear");
         Assert.True(CountNear(clear, "#20D98E", 0.68f, 0.55f, 0.85f, 0.6f) > 40, "no bonus label beside the coins");
 
         // The music switch's track turns from green to grey; the sound switch stays green.
-        var on = Picture(run, "settings");
-        var off = Picture(run, "settings-music-off");
+        var on = run.Picture("settings");
+        var off = run.Picture("settings-music-off");
         Assert.True(CountNear(on, "#20D98E", 0.74f, 0.14f, 0.89f, 0.2f) > 200, "the music switch is not green when on");
         Assert.True(CountNear(off, "#20D98E", 0.74f, 0.14f, 0.89f, 0.2f) < 20, "the music switch stays green when off");
         Assert.True(CountNear(off, "#20D98E", 0.74f, 0.23f, 0.89f, 0.29f) > 200, "the sound switch went off too");
 
         // Four stars lit: the fourth is drawn fuller than the fifth.
-        var rate = Picture(run, "rate");
+        var rate = run.Picture("rate");
         int fourth = CountNear(rate, "#FFC93C", 0.58f, 0.5f, 0.71f, 0.57f), fifth = CountNear(rate, "#FFC93C", 0.73f, 0.5f, 0.86f, 0.57f);
         Assert.True(fourth > fifth + 100, $"the fourth star ({fourth} gold pixels) is not lit above the fifth ({fifth})");
     }
@@ -63,8 +41,8 @@ public sealed class ResultScreensWindowTests
             { "currentLevelNo": 50, "CurrentLevelGroupIndex": 3, "Completed_EXPERT": 49, "CurrentStarLevelget": 12, "Language": "en", "LumbrookMemorySave": "{}" }
             """);
 
-        var before = Picture(run, "end-of-pack");
-        var after = Picture(run, "end-of-pack-shared");
+        var before = run.Picture("end-of-pack");
+        var after = run.Picture("end-of-pack-shared");
         var kept = Assert.Single(Directory.GetFiles(Path.Combine(run.DataPath, "screenshots"), "tintflow-*.png"));
         Assert.Equal(File.ReadAllBytes(Path.Combine(run.DataPath, "screenshot.png")), File.ReadAllBytes(kept));
         var shot = PngPicture.Read(kept);

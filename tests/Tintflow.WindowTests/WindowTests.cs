@@ -6,9 +6,7 @@ public sealed class WindowTests
     [Fact]
     public void Start_opens_the_window_and_closes_cleanly_with_its_data_in_place()
     {
-        var run = DesktopRun.Scenario("start");
-
-        Assert.True(run.ExitCode == 0, run.Describe());
+        var run = DesktopRun.Passed("start");
         var log = File.ReadAllText(Path.Combine(run.DataPath, "tintflow.log"));
         Assert.Contains("started; data in " + run.DataPath, log);
         Assert.Contains("Tintflow closed", log);
@@ -29,10 +27,7 @@ public sealed class WindowTests
     [Fact]
     public void Smoke_reaches_the_home_panel_clicks_play_and_saves_a_real_picture()
     {
-        var run = DesktopRun.Scenario("smoke");
-
-        Assert.True(run.ExitCode == 0, run.Describe());
-        var picture = PngPicture.Read(Path.Combine(run.OutPath, "home.png"));
+        var picture = DesktopRun.Passed("smoke").Picture("home");
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 8, $"home.png has only {picture.DistinctColours()} colours: the window drew nothing");
     }

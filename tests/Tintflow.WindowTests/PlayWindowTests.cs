@@ -8,11 +8,7 @@ public sealed class PlayWindowTests
     [Fact]
     public void Solving_level_one_colours_its_path_red_then_shows_level_clear_and_the_next_board()
     {
-        var run = DesktopRun.Scenario("play");
-        Assert.True(run.ExitCode == 0, run.Describe());
-
-        string[] names = ["board-start", "board-solved", "level-clear", "board-next"];
-        var pictures = names.ToDictionary(n => n, n => PngPicture.Read(Path.Combine(run.OutPath, n + ".png")));
+        var pictures = DesktopRun.Passed("play").Pictures("board-start", "board-solved", "level-clear", "board-next");
         var start = pictures["board-start"];
         var solved = pictures["board-solved"];
 

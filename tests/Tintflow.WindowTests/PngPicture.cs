@@ -33,14 +33,20 @@ public sealed class PngPicture
         return colours.Count;
     }
 
-    /// <summary>How many pixels are within a tolerance of a colour given as #RRGGBB, in every channel.</summary>
-    public int CountNear(string hex, int tolerance = 24)
+    /// <summary>Whether a pixel is within a tolerance of a colour given as #RRGGBB, in every channel.</summary>
+    public static bool Near((byte R, byte G, byte B) pixel, string hex, int tolerance = 24)
     {
         int r = Convert.ToInt32(hex[1..3], 16), g = Convert.ToInt32(hex[3..5], 16), b = Convert.ToInt32(hex[5..7], 16);
+        return Math.Abs(pixel.R - r) <= tolerance && Math.Abs(pixel.G - g) <= tolerance && Math.Abs(pixel.B - b) <= tolerance;
+    }
+
+    /// <summary>How many pixels are near a colour, in a region (right and bottom exclusive) or the whole.</summary>
+    public int CountNear(string hex, int tolerance = 24, int left = 0, int top = 0, int right = int.MaxValue, int bottom = int.MaxValue)
+    {
         var count = 0;
-        for (var i = 0; i < Pixels.Length; i += Channels)
-            if (Math.Abs(Pixels[i] - r) <= tolerance && Math.Abs(Pixels[i + 1] - g) <= tolerance && Math.Abs(Pixels[i + 2] - b) <= tolerance)
-                count++;
+        for (var y = top; y < Math.Min(bottom, Height); y++)
+            for (var x = left; x < Math.Min(right, Width); x++)
+                if (Near(At(x, y), hex, tolerance)) count++;
         return count;
     }
 
