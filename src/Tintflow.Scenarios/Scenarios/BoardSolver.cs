@@ -40,9 +40,9 @@ public static class BoardSolver
                     if (GameManager.GameState != GameState.GamePlay || !Settled()) yield break;
                     var expected = (shown + i) % 4;
                     yield return ScenarioStep.Click(name);
+                    // The board takes the next tap as the turn ends; the next click comes frames
+                    // later, once its piece is seen at rest.
                     yield return ScenarioStep.WaitUntil($"piece {name} shows {expected} quarter turns", () => ShownTurns(app, name) == expected);
-                    // The board takes the next tap once the new colours have flowed.
-                    yield return ScenarioStep.Wait(0.05f);
                 }
             }
     }

@@ -1,8 +1,7 @@
 using Tintflow.Designer;
 using Tintflow.Platform;
-using Tintflow.Scripting;
 
-namespace Tintflow.Tests.Scenarios;
+namespace Tintflow.Scripting;
 
 /// <summary>
 /// Runs a scenario through the real runner on the headless host: the whole game scene in a
@@ -81,12 +80,5 @@ public sealed class HeadlessScenario
             frames++;
         }
         return new HeadlessScenario(runner, app, data, pictures.Names, frames);
-    }
-
-    /// <summary>Fails the test with the runner's reason unless the run finished.</summary>
-    public HeadlessScenario Passed()
-    {
-        Assert.True(Runner.Finished, Runner.Failure);
-        return this;
     }
 }
