@@ -2,7 +2,7 @@ using System.Globalization;
 using Tintflow.Scenarios;
 using Tintflow.Scripting;
 
-// Usage: Tintflow.HeadlessRun levels PACK... | monkey SEED STEPS | NAME
+// Usage: Tintflow.HeadlessRun levels PACK [FIRST-LEVEL LAST-LEVEL] | monkey SEED STEPS | NAME
 // Prints the run's data folder on the first line of standard output, then how long it ran and,
 // when it failed, the runner's reason (standard error carries the game's log). Exits 0 when the
 // scenario finishes, 1 when it fails, 2 on a bad command line.
@@ -13,7 +13,8 @@ try
 {
     scenario = args switch
     {
-        ["levels", .. var packs] when packs.Length > 0 => new LevelsScenario(packs.Select(Number).ToArray()),
+        ["levels", var pack] => new LevelsScenario(Number(pack)),
+        ["levels", var pack, var first, var last] => new LevelsScenario(Number(pack), Number(first), Number(last)),
         ["monkey", var seed, var steps] => new MonkeyScenario(Number(seed), Number(steps)),
         [var name] => ScenarioRegistry.Find(name),
         _ => null,
@@ -25,7 +26,7 @@ catch (FormatException)
 }
 if (scenario == null)
 {
-    Console.Error.WriteLine("usage: Tintflow.HeadlessRun levels PACK... | monkey SEED STEPS | NAME");
+    Console.Error.WriteLine("usage: Tintflow.HeadlessRun levels PACK [FIRST-LEVEL LAST-LEVEL] | monkey SEED STEPS | NAME");
     return 2;
 }
 

@@ -28,7 +28,6 @@ public readonly record struct GameFingerprint(
     {
         var obj = transform.GameObject;
         objects++;
-        hash.Add(obj.Name);
         hash.Add(obj.ActiveSelf);
         if (!obj.ActiveSelf) return;
         hash.Add(transform.AnchoredPosition);
