@@ -56,6 +56,8 @@ public sealed class HeadlessScenario
         if ((prefsJson ?? scenario.SeededSave) is { } save) File.WriteAllText(Path.Combine(data, "prefs.json"), save);
         Time.Reset();
         Input.Reset();
+        // A headless run never opens the player's browser: no launcher is found and none is asked.
+        Device.UrlLauncher = new SystemUrlLauncher(searchPath: "");
         Device.LaunchUrls = false;
         Device.PersistentDataPath = data;
         Device.ScreenWidth = Width;

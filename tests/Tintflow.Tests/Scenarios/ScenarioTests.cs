@@ -18,7 +18,8 @@ public sealed class ScenarioTests
     public static TheoryData<string, string?, string[]> Runs() => new()
     {
         { "start", null, [] },
-        { "smoke", null, ["home"] },
+        { "smoke", null, ["home", "packages"] },
+        { "links", null, ["link-feedback", "link-follow"] },
         { "play", null, ["board-start", "board-solved", "level-clear", "board-next"] },
         { "hud", null, ["hud-game", "hud-hint", "hud-video", "hud-video-earned", "hud-paid", "hud-pause"] },
         { "select", """{ "Completed_EASY": 7, "Completed_HARD": 50 }""", ["packages", "levels", "levels-end", "levels-last-pack", "statistics"] },
