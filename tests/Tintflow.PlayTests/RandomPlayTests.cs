@@ -10,6 +10,10 @@ public sealed class RandomPlayTests
         // the seed, when one breaks.
         var runs = HeadlessRuns.Run(["monkey", "11", "1500"], ["monkey", "12", "1500"], ["monkey", "13", "1500"]);
 
-        Assert.All(runs, run => Assert.Contains("frames", run.Output));
+        foreach (var run in runs)
+        {
+            var frames = long.Parse(run.Output.Split('\n')[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(frames > 1500 * 2, $"a random play ran only {frames} frames: {run.Output}");
+        }
     }
 }
