@@ -193,6 +193,9 @@ public sealed class MyGamePlayManager : Component
         }
         GeneratedPlay.Make();
         _awaitingBoard = true;
+        // The board left from before is not the one being made.
+        ClearCells();
+        foreach (var list in new[] { AllCellList, StartCellList, MidCellList, EndCellList, VisibleCellList }) list.Clear();
         TakeGeneratedBoard();
     }
 
@@ -208,6 +211,8 @@ public sealed class MyGamePlayManager : Component
         if (GeneratedPlay.Making)
         {
             _makingNotice?.SetActive(true);
+            // Nor is the last board's message; the new board opens its own.
+            GameMessages.Instance?._messages.SetActive(false);
             return;
         }
         _awaitingBoard = false;
@@ -238,10 +243,8 @@ public sealed class MyGamePlayManager : Component
 
         var size = ApplyBoardHeights();
 
+        ClearCells();
         var container = _levelContainer.Transform;
-        for (var k = container.ChildCount - 1; k >= 0; k--)
-            container.GetChild(k).GameObject.Destroy();
-
         AllCellList = new List<Cell>();
         StartCellList = new List<Cell>();
         MidCellList = new List<Cell>();
@@ -272,6 +275,13 @@ public sealed class MyGamePlayManager : Component
         RecursivePipeColors();
         foreach (var cell in VisibleCellList) cell.UpdatePipeColor();
         BoardReady();
+    }
+
+    private void ClearCells()
+    {
+        var container = _levelContainer.Transform;
+        for (var k = container.ChildCount - 1; k >= 0; k--)
+            container.GetChild(k).GameObject.Destroy();
     }
 
     /// <summary>Opens the current level's in-level message.</summary>

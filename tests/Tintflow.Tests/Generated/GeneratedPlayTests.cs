@@ -65,6 +65,10 @@ public sealed class GeneratedPlayTests : IDisposable
         f.Settle();
         Assert.True(GeneratedPlay.Making);
         Assert.True(f.Find("MakingNotice").ActiveInHierarchy, "no making card while the board is made");
+        // The board and the message left from the pack level behind it are gone meanwhile.
+        Assert.Empty(MyGamePlayManager.Instance!.AllCellList);
+        Assert.Equal(0, f.Find("LevelContainer").Transform.Children.Count(c => c.GameObject.ActiveSelf));
+        Assert.False(GameMessages.Instance!._messages.ActiveSelf);
         WaitForBoard(f);
         Assert.False(f.Find("MakingNotice").ActiveSelf);
         Assert.Equal(PuzzleMaker.Json(EndlessRun.Make(PuzzleMaker.Packaged, PuzzleGrade.Expert, 8)), PuzzleMaker.Json(GameConstants.CurrentLevel!));
