@@ -34,6 +34,7 @@ public abstract class ScenarioStep
     public static ScenarioStep Click(Vector2 screenPoint) => new ClickPointStep(screenPoint);
     public static ScenarioStep Click(string objectName, PointerButton button, float timeoutSeconds = 10f) =>
         new ButtonClickStep(objectName, button, timeoutSeconds);
+    public static ScenarioStep Point(string objectName, float timeoutSeconds = 10f) => new ButtonClickStep(objectName, null, timeoutSeconds);
     public static ScenarioStep Press(Key key, bool withControl = false, bool withShift = false) => new PressKeyStep(key, withControl, withShift);
     public static ScenarioStep Wait(float seconds) => new WaitSecondsStep(seconds);
     public static ScenarioStep WaitUntil(string what, Func<bool> condition, float timeoutSeconds = 10f) =>
@@ -127,13 +128,17 @@ public sealed class ScrollIntoViewStep(string objectName, string viewportName, f
     }
 }
 
-/// <summary>Moves the pointer to the centre of an object on screen, then presses the right or middle button there for one frame.</summary>
-public sealed class ButtonClickStep(string objectName, PointerButton button, float timeoutSeconds) : ScenarioStep
+/// <summary>
+/// Moves the pointer to the centre of an object on screen, then presses the right or middle
+/// button there for one frame; without a button it only rests the pointer there for a frame.
+/// </summary>
+public sealed class ButtonClickStep(string objectName, PointerButton? button, float timeoutSeconds) : ScenarioStep
 {
     private Vector2? _target;
     private int _frame;
 
-    public override string Description => $"{button.ToString().ToLowerInvariant()}-click {objectName}";
+    public override string Description =>
+        button is { } b ? $"{b.ToString().ToLowerInvariant()}-click {objectName}" : $"point at {objectName}";
 
     public override bool Advance(StepContext context)
     {
@@ -149,7 +154,7 @@ public sealed class ButtonClickStep(string objectName, PointerButton button, flo
             _target = (rect.Value.Min + rect.Value.Max) * 0.5f;
         }
         Input.SetPointer(_target.Value, false);
-        Input.SetButton(button, _frame == 0);
+        if (button is { } pressed) Input.SetButton(pressed, _frame == 0);
         return _frame++ == 1;
     }
 }

@@ -154,6 +154,16 @@ public sealed class BoardControls : Component
         return -1;
     }
 
+    /// <summary>Where an arrow key takes the cursor from a square (index in the board's row-major order).</summary>
+    public int ArrowTarget(int from, Key arrow) => arrow switch
+    {
+        Key.Left => NextPieceFrom(from, -1, 0),
+        Key.Right => NextPieceFrom(from, 1, 0),
+        Key.Up => NextPieceFrom(from, 0, -1),
+        Key.Down => NextPieceFrom(from, 0, 1),
+        _ => from,
+    };
+
     /// <summary>The nearest piece from a square in a direction along its row or column, skipping blanks; itself at the edge.</summary>
     private int NextPieceFrom(int from, int dx, int dy)
     {

@@ -66,6 +66,9 @@ public sealed class MyGamePlayManager : Component
     /// <summary>Opens the in-level message with the given number; wired to the message panel by the scene.</summary>
     public Action<int> OpenMessage { get; set; } = static _ => { };
 
+    /// <summary>Closes the in-level message for the board in play; wired to the message panel by the scene.</summary>
+    public Action PutMessageAway { get; set; } = static () => { };
+
     /// <summary>Shows a word of praise; wired to the compliment component by the scene.</summary>
     public Action<Compliment.Type> ShowCompliment { get; set; } = static _ => { };
 
@@ -185,9 +188,11 @@ public sealed class MyGamePlayManager : Component
             DropSavedBoard($"it no longer matches {path}: {mismatch}");
             saved = null;
         }
-        // A board with moves on it had its message read already.
-        BuildBoard(level, showMessage: saved == null || saved.Undo.Length == 0);
+        // A board continued after moves were made had its message read already.
+        var messageRead = saved is { Undo.Length: > 0 };
+        BuildBoard(level, showMessage: !messageRead);
         if (saved != null) Resume(saved);
+        if (messageRead) PutMessageAway();
         foreach (var source in StartCellList)
             if (!SendsColour(source))
                 Log.Warning($"Level {path}: the source at row {source.pos.Y}, column {source.pos.X} " +

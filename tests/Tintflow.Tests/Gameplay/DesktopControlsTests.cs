@@ -1,3 +1,4 @@
+using Tintflow.Desktop.Scenarios;
 using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Progress;
@@ -273,10 +274,11 @@ public class DesktopControlsTests
         scene.Host.PressKey(Key.Space);
         foreach (var target in board.VisibleCellList.ToArray())
         {
-            var turns = ((target.rightRotationValue - target.RotationValue) % 4 + 4) % 4 % target.correctRotateDelta;
+            var turns = KeyboardSolver.TurnsToSolve(target);
             if (turns == 0) continue;
-            foreach (var key in ArrowsTo(board, board.AllCellList.IndexOf(controls.CursorCell!), board.AllCellList.IndexOf(target)))
-                scene.Host.PressKey(key);
+            var route = KeyboardSolver.ArrowsTo(controls, board.AllCellList.IndexOf(controls.CursorCell!), board.AllCellList.IndexOf(target));
+            Assert.NotNull(route);
+            foreach (var key in route) scene.Host.PressKey(key);
             Assert.Same(target, controls.CursorCell);
             for (var i = 0; i < turns && !board.IsCelebrating; i++)
             {
@@ -289,30 +291,5 @@ public class DesktopControlsTests
         Assert.True(board.IsCelebrating);
         scene.Host.Run(3f);
         Assert.Equal(GameState.LevelClear, GameManager.GameState);
-    }
-
-    /// <summary>The shortest run of arrow keys from one square to another, moving as the cursor does.</summary>
-    private static List<Key> ArrowsTo(MyGamePlayManager board, int from, int to)
-    {
-        (Key Key, int Dx, int Dy)[] arrows = [(Key.Left, -1, 0), (Key.Right, 1, 0), (Key.Up, 0, -1), (Key.Down, 0, 1)];
-        var came = new Dictionary<int, (int From, Key Key)> { [from] = (-1, Key.None) };
-        var queue = new Queue<int>([from]);
-        while (queue.Count > 0 && !came.ContainsKey(to))
-        {
-            var at = queue.Dequeue();
-            foreach (var (key, dx, dy) in arrows)
-            {
-                var (x, y) = (at % board.Column + dx, at / board.Column + dy);
-                while (x >= 0 && x < board.Column && y >= 0 && y < board.Row && board.AllCellList[y * board.Column + x].pipeCellType == CellType.Blank)
-                    (x, y) = (x + dx, y + dy);
-                if (x < 0 || x >= board.Column || y < 0 || y >= board.Row) continue;
-                var next = y * board.Column + x;
-                if (came.TryAdd(next, (at, key))) queue.Enqueue(next);
-            }
-        }
-        Assert.True(came.ContainsKey(to), $"square {to} cannot be reached with the arrows");
-        var keys = new List<Key>();
-        for (var at = to; at != from; at = came[at].From) keys.Insert(0, came[at].Key);
-        return keys;
     }
 }
