@@ -10,7 +10,8 @@ namespace Tintflow.Gameplay;
 /// keyboard moves a cursor over the pieces, turns, locks, undoes and redoes, and presses the hint
 /// and restart buttons. It also marks the piece under the pointer and the cursor's piece.
 /// Nothing is taken or marked outside play, during the celebration, behind a video, or where
-/// something else covers the board. Keys act on release, as everywhere in the game.
+/// something else covers the board. Keys act when pressed, as shortcuts do: a Ctrl+Z whose two
+/// keys come up together still undoes.
 /// </summary>
 public sealed class BoardControls : Component
 {
@@ -107,20 +108,20 @@ public sealed class BoardControls : Component
     {
         if (Input.ControlHeld)
         {
-            if (Input.GetKeyUp(Key.Y) || (Input.GetKeyUp(Key.Z) && Input.ShiftHeld)) _controller.Redo();
-            else if (Input.GetKeyUp(Key.Z)) _controller.Undo();
+            if (Input.GetKeyDown(Key.Y) || (Input.GetKeyDown(Key.Z) && Input.ShiftHeld)) _controller.Redo();
+            else if (Input.GetKeyDown(Key.Z)) _controller.Undo();
             return;
         }
-        if (Input.GetKeyUp(Key.H)) PressIfReachable(_hintButton);
-        if (Input.GetKeyUp(Key.R)) PressIfReachable(_restartButton);
+        if (Input.GetKeyDown(Key.H)) PressIfReachable(_hintButton);
+        if (Input.GetKeyDown(Key.R)) PressIfReachable(_restartButton);
 
         var shift = Input.ShiftHeld;
-        var move = Input.GetKeyUp(Key.Left) ? (-1, 0) : Input.GetKeyUp(Key.Right) ? (1, 0)
-            : Input.GetKeyUp(Key.Up) ? (0, -1) : Input.GetKeyUp(Key.Down) ? (0, 1) : (0, 0);
-        var tab = Input.GetKeyUp(Key.Tab);
-        var turn = (Input.GetKeyUp(Key.Space) && !shift) || Input.GetKeyUp(Key.Enter);
-        var turnBack = (Input.GetKeyUp(Key.Space) && shift) || Input.GetKeyUp(Key.Backspace);
-        var toggleLock = Input.GetKeyUp(Key.L);
+        var move = Input.GetKeyDown(Key.Left) ? (-1, 0) : Input.GetKeyDown(Key.Right) ? (1, 0)
+            : Input.GetKeyDown(Key.Up) ? (0, -1) : Input.GetKeyDown(Key.Down) ? (0, 1) : (0, 0);
+        var tab = Input.GetKeyDown(Key.Tab);
+        var turn = (Input.GetKeyDown(Key.Space) && !shift) || Input.GetKeyDown(Key.Enter);
+        var turnBack = (Input.GetKeyDown(Key.Space) && shift) || Input.GetKeyDown(Key.Backspace);
+        var toggleLock = Input.GetKeyDown(Key.L);
         if (move == (0, 0) && !tab && !turn && !turnBack && !toggleLock) return;
 
         // The first key only brings the cursor up, where the player can see what the next one does.

@@ -55,6 +55,8 @@ public sealed record BoardSave
 
     public void Store() => PlayerPrefs.SetString(SaveKey, JsonSerializer.Serialize(this, Json));
 
+    public static bool Exists() => PlayerPrefs.HasKey(SaveKey);
+
     public static void Drop()
     {
         if (PlayerPrefs.HasKey(SaveKey)) PlayerPrefs.DeleteKey(SaveKey);

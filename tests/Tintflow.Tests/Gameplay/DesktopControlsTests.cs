@@ -89,7 +89,14 @@ public class DesktopControlsTests
         scene.Tap(0, 1); Settle();
         Assert.Equal(2, bend.RotationValue);
 
-        scene.Host.PressKey(Key.Z, withControl: true); Settle();
+        // Ctrl+Z whose keys come up in the same frame still undoes: the shortcut acts on the press.
+        Input.SetKey(Key.LeftControl, true);
+        Input.SetKey(Key.Z, true);
+        scene.Host.Frame();
+        Input.SetKey(Key.Z, false);
+        Input.SetKey(Key.LeftControl, false);
+        scene.Host.Frame();
+        Settle();
         Assert.Equal(1, bend.RotationValue);
         Assert.Single(scene.Controller.RedoList);
 

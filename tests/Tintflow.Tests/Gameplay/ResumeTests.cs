@@ -82,6 +82,27 @@ public sealed class ResumeTests : IDisposable
         Assert.Single(Board.RedoList);
     }
 
+    [Fact]
+    public void A_board_kept_by_its_moves_alone_is_continued_after_a_run_that_never_paused()
+    {
+        var first = Run();
+        first.Click("PlayButton"); first.Settle();
+        first.Click("Package0"); first.Settle();
+        first.Click("LevelButton1"); first.Settle();
+        Click(first, Board.MidCellList[0], PointerButton.Right);
+        var rotations = Board.AllCellList.Select(c => c.RotationValue).ToArray();
+        Assert.False(Scores.HasSave());
+
+        // The process ends without the pause that saves the rest of the game.
+        var second = Run();
+        second.Host.Run(3f);
+        Assert.True(second.Find("ContinueButton").ActiveInHierarchy);
+        second.Click("ContinueButton");
+        second.Settle();
+        Assert.Equal(rotations, Board.AllCellList.Select(c => c.RotationValue));
+        Assert.Single(Board.UndoList);
+    }
+
     public static TheoryData<string> LevelChanges => new() { "size", "pieces", "unreadable" };
 
     [Theory]
