@@ -76,19 +76,22 @@ public sealed class BoardControls : Component
             ShowMarks(null, null);
             return;
         }
-        var pointed = PieceAt(Input.PointerPosition);
-        ReadButtons(pointed);
+        ReadButtons();
         ReadKeys();
         var cursor = CursorShown ? CursorCell : null;
-        ShowMarks(pointed, cursor != null && IsUncovered(cursor) ? cursor : null);
+        // The hover follows the event system's own hit test of the pointer, so it costs no extra pass.
+        ShowMarks(PieceOf(EventSystem.Current?.PointerHit), cursor != null && IsUncovered(cursor) ? cursor : null);
     }
 
     private bool TakesInput() =>
         GameManager.GameState == GameState.GamePlay && !_controller.IsCelebrating && !AdNetwork.IsVideoOnScreen
         && _controller.AllCellList.Count > 0;
 
-    private void ReadButtons(Cell? pointed)
+    private void ReadButtons()
     {
+        if (!Input.GetButtonDown(PointerButton.Right) && !Input.GetButtonDown(PointerButton.Middle)
+            && !Input.GetButtonUp(PointerButton.Right) && !Input.GetButtonUp(PointerButton.Middle)) return;
+        var pointed = PieceOf(EventSystem.Current?.RaycastAt(Input.PointerPosition));
         if (Input.GetButtonDown(PointerButton.Right)) _rightPressed = pointed;
         if (Input.GetButtonDown(PointerButton.Middle)) _middlePressed = pointed;
         // A click is a press and a release on the same piece, as for the main button.
@@ -192,11 +195,10 @@ public sealed class BoardControls : Component
         return from;
     }
 
-    /// <summary>The piece of this board the pointer would hit at a screen point, or null.</summary>
-    private Cell? PieceAt(System.Numerics.Vector2 screen)
+    /// <summary>The piece of this board that a hit object belongs to, or null.</summary>
+    private Cell? PieceOf(GameObject? hit)
     {
-        if (EventSystem.Current is not { } events) return null;
-        var cell = EventSystem.FindHandler<Cell>(events.RaycastAt(screen));
+        var cell = EventSystem.FindHandler<Cell>(hit);
         return cell != null && cell.pipeCellType != CellType.Blank && cell.Transform.Parent == _controller._levelContainer.Transform
             ? cell : null;
     }
