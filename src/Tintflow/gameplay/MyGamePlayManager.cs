@@ -9,10 +9,11 @@ namespace Tintflow.Gameplay;
 
 /// <summary>
 /// The gameplay controller: builds the board of the current level and lays it out in the board
-/// area, takes taps, turns back, undo and redo, keeps the pieces the player locked, traces the colours from the sources, tests for a solution and
-/// celebrates it, gives hints, and moves on to the next level, a restart or a skip. The board in
-/// play is saved after every move and when the app pauses, so a later run can resume it. It lives on
-/// an object that stays active in every state, so its subscriptions and the level timer keep
+/// area, takes turns either way, undo and redo, keeps the pieces the player locked, traces the
+/// colours from the sources, tests for a solution and celebrates it, gives hints, and moves on to
+/// the next level, a restart or a skip. The board in play is saved after every move, on leaving
+/// the game and when the app pauses, so that Continue, even in a later run, resumes it. It lives
+/// on an object that stays active in every state, so its subscriptions and the level timer keep
 /// running while other screens are shown.
 /// </summary>
 public sealed class MyGamePlayManager : Component
