@@ -1,4 +1,4 @@
-using Tintflow.Desktop.Scenarios;
+using Tintflow.Scenarios;
 using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Progress;
