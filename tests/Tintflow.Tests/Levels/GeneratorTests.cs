@@ -40,7 +40,7 @@ public sealed class GeneratorTests
         Input.Reset();
         PlayerPrefs.Use(new PreferenceStore());
         var generator = new Generator(Shapes);
-        var templates = CellTemplates.Build(CellTemplates.LoadData());
+        var templates = CellTemplates.LoadData();
         var repairs = 0;
         for (var seed = 0; seed < 12; seed++)
         {

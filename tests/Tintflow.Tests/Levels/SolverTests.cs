@@ -95,7 +95,7 @@ public sealed class SolverTests
         Input.Reset();
         PlayerPrefs.Use(new PreferenceStore());
         var random = new Random(12);
-        var templates = CellTemplates.Build(CellTemplates.LoadData());
+        var templates = CellTemplates.LoadData();
         int[] middles = [Straight, Bend, Bend, Tee, Tee, Cross, DoubleBend, DoubleBend + 1, Blank];
         (PipeColor[] Sources, PipeColor[] Sinks)[] colourings =
         [
@@ -122,7 +122,7 @@ public sealed class SolverTests
             {
                 if (game.IsSolvedAt(rotation))
                     expected.Add(string.Join(",", Enumerable.Range(0, board.Count).Select(k =>
-                        game.Cells[k].pipeCellType is CellType.Start or CellType.End || game.Cells[k].HasAnyColor() ? rotation[k] : -1)));
+                        game.Model.Kind(k) is CellType.Start or CellType.End || game.Model.HasAnyColour(k) ? rotation[k] : -1)));
                 var k = 0;
                 while (k < board.Count && ++rotation[k] == Shapes[board.Template[k]].Period) rotation[k++] = 0;
                 if (k == board.Count) break;
