@@ -10,11 +10,6 @@ namespace Tintflow.Designer;
 /// </summary>
 public sealed class LevelDesignCell : Component
 {
-    private static readonly GridPosition RightStep = new(1, 0);
-    private static readonly GridPosition LeftStep = new(-1, 0);
-    private static readonly GridPosition UpStep = new(0, -1);
-    private static readonly GridPosition DownStep = new(0, 1);
-
     public GridPosition pos;
     public Image selectionImage = null!;
     /// <summary>A lighter frame shown while the pointer is over the square.</summary>
@@ -25,10 +20,10 @@ public sealed class LevelDesignCell : Component
     private Action? _showHover;
     private Action? _hideHover;
 
-    public LevelDesignCell? RightCell => Neighbour(RightStep);
-    public LevelDesignCell? LeftCell => Neighbour(LeftStep);
-    public LevelDesignCell? TopCell => Neighbour(UpStep);
-    public LevelDesignCell? BottomCell => Neighbour(DownStep);
+    public LevelDesignCell? RightCell => Neighbour(GridPosition.RightStep);
+    public LevelDesignCell? LeftCell => Neighbour(GridPosition.LeftStep);
+    public LevelDesignCell? TopCell => Neighbour(GridPosition.UpStep);
+    public LevelDesignCell? BottomCell => Neighbour(GridPosition.DownStep);
 
     protected override void Start()
     {

@@ -208,20 +208,24 @@ public sealed class BoardModel
     public bool IsSolved()
     {
         Link();
-        for (var square = 0; square < Count; square++)
+        var kinds = _kind;
+        var fill = _fill;
+        var colour = _colour;
+        var pipeCount = _pipeCount;
+        for (var square = 0; square < kinds.Length; square++)
         {
-            if (_kind[square] != CellType.End) continue;
-            var received = _pipeCount[square] == 0 ? PipeColor.None : ColourSet.Mix(_fill[square * MaxPipes]);
-            if (received != _colour[square]) return false;
+            if (kinds[square] != CellType.End) continue;
+            var received = pipeCount[square] == 0 ? PipeColor.None : ColourSet.Mix(fill[square * MaxPipes]);
+            if (received != colour[square]) return false;
         }
-        for (var square = 0; square < Count; square++)
+        for (var square = 0; square < kinds.Length; square++)
         {
-            var kind = _kind[square];
+            var kind = kinds[square];
             if (kind == CellType.Blank) continue;
-            for (var p = 0; p < _pipeCount[square]; p++)
+            for (var p = 0; p < pipeCount[square]; p++)
             {
                 var slot = square * MaxPipes + p;
-                var coloured = kind == CellType.Middle ? ColourSet.Mix(_fill[slot]) != PipeColor.None : _colour[square] != PipeColor.None;
+                var coloured = kind == CellType.Middle ? ColourSet.Mix(fill[slot]) != PipeColor.None : colour[square] != PipeColor.None;
                 if (coloured && !OpeningsMeet(square, _open[slot])) return false;
             }
         }
@@ -262,18 +266,24 @@ public sealed class BoardModel
     /// </summary>
     private void Flow(int receiver, int sender, int exitSide, uint list, int set)
     {
-        if (_kind[receiver] == CellType.Start) return;
+        // The arrays in locals: the flow writes colours as it goes, and fields would be read again after every write.
+        var kind = _kind;
+        var pipeCount = _pipeCount;
+        var openSides = _open;
+        var next = _next;
+        var stack = _stack;
+        if (kind[receiver] == CellType.Start) return;
         var depth = 0;
-        _stack[depth++] = new Frame(receiver, sender, SideMask.Opposite(exitSide));
+        stack[depth++] = new Frame(receiver, sender, SideMask.Opposite(exitSide));
         while (depth > 0)
         {
-            ref var frame = ref _stack[depth - 1];
+            ref var frame = ref stack[depth - 1];
             var square = frame.Square;
             if (frame.NextSide == 4)
             {
                 var pipe = frame.Pipe + 1;
-                while (pipe < _pipeCount[square] && (_open[square * MaxPipes + pipe] & (1 << frame.Entry)) == 0) pipe++;
-                if (pipe >= _pipeCount[square] || !Add(square * MaxPipes + pipe, list, set))
+                while (pipe < pipeCount[square] && (openSides[square * MaxPipes + pipe] & (1 << frame.Entry)) == 0) pipe++;
+                if (pipe >= pipeCount[square] || !Add(square * MaxPipes + pipe, list, set))
                 {
                     depth--;
                     continue;
@@ -281,14 +291,14 @@ public sealed class BoardModel
                 frame.Pipe = pipe;
                 frame.NextSide = 0;
             }
-            var open = _open[square * MaxPipes + frame.Pipe];
+            var open = openSides[square * MaxPipes + frame.Pipe];
             while (frame.NextSide < 4)
             {
                 var side = frame.NextSide++;
                 if ((open & (1 << side)) == 0) continue;
-                var neighbour = _next[square * 4 + side];
-                if (neighbour < 0 || neighbour == frame.Sender || _kind[neighbour] == CellType.Start) continue;
-                _stack[depth++] = new Frame(neighbour, square, SideMask.Opposite(side));
+                var neighbour = next[square * 4 + side];
+                if (neighbour < 0 || neighbour == frame.Sender || kind[neighbour] == CellType.Start) continue;
+                stack[depth++] = new Frame(neighbour, square, SideMask.Opposite(side));
                 break;
             }
         }

@@ -12,11 +12,6 @@ namespace Tintflow.Puzzle;
 /// </summary>
 public sealed class Cell : Component
 {
-    private static readonly GridPosition RightStep = new(1, 0);
-    private static readonly GridPosition LeftStep = new(-1, 0);
-    private static readonly GridPosition UpStep = new(0, -1);
-    private static readonly GridPosition DownStep = new(0, 1);
-
     public FlareAndShadowOnRotation[] FlareAndShadowOnRotations = [];
     public GridPosition pos;
     public PipeColor defaultColor;
@@ -71,10 +66,10 @@ public sealed class Cell : Component
         }
     }
 
-    public Cell? RightCell => Neighbour(RightStep);
-    public Cell? LeftCell => Neighbour(LeftStep);
-    public Cell? TopCell => Neighbour(UpStep);
-    public Cell? BottomCell => Neighbour(DownStep);
+    public Cell? RightCell => Neighbour(GridPosition.RightStep);
+    public Cell? LeftCell => Neighbour(GridPosition.LeftStep);
+    public Cell? TopCell => Neighbour(GridPosition.UpStep);
+    public Cell? BottomCell => Neighbour(GridPosition.DownStep);
 
     protected override void Start()
     {
