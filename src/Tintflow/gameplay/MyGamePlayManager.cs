@@ -176,9 +176,9 @@ public sealed class MyGamePlayManager : Component
     /// <summary>
     /// Builds the board of a level record and makes it the current level: clears the old cells,
     /// clones one cell per square, lays them out in the board area, lists them by kind, opens the
-    /// level's message and traces the colours. Level setup loads the record and comes here; the
-    /// level tool does too, so a board it judges is the board the player gets. The record must be
-    /// one the level loader accepts (enough squares, template indices inside the template list).
+    /// level's message and traces the colours on a board model of the new cells. Level setup loads
+    /// the record and comes here. The record must be one the level loader accepts (enough squares,
+    /// template indices inside the template list).
     /// </summary>
     public void BuildBoard(Level level)
     {
