@@ -4,10 +4,11 @@ namespace Tintflow.Puzzle;
 
 /// <summary>
 /// A board as flat arrays, with nothing drawn: per square (row-major from the top-left) its kind,
-/// its own colour, its rotation and up to two pipes, each with its open sides and the colours that
-/// reached it in the last trace. <see cref="Trace"/> runs the colour flow from the sources and
-/// <see cref="IsSolved"/> is the solution test; neither allocates. The game's board, the designer's
-/// grid and the level tool all judge boards with it; cells and pipes are its drawn views.
+/// its own colour and up to two pipes, each with its open sides at rotation 0 and at the square's
+/// current rotation, and the colours that reached it in the last trace. <see cref="Trace"/> runs
+/// the colour flow from the sources and <see cref="IsSolved"/> is the solution test; neither
+/// allocates. The game's board, the designer's grid and the level tool all judge boards with it;
+/// cells and pipes are its drawn views.
 /// </summary>
 public sealed class BoardModel
 {
@@ -16,7 +17,6 @@ public sealed class BoardModel
 
     private readonly CellType[] _kind;
     private readonly PipeColor[] _colour;
-    private readonly byte[] _rotation;
     private readonly byte[] _pipeCount;
     // Per pipe slot (square × 2 + pipe).
     private readonly byte[] _upright;     // open sides at rotation 0
@@ -43,7 +43,6 @@ public sealed class BoardModel
         Count = rows * columns;
         _kind = new CellType[Count];
         _colour = new PipeColor[Count];
-        _rotation = new byte[Count];
         _pipeCount = new byte[Count];
         _upright = new byte[Count * MaxPipes];
         _open = new byte[Count * MaxPipes];
@@ -101,7 +100,6 @@ public sealed class BoardModel
     public void Turn(int square, int rotation)
     {
         if ((uint)rotation > 3) throw new ArgumentOutOfRangeException(nameof(rotation), rotation, "a rotation is 0..3");
-        _rotation[square] = (byte)rotation;
         var all = 0;
         for (var p = 0; p < MaxPipes; p++)
         {
@@ -113,14 +111,8 @@ public sealed class BoardModel
         _sides[square] = (byte)all;
     }
 
-    public void SetColour(int square, PipeColor colour) => _colour[square] = colour;
-
     public CellType Kind(int square) => _kind[square];
-    public PipeColor Colour(int square) => _colour[square];
-    public int Rotation(int square) => _rotation[square];
     public int PipeCount(int square) => _pipeCount[square];
-    public int OpenSides(int square, int pipe) => _open[square * MaxPipes + pipe];
-    public bool HasSide(int square, Side side) => (_sides[square] & (1 << (int)side)) != 0;
 
     /// <summary>The colours that reached a pipe, as a colour set.</summary>
     public int Colours(int square, int pipe) => _fill[square * MaxPipes + pipe];
@@ -143,13 +135,6 @@ public sealed class BoardModel
         _arrivals[slot] = 0;
         var (list, set) = Sequence(colours);
         Add(slot, list, set);
-    }
-
-    /// <summary>Empties every pipe of the board.</summary>
-    public void ClearColours()
-    {
-        Array.Clear(_fill);
-        Array.Clear(_arrivals);
     }
 
     /// <summary>Reloaded from its views: the colours written outside the model are now in it.</summary>
