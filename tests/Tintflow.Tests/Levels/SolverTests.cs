@@ -85,15 +85,12 @@ public sealed class SolverTests
 
     /// <summary>
     /// Random small boards, solvable or not, with one or several solutions: every rotation of every
-    /// piece is tried on the game's own cells, the solved states are grouped by their coloured
+    /// piece is tried on the game's own board model, the solved states are grouped by their coloured
     /// squares, and the solver must find exactly those groups.
     /// </summary>
     [Fact]
-    public void Finds_exactly_the_solutions_that_exhaustive_play_on_the_game_cells_finds()
+    public void Finds_exactly_the_solutions_that_exhaustive_play_on_the_game_s_board_model_finds()
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
         var random = new Random(12);
         var templates = CellTemplates.LoadData();
         int[] middles = [Straight, Bend, Bend, Tee, Tee, Cross, DoubleBend, DoubleBend + 1, Blank];
