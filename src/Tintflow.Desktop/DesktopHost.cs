@@ -51,7 +51,9 @@ public static class DesktopHost
         RaylibLog.Install();
         // The audio device is independent of the window, so it opens alongside it.
         var pendingAudio = Task.Run(RaylibAudio.Create);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        // No multisampling: the painter edges every shape with its own soft fringe, and under
+        // Mesa the hint costs the window about a fifth of its start-up and memory.
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, options.Designer ? "Tintflow level designer" : "Tintflow");
         if (!Raylib.IsWindowReady())
         {
