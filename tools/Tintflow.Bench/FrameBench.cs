@@ -79,20 +79,27 @@ public static class FrameBench
     private static bool Settled() => !GameManager.BlockChangeGameState;
 
     /// <summary>One frame, timed and weighed, put down to its kind (a running count or sweep before the phase's own kind).</summary>
-    private static void Frame(string kind)
+    private static void Frame(string kind, bool input = false)
     {
         var now = Time.UnscaledTime;
-        if (now < _coinCountUntil) kind = "coin count";
+        // A frame that takes input belongs to the action it starts, not to a count running beside it.
+        if (input) { }
+        else if (now < _coinCountUntil) kind = "coin count";
         else if (now < _rankFillUntil) kind = "rank fill";
+        var lastLine = LastLogLine();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         _host.Frame(_painter);
         var ticks = Stopwatch.GetTimestamp() - start;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        // A frame that writes to the log reports an event of its own (an ad loaded, a file saved).
+        if (!ReferenceEquals(LastLogLine(), lastLine)) kind = "event with a log line";
         if (!_counting) return;
         if (!Measured.TryGetValue(kind, out var list)) Measured[kind] = list = new List<(double, long)>();
         list.Add((ticks * 1e6 / Stopwatch.Frequency, bytes));
     }
+
+    private static string? LastLogLine() => Log.RecentLines is { Count: > 0 } lines ? lines[^1] : null;
 
     private static void FramesUntil(string kind, Func<bool> done)
     {
@@ -121,17 +128,17 @@ public static class FrameBench
         var rect = _host.App.ScreenRectOf(objectName) ?? throw new InvalidOperationException($"{objectName} is not on screen");
         var centre = (rect.Min + rect.Max) * 0.5f;
         Input.SetPointer(centre, true);
-        Frame(kind);
+        Frame(kind, input: true);
         Input.SetPointer(centre, false);
-        Frame(kind);
+        Frame(kind, input: true);
     }
 
     private static void Press(Key key, string kind)
     {
         Input.SetKey(key, true);
-        Frame(kind);
+        Frame(kind, input: true);
         Input.SetKey(key, false);
-        Frame(kind);
+        Frame(kind, input: true);
     }
 
     /// <summary>Taps a button once the screen is still and runs the transition until the new panel has settled.</summary>
@@ -183,3 +190,4 @@ public static class FrameBench
         }
     }
 }
+
