@@ -30,7 +30,7 @@ public static class FrameBench
     private static bool _counting;
     private static double _coinCountUntil = -1, _rankFillUntil = -1;
 
-    public static void Run()
+    public static int Run()
     {
         Time.Reset();
         Input.Reset();
@@ -74,6 +74,7 @@ public static class FrameBench
             Tap("HomeButton", "panel transition", GameState.Home);
         }
         Report();
+        return 0;
     }
 
     private static bool Settled() => !GameManager.BlockChangeGameState;

@@ -20,13 +20,16 @@ public static class StartupBench
 
     private sealed record Subject(string Label, string Program, params string[] Arguments);
 
-    public static int RunStartup() => Run("start-up to the first frame", StartupRuns, run => run.Milliseconds, "ms", scenarios: ["start"]);
+    /// <param name="game">The game's program to measure (a published build, say); by default the build beside this one.</param>
+    public static int RunStartup(string? game) =>
+        Run("start-up to the first frame", StartupRuns, run => run.Milliseconds, "ms", ["start"], game);
 
-    public static int RunMemory() => Run("peak resident memory", MemoryRuns, run => run.PeakMebibytes, "MiB", scenarios: ["idle", "expert"]);
+    public static int RunMemory(string? game) =>
+        Run("peak resident memory", MemoryRuns, run => run.PeakMebibytes, "MiB", ["idle", "expert"], game);
 
-    private static int Run(string title, int runs, Func<Measured, double> figure, string unit, string[] scenarios)
+    private static int Run(string title, int runs, Func<Measured, double> figure, string unit, string[] scenarios, string? game)
     {
-        var desktop = ProgramPath("DesktopProgram");
+        var desktop = game != null ? Path.GetFullPath(game) : ProgramPath("DesktopProgram");
         var bare = ProgramPath("BareWindowProgram");
         if (!File.Exists(desktop) || !File.Exists(bare))
         {
@@ -49,7 +52,8 @@ public static class StartupBench
                     figures[k][i] = figure(Measure(subjects[k], display?.Name, scratch));
             var loadAfter = LoadAverage();
 
-            Console.WriteLine($"{title}, median of {runs} interleaved runs{(display != null ? $" on Xvfb {display.Name}" : "")}; " +
+            Console.WriteLine($"{title} of {desktop}");
+            Console.WriteLine($"median of {runs} interleaved runs{(display != null ? $" on Xvfb {display.Name}" : "")}; " +
                               $"load average {loadBefore} before, {loadAfter} after ({Environment.ProcessorCount} processors):");
             var floor = Median(figures[0]);
             for (var k = 0; k < subjects.Count; k++)
