@@ -16,12 +16,14 @@ namespace Tintflow.Bench;
 /// screen, a panel transition, the coin count running, the rank fill sweeping, a tap (the turn
 /// with its trace and check), or the other animations (the wheel, the deal, the video, the
 /// celebration). The first start opens the daily wheel, which is spun; later rounds start on a
-/// home screen with no spin due. The first round warms the code and is not counted.
+/// home screen with no spin due. The store starts with a balance of <see cref="SeededCoins"/>.
+/// The first round warms the code and is not counted.
 /// </summary>
 public static class FrameBench
 {
     public const int Rounds = 4;
     public const int SteadyFrames = 600;
+    public const int SeededCoins = 1250;
     private const float MaxWaitSeconds = 30f;
 
     private static readonly Dictionary<string, List<(double Microseconds, long Bytes)>> Measured = new();
@@ -35,6 +37,8 @@ public static class FrameBench
         Time.Reset();
         Input.Reset();
         PlayerPrefs.Use(new PreferenceStore());
+        // A balance of a player some way in: the runtime has ready-made strings for small numbers only.
+        PlayerPrefs.SetInt(GameConstants.CoinKey, SeededCoins);
         Device.LaunchUrls = false;
         Device.ScreenWidth = 1080;
         Device.ScreenHeight = 1920;
