@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tintflow.Platform;
 using Tintflow.Puzzle;
 using Tintflow.Shell;
@@ -19,18 +18,16 @@ public sealed class LevelController : Component
     public required Image _completedMark;
 
     private bool _available;
-    private Level? _currentLevel;
     private int _number;
 
     public bool Available => _available;
     public int Number => _number;
 
-    public void SetLevelInfo(Level? level, int number, bool available, LevelGroup difficulty)
+    public void SetLevelInfo(int number, bool available, LevelGroup difficulty)
     {
-        _currentLevel = level;
         _number = number;
         _available = available;
-        _levelText.text = number.ToString(CultureInfo.InvariantCulture);
+        _levelText.SetNumber(number);
         _levelImage.Color = available ? Color.White : difficulty.SecondColor;
         _levelText.Color = available ? difficulty.MainColor : Color.White;
         // A locked button takes no hover or press, so it does not look like it could be opened.
@@ -40,12 +37,11 @@ public sealed class LevelController : Component
         _completedMark.Color = difficulty.MainColor;
     }
 
-    /// <summary>Starts the level when it can be played; a locked level does nothing.</summary>
+    /// <summary>Starts the level when it can be played (the game screen reads its file); a locked level does nothing.</summary>
     public void LoadLevel()
     {
         if (!_available) return;
         GameConstants.CurrentLevelNo = _number;
-        GameConstants.CurrentLevel = _currentLevel;
         GameManager.GameState = GameState.GamePlay;
     }
 }
