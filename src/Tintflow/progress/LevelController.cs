@@ -18,6 +18,7 @@ public sealed class LevelController : Component
     public required Image _completedMark;
 
     private bool _available;
+    private LevelGroup? _pack;
     private int _number;
 
     public bool Available => _available;
@@ -25,6 +26,7 @@ public sealed class LevelController : Component
 
     public void SetLevelInfo(int number, bool available, LevelGroup difficulty)
     {
+        _pack = difficulty;
         _number = number;
         _available = available;
         _levelText.SetNumber(number);
@@ -37,10 +39,14 @@ public sealed class LevelController : Component
         _completedMark.Color = difficulty.MainColor;
     }
 
-    /// <summary>Starts the level when it can be played (the game screen reads its file); a locked level does nothing.</summary>
+    /// <summary>
+    /// Starts the level when it can be played, making its pack the one in play (the game screen
+    /// reads its file); a locked level, or a tap while the screen change would be refused, does nothing.
+    /// </summary>
     public void LoadLevel()
     {
-        if (!_available) return;
+        if (!_available || _pack == null || !GameManager.CanChangeTo(GameState.GamePlay)) return;
+        GameConstants.CurrentLevelGroup = _pack;
         GameConstants.CurrentLevelNo = _number;
         GameManager.GameState = GameState.GamePlay;
     }
