@@ -18,6 +18,8 @@ public sealed class ScenarioTests
     public static TheoryData<string, string?, string[]> Runs() => new()
     {
         { "start", null, [] },
+        { "idle", null, [] },
+        { "expert", null, ["expert-board"] },
         { "smoke", null, ["home", "packages"] },
         { "links", null, ["link-feedback", "link-follow"] },
         { "play", null, ["board-start", "board-solved", "level-clear", "board-next"] },
