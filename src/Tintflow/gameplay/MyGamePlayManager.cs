@@ -9,9 +9,11 @@ namespace Tintflow.Gameplay;
 
 /// <summary>
 /// The gameplay controller: builds the board of the current level and lays it out in the board
-/// area, takes taps and undo, traces the colours from the sources, tests for a solution and
-/// celebrates it, gives hints, and moves on to the next level, a restart or a skip. It lives on
-/// an object that stays active in every state, so its subscriptions and the level timer keep
+/// area, takes turns either way, undo and redo, keeps the pieces the player locked, traces the
+/// colours from the sources, tests for a solution and celebrates it, gives hints, and moves on to
+/// the next level, a restart or a skip. The board in play is saved after every move, on leaving
+/// the game and when the app pauses, so that Continue, even in a later run, resumes it. It lives
+/// on an object that stays active in every state, so its subscriptions and the level timer keep
 /// running while other screens are shown.
 /// </summary>
 public sealed class MyGamePlayManager : Component
@@ -46,6 +48,11 @@ public sealed class MyGamePlayManager : Component
     private int _row;
     private int _column;
     private List<UndoAction> _undoList = new();
+    /// <summary>Moves taken back, most recent last; each holds the rotation a redo brings back.</summary>
+    private List<UndoAction> _redoList = new();
+    private HashSet<Cell> _locks = new();
+    /// <summary>The board is being played and is kept when it changes; false once it is solved, restarted or left for another level.</summary>
+    private bool _boardInPlay;
 
     /// <summary>Seconds spent on the current level, counted in scaled time (it stands still in the pause screen).</summary>
     public static float LevelTime;
@@ -57,11 +64,19 @@ public sealed class MyGamePlayManager : Component
     private bool _celebrating;
     private bool _relayoutPending;
     private float _laidOutWidth;
-    private readonly List<PipeColor> _sourceColor = new(1);
     private readonly List<Cell> _hintCandidates = new();
+    /// <summary>The model of the board the cells draw, built for <see cref="_boardCells"/>.</summary>
+    private BoardModel? _board;
+    private List<Cell>? _boardCells;
+    /// <summary>Cells whose colours changed since the images were last recoloured, each listed once.</summary>
+    private readonly List<Cell> _toRecolour = new();
+    private bool[] _awaitingRecolour = [];
 
     /// <summary>Opens the in-level message with the given number; wired to the message panel by the scene.</summary>
     public Action<int> OpenMessage { get; set; } = static _ => { };
+
+    /// <summary>Closes the in-level message for the board in play; wired to the message panel by the scene.</summary>
+    public Action PutMessageAway { get; set; } = static () => { };
 
     /// <summary>Shows a word of praise; wired to the compliment component by the scene.</summary>
     public Action<Compliment.Type> ShowCompliment { get; set; } = static _ => { };
@@ -69,8 +84,14 @@ public sealed class MyGamePlayManager : Component
     /// <summary>Raised when a new board has been built, for the labels that show the pack and level.</summary>
     public event Action BoardReady = delegate { };
 
+    /// <summary>Raised when a piece is locked (true) or unlocked (false).</summary>
+    public event Action<Cell, bool> LockChanged = delegate { };
+
     public IReadOnlyList<UndoAction> UndoList => _undoList;
+    public IReadOnlyList<UndoAction> RedoList => _redoList;
     public bool IsRotating => _isRotating;
+    /// <summary>The solved board is being celebrated: no move is taken.</summary>
+    public bool IsCelebrating => _celebrating;
     public int Row => _row;
     public int Column => _column;
 
@@ -109,10 +130,6 @@ public sealed class MyGamePlayManager : Component
     {
         LevelTime += Time.DeltaTime;
         if (_awaitingBoard) TakeGeneratedBoard();
-        // A video over the board takes the keys too: the board is not undone behind it.
-        if (GameManager.GameState == GameState.GamePlay && !_celebrating && !AdNetwork.IsVideoOnScreen
-            && Input.ControlHeld && Input.GetKeyUp(Key.Z))
-            Undo();
         if (_column > 0 && !_relayoutPending && MathF.Abs(BoardAreaWidth - _laidOutWidth) > 0.5f)
             StartCoroutine(Relayout());
     }
@@ -127,9 +144,18 @@ public sealed class MyGamePlayManager : Component
         SetupLevel();
     }
 
+    /// <summary>Leaving the app (or closing the window) keeps the board in play, with its time so far.</summary>
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (paused && GameManager.GameState is GameState.GamePlay or GameState.Pause) SaveBoard();
+    }
+
     private void GameConstantsOnOnGameStateChanged(GameState lastState, GameState newState)
     {
         if (lastState == GameState.Pause) Time.TimeScale = 1f;
+        // Leaving the game for the menus keeps the board with its time so far.
+        if (lastState is GameState.GamePlay or GameState.Pause && newState is not (GameState.GamePlay or GameState.Pause))
+            SaveBoard();
         if (newState == GameState.GamePlay)
         {
             if (lastState != GameState.Pause) SetupLevel();
@@ -165,14 +191,25 @@ public sealed class MyGamePlayManager : Component
         var path = pack.LevelPath(GameConstants.CurrentLevelNo);
         GameConstants.CurrentLevel = LevelLoader.Load(path, _cellTemplates.Count);
         var level = GameConstants.CurrentLevel;
+        var saved = BoardSave.Load(GameConstants.CurrentLevelGroupIndex, GameConstants.CurrentLevelNo);
         if (level == null)
         {
             Log.Error("Level Not Found at : " + path);
+            if (saved != null) DropSavedBoard($"the level file {path} no longer reads");
             _missingLevelNotice?.SetActive(true);
             return;
         }
         _missingLevelNotice?.SetActive(false);
-        BuildBoard(level);
+        if (saved != null && saved.Mismatch(level) is { } mismatch)
+        {
+            DropSavedBoard($"it no longer matches {path}: {mismatch}");
+            saved = null;
+        }
+        // A board continued after moves were made had its message read already.
+        var messageRead = saved is { Undo.Length: > 0 };
+        BuildBoard(level, showMessage: !messageRead);
+        if (saved != null) Resume(saved);
+        if (messageRead) PutMessageAway();
         foreach (var source in StartCellList)
             if (!SendsColour(source))
                 Log.Warning($"Level {path}: the source at row {source.pos.Y}, column {source.pos.X} " +
@@ -188,7 +225,7 @@ public sealed class MyGamePlayManager : Component
         _missingLevelNotice?.SetActive(false);
         if (GeneratedPlay.Current is { } current)
         {
-            BuildBoard(current);
+            BuildGeneratedBoard(current);
             return;
         }
         GeneratedPlay.Make();
@@ -223,23 +260,41 @@ public sealed class MyGamePlayManager : Component
             _missingLevelNotice?.SetActive(true);
             return;
         }
-        BuildBoard(level);
+        BuildGeneratedBoard(level);
+    }
+
+    /// <summary>Builds a generated board; one left half-played is put back as it was left, as a pack level's is.</summary>
+    private void BuildGeneratedBoard(Level level)
+    {
+        var (pack, number) = GeneratedPlay.SaveSlot;
+        var saved = BoardSave.Load(pack, number);
+        if (saved != null && saved.Mismatch(level) is { } mismatch)
+        {
+            DropSavedBoard($"it no longer matches the generated board: {mismatch}");
+            saved = null;
+        }
+        var messageRead = saved is { Undo.Length: > 0 };
+        BuildBoard(level, showMessage: !messageRead);
+        if (saved != null) Resume(saved);
+        if (messageRead) PutMessageAway();
     }
 
     /// <summary>
     /// Builds the board of a level record and makes it the current level: clears the old cells,
     /// clones one cell per square, lays them out in the board area, lists them by kind, opens the
-    /// level's message and traces the colours. Level setup loads the record and comes here; the
-    /// level tool does too, so a board it judges is the board the player gets. The record must be
-    /// one the level loader accepts (enough squares, template indices inside the template list).
+    /// level's message and traces the colours on a board model of the new cells. Level setup loads
+    /// the record and comes here. The record must be one the level loader accepts (enough squares,
+    /// template indices inside the template list).
     /// </summary>
-    public void BuildBoard(Level level)
+    public void BuildBoard(Level level, bool showMessage = true)
     {
         GameConstants.CurrentLevel = level;
         _row = level.row;
         _column = level.column;
         LevelTime = 0;
         _undoList = new List<UndoAction>();
+        _redoList = new List<UndoAction>();
+        _locks = new HashSet<Cell>();
 
         var size = ApplyBoardHeights();
 
@@ -271,9 +326,11 @@ public sealed class MyGamePlayManager : Component
             }
         }
 
-        ShowMessage();
+        if (showMessage) ShowMessage();
         RecursivePipeColors();
-        foreach (var cell in VisibleCellList) cell.UpdatePipeColor();
+        // Each cell was coloured when it took its level data; only the traced ones change now.
+        RecolourChanged();
+        _boardInPlay = true;
         BoardReady();
     }
 
@@ -365,13 +422,24 @@ public sealed class MyGamePlayManager : Component
     // ---- Moves ----
 
     /// <summary>A tap on a cell: turns it a quarter turn clockwise and shows the move.</summary>
-    public void OnButtonClick(Cell c)
+    public void OnButtonClick(Cell c) => Turn(c, 1);
+
+    /// <summary>A right-click on a cell: turns it a quarter turn anticlockwise, a move like a tap.</summary>
+    public void TurnBack(Cell c) => Turn(c, -1);
+
+    /// <summary>
+    /// A player's move: refused while a move is shown, outside play and on a locked piece.
+    /// It is recorded for undo, forgets what was undone, and is saved with the board.
+    /// </summary>
+    private void Turn(Cell c, int step)
     {
-        if (_isRotating || GameManager.GameState != GameState.GamePlay) return;
+        if (_isRotating || GameManager.GameState != GameState.GamePlay || _locks.Contains(c)) return;
         _undoList.Add(new UndoAction(c, c.RotationValue));
-        c.RotationValue += 1;
+        _redoList.Clear();
+        c.RotationValue += step;
         StartCoroutine(RotatePipe(c));
         Sound.Instance?.Play(Sound.Others.ClickOnPipe, 0.4f);
+        SaveBoard();
     }
 
     /// <summary>
@@ -384,94 +452,121 @@ public sealed class MyGamePlayManager : Component
         c?.ApplyRotationOnImage(MoveSeconds);
         RecursivePipeColors();
         yield return MoveWait;
-        foreach (var cell in VisibleCellList) cell.UpdatePipeColor();
+        RecolourChanged();
         _isRotating = false;
         StartCoroutine(CheckGameOver());
     }
 
-    /// <summary>Takes back the last move. Hints leave no record, so they are never taken back.</summary>
-    public void Undo()
+    /// <summary>
+    /// Takes back the last move, which can then be redone. Hints leave no record, so they are
+    /// never taken back. A lock does not stop it: undo walks the recorded moves back in order.
+    /// </summary>
+    public void Undo() => StepHistory(_undoList, _redoList);
+
+    /// <summary>Makes the last undone move again, until a new move, a hint or a new board forgets it.</summary>
+    public void Redo() => StepHistory(_redoList, _undoList);
+
+    /// <summary>Moves the last record of one list back onto the board, keeping the rotation it replaces in the other.</summary>
+    private void StepHistory(List<UndoAction> from, List<UndoAction> to)
     {
-        if (_isRotating || _undoList.Count == 0) return;
-        var last = _undoList[^1];
-        _undoList.RemoveAt(_undoList.Count - 1);
+        if (_isRotating || from.Count == 0) return;
+        var last = from[^1];
+        from.RemoveAt(from.Count - 1);
+        to.Add(new UndoAction(last.Cell, last.Cell.RotationValue));
         last.Cell.RotationValue = last.RotValue;
         StartCoroutine(RotatePipe(last.Cell));
+        SaveBoard();
+    }
+
+    public bool IsLocked(Cell c) => _locks.Contains(c);
+
+    /// <summary>Locks a piece against clicks and keys, or unlocks it; in play only, and never a blank square.</summary>
+    public void ToggleLock(Cell c)
+    {
+        if (GameManager.GameState != GameState.GamePlay || _celebrating || c.pipeCellType == CellType.Blank) return;
+        var locked = _locks.Add(c);
+        if (!locked) _locks.Remove(c);
+        LockChanged(c, locked);
+        SaveBoard();
     }
 
     // ---- Colour flow and the solution test ----
 
     /// <summary>
-    /// Empties every pipe, then lets each source in turn send its colour, as one value, through
-    /// its single opening; the flow runs depth first to completion before the next source.
+    /// Traces the colours on the board model: every pipe is emptied, then each source in turn
+    /// sends its colour, as one value, through its single opening; the flow runs depth first to
+    /// completion before the next source (<see cref="BoardModel.Trace"/>). Only the cells whose
+    /// colours changed take the new colours; their images are recoloured by the move routine.
     /// </summary>
     public void RecursivePipeColors()
     {
-        foreach (var cell in VisibleCellList) cell.RemoveAllPipeColor();
-        foreach (var source in StartCellList)
+        var board = Board();
+        if (board == null)
         {
-            if (!SendsColour(source)) continue;
-            var side = OpenSideOf(source.pipes[0]);
-            var receiver = NeighbourOn(source, side);
-            if (receiver == null) continue;
-            _sourceColor.Clear();
-            _sourceColor.Add(source.defaultColor);
-            receiver.FillColor(_sourceColor, source, side);
+            foreach (var cell in VisibleCellList) cell.RemoveAllPipeColor();
+            return;
+        }
+        board.Trace();
+        foreach (var square in board.ChangedSquares)
+        {
+            var cell = AllCellList[square];
+            BoardViews.WriteColours(board, square, cell);
+            if (_awaitingRecolour[square]) continue;
+            _awaitingRecolour[square] = true;
+            _toRecolour.Add(cell);
         }
     }
 
-    /// <summary>A source sends only through a first pipe with exactly one opening.</summary>
-    private static bool SendsColour(Cell source)
+    /// <summary>Recolours the images of the cells whose colours changed since they were last recoloured.</summary>
+    private void RecolourChanged()
     {
-        if (source.pipes.Count == 0) return false;
-        var p = source.pipes[0];
-        return (p.L ? 1 : 0) + (p.R ? 1 : 0) + (p.T ? 1 : 0) + (p.B ? 1 : 0) == 1;
+        foreach (var cell in _toRecolour)
+        {
+            cell.UpdatePipeColor();
+            _awaitingRecolour[cell.Square] = false;
+        }
+        _toRecolour.Clear();
     }
 
-    private static Side OpenSideOf(Pipe p) => p.T ? Side.T : p.R ? Side.R : p.B ? Side.B : Side.L;
-
-    private static Cell? NeighbourOn(Cell cell, Side side) => side switch
+    /// <summary>
+    /// The model of the board the cells draw: built from the cells, which are then linked to it,
+    /// when the cell list is new, and read again from them when a cell's colours were written
+    /// outside it. None while no level is being played.
+    /// </summary>
+    private BoardModel? Board()
     {
-        Side.L => cell.LeftCell,
-        Side.R => cell.RightCell,
-        Side.T => cell.TopCell,
-        _ => cell.BottomCell,
-    };
+        var level = GameConstants.CurrentLevel;
+        if (level == null) return null;
+        if (_board == null || _boardCells != AllCellList || _board.Count != AllCellList.Count
+            || _board.Rows != level.row || _board.Columns != level.column)
+        {
+            _board = BoardViews.FromCells(level.row, level.column, AllCellList);
+            _boardCells = AllCellList;
+            _awaitingRecolour = new bool[_board.Count];
+            _toRecolour.Clear();
+            for (var k = 0; k < AllCellList.Count; k++)
+            {
+                AllCellList[k].Model = _board;
+                AllCellList[k].Square = k;
+            }
+        }
+        else if (_board.Stale)
+        {
+            BoardViews.Load(_board, AllCellList);
+        }
+        return _board;
+    }
+
+    /// <summary>A source sends only through a first pipe with exactly one opening.</summary>
+    private static bool SendsColour(Cell source) =>
+        source.pipes.Count > 0 && System.Numerics.BitOperations.PopCount((uint)SideMask.Of(source.pipes[0])) == 1;
 
     /// <summary>
     /// Solved when every sink's first pipe receives exactly the sink's colour and no pipe that
     /// carries colour (and no pipe of a coloured source or sink) opens off the board, into a
-    /// blank square or against a closed side.
+    /// blank square or against a closed side (<see cref="BoardModel.IsSolved"/>).
     /// </summary>
-    public bool IsGameOver()
-    {
-        if (GameConstants.CurrentLevel == null) return false;
-        foreach (var sink in EndCellList)
-        {
-            var received = sink.pipes.Count == 0 ? PipeColor.None : ColorManager.MixPipeColor(sink.pipes[0].fillColor);
-            if (received != sink.defaultColor) return false;
-        }
-        foreach (var cell in VisibleCellList)
-        {
-            foreach (var pipe in cell.pipes)
-            {
-                var coloured = cell.pipeCellType == CellType.Middle
-                    ? ColorManager.MixPipeColor(pipe.fillColor) != PipeColor.None
-                    : cell.defaultColor != PipeColor.None;
-                if (!coloured) continue;
-                if (!OpeningsHaveNeighbours(cell, pipe) || !OpeningsMeet(cell, pipe)) return false;
-            }
-        }
-        return true;
-    }
-
-    private static bool OpeningsHaveNeighbours(Cell cell, Pipe pipe) =>
-        (!pipe.L || cell.LeftCell != null) && (!pipe.R || cell.RightCell != null)
-        && (!pipe.T || cell.TopCell != null) && (!pipe.B || cell.BottomCell != null);
-
-    private static bool OpeningsMeet(Cell cell, Pipe pipe) =>
-        (!pipe.L || cell.LeftCell!.HasSide(Side.R)) && (!pipe.R || cell.RightCell!.HasSide(Side.L))
-        && (!pipe.T || cell.TopCell!.HasSide(Side.B)) && (!pipe.B || cell.BottomCell!.HasSide(Side.T));
+    public bool IsGameOver() => Board()?.IsSolved() ?? false;
 
     /// <summary>
     /// Celebrates a solved board: state changes and input are blocked, the uncoloured pieces
@@ -483,6 +578,7 @@ public sealed class MyGamePlayManager : Component
     {
         if (_celebrating || !IsGameOver()) yield break;
         _celebrating = true;
+        ForgetBoard();
         GameManager.BlockChangeGameState = true;
         _blockRaycast?.SetActive(true);
 
@@ -522,6 +618,54 @@ public sealed class MyGamePlayManager : Component
         body.AddForce(direction * 300f, ForceMode2D.Impulse);
     }
 
+    // ---- The saved board ----
+
+    /// <summary>Keeps the board in play; a solved board is not kept, its level is being cleared.</summary>
+    private void SaveBoard()
+    {
+        if (!_boardInPlay || GameConstants.CurrentLevel is not { } level || AllCellList.Count == 0) return;
+        if (IsGameOver()) { ForgetBoard(); return; }
+        var (pack, number) = SaveSlot();
+        BoardSave.Of(pack, number, level, AllCellList, _locks, _undoList, _redoList, LevelTime).Store();
+    }
+
+    /// <summary>Where the board in play is kept: its pack and level, or the generated board's own slot.</summary>
+    private static (int Pack, int Level) SaveSlot() =>
+        GeneratedPlay.Active ? GeneratedPlay.SaveSlot : (GameConstants.CurrentLevelGroupIndex, GameConstants.CurrentLevelNo);
+
+    /// <summary>The board in play is done with (solved, restarted, skipped or left for the next level): its save goes.</summary>
+    private void ForgetBoard()
+    {
+        _boardInPlay = false;
+        BoardSave.Drop();
+    }
+
+    private static void DropSavedBoard(string reason)
+    {
+        Log.Warning($"The saved board of level {GameConstants.CurrentLevelNo} is dropped and the level starts fresh: {reason}");
+        BoardSave.Drop();
+    }
+
+    /// <summary>Puts a saved board back on the board just built for its level: rotations, locks, undo and redo, time.</summary>
+    private void Resume(BoardSave saved)
+    {
+        for (var k = 0; k < AllCellList.Count; k++)
+        {
+            AllCellList[k].RotationValue = saved.Rotations[k];
+            AllCellList[k].ApplyRotationOnImage(0);
+        }
+        foreach (var k in saved.Locked)
+        {
+            _locks.Add(AllCellList[k]);
+            LockChanged(AllCellList[k], true);
+        }
+        foreach (var (k, rotation) in saved.Undo) _undoList.Add(new UndoAction(AllCellList[k], rotation));
+        foreach (var (k, rotation) in saved.Redo) _redoList.Add(new UndoAction(AllCellList[k], rotation));
+        LevelTime = saved.LevelTime;
+        RecursivePipeColors();
+        RecolourChanged();
+    }
+
     // ---- Hints, progress and level changes ----
 
     /// <summary>Turns up to the pack's number of hint cells into their solution rotation, then shows the move.</summary>
@@ -536,7 +680,9 @@ public sealed class MyGamePlayManager : Component
             if (_hintCandidates.Count > 0)
                 _hintCandidates[GameRandom.Range(0, _hintCandidates.Count)].IsHint = true;
         }
+        _redoList.Clear();
         StartCoroutine(RotatePipe(null));
+        SaveBoard();
     }
 
     /// <summary>True when every pack has all its levels completed.</summary>
@@ -551,6 +697,7 @@ public sealed class MyGamePlayManager : Component
     public void ToNextLevel()
     {
         if (!GameManager.CanChangeTo(GameState.GamePlay)) return;
+        ForgetBoard();
         _newGame = true;
         if (GeneratedPlay.Active) GeneratedPlay.Forget();
         else GameConstants.CurrentLevelNo += 1;
@@ -561,11 +708,13 @@ public sealed class MyGamePlayManager : Component
     {
         if (GameManager.GameState == GameState.GamePlay)
         {
+            ForgetBoard();
             _newGame = true;
             SetupLevel();
         }
         else if (GameManager.CanChangeTo(GameState.GamePlay))
         {
+            ForgetBoard();
             _newGame = true;
             GameManager.GameState = GameState.GamePlay;
         }
@@ -593,6 +742,7 @@ public sealed class MyGamePlayManager : Component
             GameConstants.Coin -= GameConfig.NumCoinForSkipGame;
             pack.SetLevelCompleted(levelNo, LevelTime);
         }
+        ForgetBoard();
         if (levelNo < pack.TotalLevel)
         {
             GameConstants.CurrentLevelNo = levelNo + 1;
@@ -614,6 +764,7 @@ public sealed class MyGamePlayManager : Component
     {
         if (GeneratedPlay.Mode != PlayMode.Endless || _awaitingBoard || GameConstants.Coin < GameConfig.NumCoinForSkipGame) return;
         GameConstants.Coin -= GameConfig.NumCoinForSkipGame;
+        ForgetBoard();
         EndlessRun.Advance(GeneratedPlay.Grade);
         GeneratedPlay.Forget();
         _newGame = true;

@@ -46,6 +46,14 @@ public static class GeneratedPlay
     /// <summary>True while the board in play is still being made.</summary>
     public static bool Making => _making is { IsCompleted: false };
 
+    /// <summary>
+    /// Where a half-played generated board is kept, apart from every pack level: the daily puzzle
+    /// under −1 and its day as yyyymmdd, an endless board under −1 − its grade and its seed.
+    /// </summary>
+    public static (int Pack, int Level) SaveSlot => Mode == PlayMode.Daily
+        ? (-1, DailyPuzzle.Seed(Day))
+        : (-1 - (int)Grade, EndlessRun.Seed(Grade));
+
     /// <summary>The number shown for the board: the day of the month, or the endless board's number.</summary>
     public static int Number => Mode == PlayMode.Daily ? Day.Day : EndlessRun.Seed(Grade);
 

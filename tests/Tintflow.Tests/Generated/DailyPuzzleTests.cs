@@ -40,7 +40,7 @@ public sealed class DailyPuzzleTests
         Input.Reset();
         PlayerPrefs.Use(new PreferenceStore());
         var maker = new PuzzleMaker(Templates);
-        var cells = CellTemplates.Build(Templates);
+        var cells = Templates;
         var day = new DateOnly(2027, 1, 1);
         for (var i = 0; i < 366; i++, day = day.AddDays(1))
         {

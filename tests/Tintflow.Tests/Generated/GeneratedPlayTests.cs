@@ -141,4 +141,33 @@ public sealed class GeneratedPlayTests : IDisposable
         Assert.NotEqual(first, PuzzleMaker.Json(GameConstants.CurrentLevel!));
         Assert.Equal((2, 0), (EndlessRun.Seed(PuzzleGrade.Hard), EndlessRun.Solved(PuzzleGrade.Hard)));
     }
+
+    [Fact]
+    public void An_endless_board_left_half_played_comes_back_as_it_was_after_a_restart_of_the_app()
+    {
+        var f = Started();
+        Open(f, "NormalButton");
+        var piece = MyGamePlayManager.Instance!.VisibleCellList.First(c => c.pipeCellType == CellType.Middle);
+        f.Click(piece.Name);
+        f.Host.Run(0.5f);
+        var board = PuzzleMaker.Json(GameConstants.CurrentLevel!);
+        var rotations = MyGamePlayManager.Instance.AllCellList.Select(c => c.RotationValue).ToArray();
+        Assert.NotEqual(GameConstants.CurrentLevel!.cellList.Select(c => c.CurrentRotationValue), rotations);
+        Assert.Equal(0, GameConstants.CurrentLevelGroupIndex);
+
+        var store = PlayerPrefs.Store;
+        var again = new ShellFixture(beforeBuild: () =>
+        {
+            PlayerPrefs.Use(store);
+            LocalClock.Use(() => Christmas);
+        }).Started().AfterButtonsPoppedIn();
+        again.Click("PlayButton");
+        again.Settle();
+        Assert.Equal(GameState.Packages, GameManager.GameState);
+        again.Click("NormalButton");
+        again.Settle();
+        WaitForBoard(again);
+        Assert.Equal(board, PuzzleMaker.Json(GameConstants.CurrentLevel!));
+        Assert.Equal(rotations, MyGamePlayManager.Instance!.AllCellList.Select(c => c.RotationValue));
+    }
 }
