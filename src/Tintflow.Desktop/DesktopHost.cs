@@ -20,7 +20,11 @@ public static class DesktopHost
     public const int MinimumWidth = 270;
     public const int MinimumHeight = 480;
 
-    private static readonly Raylib_cs.Color BarColor = new(16, 16, 22, 255);
+    /// <summary>The side bars of a wide window show the game's own background colour.</summary>
+    private static readonly Raylib_cs.Color BarColor = new(
+        Channel(Shell.Palette.Background.R), Channel(Shell.Palette.Background.G), Channel(Shell.Palette.Background.B), (byte)255);
+
+    private static byte Channel(float value) => (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
 
     /// <summary>The loaded fonts' metrics, for the text layout of the UI.</summary>
     public static IFontMetrics? FontMetrics { get; private set; }
@@ -52,7 +56,8 @@ public static class DesktopHost
         // The audio device is independent of the window, so it opens alongside it.
         var pendingAudio = Task.Run(RaylibAudio.Create);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, options.Designer ? "Tintflow level designer" : "Tintflow");
+        var (startWidth, startHeight) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(startWidth, startHeight, options.Designer ? "Tintflow level designer" : "Tintflow");
         if (!Raylib.IsWindowReady())
         {
             // Once the worker is done the log file is open, so the reason reaches it too.
@@ -77,7 +82,7 @@ public static class DesktopHost
         var capture = new RaylibScreenCapture();
         Device.ScreenHost = capture;
 
-        var area = new ScreenRect(0, 0, DefaultWidth, DefaultHeight);
+        var area = new ScreenRect(0, 0, startWidth, startHeight);
         UpdateScreen(ref area);
         var app = options.Designer
             ? DesignerScreen.CreateApp(options.LevelsPath != null ? Path.GetFullPath(options.LevelsPath) : Path.Combine(dataPath, "levels"))

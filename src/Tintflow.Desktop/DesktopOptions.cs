@@ -6,7 +6,7 @@ namespace Tintflow.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "usage: Tintflow.Desktop [--data DIR] [--designer [--levels DIR]] [--scenario NAME --out DIR [--steps N] [--seed S]]";
+        "usage: Tintflow.Desktop [--data DIR] [--window WIDTHxHEIGHT] [--designer [--levels DIR]] [--scenario NAME --out DIR [--steps N] [--seed S]]";
 
     public string? DataPath { get; init; }
     public string? Scenario { get; init; }
@@ -17,6 +17,9 @@ public sealed record DesktopOptions
     public bool Designer { get; init; }
     /// <summary>The folder the designer opens and saves levels in; by default "levels" in the data folder.</summary>
     public string? LevelsPath { get; init; }
+
+    /// <summary>The window's starting size in pixels; without it the window opens at its default size.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 
     public bool Scripted => Scenario != null;
 
@@ -38,6 +41,7 @@ public sealed record DesktopOptions
                 "--seed" => options with { Seed = Number(flag, Value(), int.MinValue) },
                 "--designer" => options with { Designer = true },
                 "--levels" => options with { LevelsPath = Value() },
+                "--window" => options with { WindowSize = Size(flag, Value()) },
                 _ => throw new ArgumentException($"unknown option {flag}"),
             };
         }
@@ -46,6 +50,18 @@ public sealed record DesktopOptions
             throw new ArgumentException("--out, --steps and --seed belong to a --scenario run");
         if (options.LevelsPath != null && !options.Designer) throw new ArgumentException("--levels belongs to a --designer run");
         return options;
+    }
+
+    /// <summary>A size written as WIDTHxHEIGHT, each side at least 1 pixel.</summary>
+    private static (int Width, int Height) Size(string flag, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width > 0 && height > 0)
+            return (width, height);
+        throw new ArgumentException($"{flag} needs a size such as 540x960, not '{text}'");
     }
 
     private static int Number(string flag, string text, int minimum) =>

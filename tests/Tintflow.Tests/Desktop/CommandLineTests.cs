@@ -16,6 +16,16 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("540x743", 540, 743)]
+    [InlineData("1920X1080", 1920, 1080)]
+    public void The_window_option_sets_the_starting_size(string size, int width, int height)
+    {
+        Assert.Equal((width, height), DesktopOptions.Parse(["--window", size]).WindowSize);
+        Assert.Equal((width, height), DesktopOptions.Parse(["--scenario", "s", "--out", "o", "--window", size]).WindowSize);
+        Assert.Null(DesktopOptions.Parse([]).WindowSize);
+    }
+
+    [Theory]
     [InlineData("--scenario smoke", "--out")]
     [InlineData("--out pics", "--scenario")]
     [InlineData("--data", "needs a value")]
@@ -24,6 +34,10 @@ public sealed class CommandLineTests
     [InlineData("--scenario s --out o --seed x", "whole number")]
     [InlineData("--fullscreen", "unknown option")]
     [InlineData("--levels lv", "--designer")]
+    [InlineData("--window 540", "540x960")]
+    [InlineData("--window 0x700", "540x960")]
+    [InlineData("--window -5x700", "540x960")]
+    [InlineData("--window 540x700x2", "540x960")]
     public void A_bad_command_line_says_what_is_wrong(string line, string reason)
     {
         var error = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(line.Split(' ')));
