@@ -38,7 +38,7 @@ public static class CellFactory
         var holder = new GameObject("Pipes", bt);
         holder.Transform.Stretch();
         for (var i = 0; i < pipes.Count; i++)
-            pipes[i].pipeImages = [BuildPipeImage(entry.pipes[i], entry.pipeCellType, holder.Transform, i)];
+            pipes[i].pipeImages = [BuildPipeImage(entry.pipes[i], entry.pipeCellType, holder.Transform, i, pipes.Count)];
 
         var decorations = BuildDecorations(entry, bt);
 
@@ -56,7 +56,7 @@ public static class CellFactory
     private static Pipe NewPipe(PipeTemplate template) =>
         new() { L = template.L, R = template.R, T = template.T, B = template.B, currentRotation = template.currentRotation };
 
-    private static PipeImage BuildPipeImage(PipeTemplate template, CellType kind, RectTransform holder, int index)
+    private static PipeImage BuildPipeImage(PipeTemplate template, CellType kind, RectTransform holder, int index, int count)
     {
         // The image is drawn at rotation 0; the holder shows every other rotation.
         var upright = NewPipe(template);
@@ -69,6 +69,7 @@ public static class CellFactory
         image.T = upright.T;
         image.B = upright.B;
         image.Kind = kind;
+        image.Shape = PipeImage.ShapeOf(index, count, upright.L, upright.R, upright.T, upright.B);
         image.RaycastTarget = false;
         return image;
     }

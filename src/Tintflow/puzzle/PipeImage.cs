@@ -3,18 +3,45 @@ using Tintflow.Platform;
 
 namespace Tintflow.Puzzle;
 
+/// <summary>How a pipe is drawn beside the other channels of its square.</summary>
+public enum PipeShape
+{
+    /// <summary>Strokes from the centre to each open side; three or more sides meet in a hub.</summary>
+    Lines,
+    /// <summary>A quarter curve round the corner between its two sides, so two bends in one square stay apart.</summary>
+    Curve,
+    /// <summary>A straight that another passes over: drawn plainly, the one above cuts its gap.</summary>
+    Under,
+    /// <summary>A straight passing over another: it cuts a gap with a shadow into the one below.</summary>
+    Over,
+}
+
 /// <summary>
-/// Draws one pipe as thick strokes with round caps from the centre to each open side, in the
-/// pipe's template orientation (the holder above it does the turning). A source adds a filled
-/// bulb at the centre, a sink a ring.
+/// Draws one pipe in the pipe's template orientation (the holder above it does the turning): as
+/// thick strokes with round caps from the centre to each open side, or, in a square of two
+/// channels, as a curve or as one straight bridging another. A source adds a filled bulb at the
+/// centre, a sink a ring.
 /// </summary>
 public sealed class PipeImage : Graphic
 {
     private const float StrokeShare = 0.3f;
+    private static readonly Color BridgeShadow = Color.Black.WithAlpha(0.35f);
 
     /// <summary>Open sides at rotation 0, the orientation the image is drawn in.</summary>
     public bool L, R, T, B;
     public CellType Kind = CellType.Middle;
+    public PipeShape Shape = PipeShape.Lines;
+
+    /// <summary>The shape of each pipe of a square, from the open sides of all its pipes.</summary>
+    public static PipeShape ShapeOf(int index, int pipeCount, bool l, bool r, bool t, bool b)
+    {
+        if (pipeCount < 2) return PipeShape.Lines;
+        var horizontal = l && r && !t && !b;
+        var vertical = t && b && !l && !r;
+        if (horizontal || vertical) return index == 0 ? PipeShape.Under : PipeShape.Over;
+        var sides = (l ? 1 : 0) + (r ? 1 : 0) + (t ? 1 : 0) + (b ? 1 : 0);
+        return sides == 2 ? PipeShape.Curve : PipeShape.Lines;
+    }
 
     public override void Paint(IPainter painter)
     {
@@ -22,6 +49,8 @@ public sealed class PipeImage : Graphic
         var center = rect.Center;
         var size = MathF.Min(rect.Width, rect.Height);
         var width = size * StrokeShare;
+        if (Shape == PipeShape.Curve && PaintCurve(painter, center, size, width)) return;
+        if (Shape == PipeShape.Over) CutBridgeGap(painter, center, width);
         // Ends stop half a stroke short of the edge, so the round cap meets the edge exactly.
         var reach = size * 0.5f - width * 0.5f;
         if (L) painter.StrokeLine(center, center + new Vector2(-reach, 0), width, Color);
@@ -41,8 +70,47 @@ public sealed class PipeImage : Graphic
                 painter.StrokeArc(center, size * 0.25f, 0, 360, width * 0.55f, Color);
                 break;
             default:
-                if (!(L || R || T || B)) painter.FillCircle(center, width * 0.5f, Color);
+                var sides = (L ? 1 : 0) + (R ? 1 : 0) + (T ? 1 : 0) + (B ? 1 : 0);
+                // A junction of three or four sides is one joined channel: a hub marks where they meet.
+                if (sides == 0) painter.FillCircle(center, width * 0.5f, Color);
+                else if (sides >= 3 && Shape == PipeShape.Lines) painter.FillCircle(center, width * 1.1f, Color);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A quarter circle round the corner the two open sides share, from one side's middle to the
+    /// other's; false when the sides are not two neighbours (then it is drawn as lines).
+    /// </summary>
+    private bool PaintCurve(IPainter painter, Vector2 center, float size, float width)
+    {
+        var h = (L ? -1 : 0) + (R ? 1 : 0);
+        var v = (B ? -1 : 0) + (T ? 1 : 0);
+        var sides = (L ? 1 : 0) + (R ? 1 : 0) + (T ? 1 : 0) + (B ? 1 : 0);
+        if (sides != 2 || h == 0 || v == 0) return false;
+        var half = size * 0.5f;
+        var corner = center + new Vector2(h * half, v * half);
+        // From the corner, the left or right side's middle lies straight along y, the top or bottom's along x.
+        var toSideEdge = MathF.Atan2(-v, 0) * 180f / MathF.PI;
+        var toEndEdge = MathF.Atan2(0, -h) * 180f / MathF.PI;
+        var sweep = toEndEdge - toSideEdge;
+        if (sweep > 180f) sweep -= 360f;
+        if (sweep < -180f) sweep += 360f;
+        painter.StrokeArc(corner, half, toSideEdge, sweep, width, Color);
+        return true;
+    }
+
+    /// <summary>
+    /// Clears a band across the centre in the tile's colour, wider than this straight, so the
+    /// straight below shows a break either side of it, with a shadow along both edges.
+    /// </summary>
+    private void CutBridgeGap(IPainter painter, Vector2 center, float width)
+    {
+        var along = T || B ? new Vector2(0, 1) : new Vector2(1, 0);
+        var gap = width * 1.25f;
+        painter.StrokeLine(center - along * gap, center + along * gap, width * 1.9f, CellTile.PlayableColor, roundCaps: false);
+        var across = new Vector2(along.Y, along.X) * (width * 0.62f);
+        foreach (var edge in new[] { across, -across })
+            painter.StrokeLine(center + edge - along * gap, center + edge + along * gap, width * 0.28f, BridgeShadow, roundCaps: false);
     }
 }
