@@ -18,7 +18,7 @@ public static class MessagePanel
     public const float CardHeight = 300f;
     public static readonly Vector2 CardSize = new(1000, CardHeight);
     /// <summary>Height of the card of the default message, a single short line.</summary>
-    public const float CompactHeight = 170f;
+    public const float CompactHeight = 200f;
     /// <summary>The card sits just above the row of tools, which stays usable while it is open.</summary>
     public const float BottomMargin = GamePanel.BannerSpace + GamePanel.ToolBarHeight + 10f;
     private const float TextInset = 40f;

@@ -29,6 +29,7 @@ public static class TextIds
     public const string ScreenshotSaved = "Screenshot saved";
     public const string ScreenshotNotSaved = "The screenshot could not be saved.";
     public const string PrivacyConsent = "Your progress is kept on this computer only. Our privacy policy tells how we handle data.";
+    public const string ColourSymbols = "Colour symbols";
 
     /// <summary>Labels and buttons of the screens.</summary>
     public static readonly string[] ScreenLabels =
@@ -47,7 +48,7 @@ public static class TextIds
     public static IReadOnlyList<string> All { get; } =
     [
         .. ScreenLabels, .. Compliments, EndGameTitle, FeedbackMailBody, .. ColourWords, .. PackNames,
-        ScreenshotSaved, ScreenshotNotSaved, PrivacyConsent,
+        ScreenshotSaved, ScreenshotNotSaved, PrivacyConsent, ColourSymbols,
         .. Enumerable.Range(0, MessageCount).Select(Message),
     ];
 }

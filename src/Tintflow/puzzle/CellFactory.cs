@@ -6,7 +6,8 @@ namespace Tintflow.Puzzle;
 /// <summary>
 /// Builds a fresh cell object tree from a template entry:
 /// cell root (Button, Cell) → "Base" (the base visual) → "Tile", "Pipes" (the pipe holder with one
-/// image per pipe) and the decoration pictures. Every cell gets its own pipes.
+/// image per pipe), the decoration pictures and, on a source or sink, the upright "ColourMark".
+/// Every cell gets its own pipes.
 /// </summary>
 public static class CellFactory
 {
@@ -41,6 +42,14 @@ public static class CellFactory
             pipes[i].pipeImages = [BuildPipeImage(entry.pipes[i], entry.pipeCellType, holder.Transform, i, pipes.Count)];
 
         var decorations = BuildDecorations(entry, bt);
+        if (entry.pipeCellType is CellType.Start or CellType.End)
+        {
+            var markObject = new GameObject("ColourMark", bt);
+            markObject.Transform.Stretch();
+            var mark = markObject.AddComponent<ColourMark>();
+            mark.Cell = cell;
+            mark.RaycastTarget = false;
+        }
 
         button.TargetGraphic = tile;
         cell.pipeCellType = entry.pipeCellType;

@@ -25,6 +25,8 @@ public enum PipeShape
 public sealed class PipeImage : Graphic
 {
     private const float StrokeShare = 0.3f;
+    /// <summary>Width of the light outline round a dark colour, as a share of the square.</summary>
+    private const float OutlineShare = 0.03f;
     private static readonly Color BridgeShadow = Color.Black.WithAlpha(0.35f);
 
     /// <summary>Open sides at rotation 0, the orientation the image is drawn in.</summary>
@@ -49,31 +51,43 @@ public sealed class PipeImage : Graphic
         var center = rect.Center;
         var size = MathF.Min(rect.Width, rect.Height);
         var width = size * StrokeShare;
-        if (Shape == PipeShape.Curve && PaintCurve(painter, center, size, width)) return;
         if (Shape == PipeShape.Over) CutBridgeGap(painter, center, width);
-        // Ends stop half a stroke short of the edge, so the round cap meets the edge exactly.
-        var reach = size * 0.5f - width * 0.5f;
-        if (L) painter.StrokeLine(center, center + new Vector2(-reach, 0), width, Color);
-        if (R) painter.StrokeLine(center, center + new Vector2(reach, 0), width, Color);
-        // Local y points up.
-        if (T) painter.StrokeLine(center, center + new Vector2(0, reach), width, Color);
-        if (B) painter.StrokeLine(center, center + new Vector2(0, -reach), width, Color);
+        // A dark colour would vanish on the dark tile: it is drawn over a light outline.
+        if (ColourLook.IsDark(Color)) PaintPipe(painter, center, size, width, size * OutlineShare, ColourLook.Outline);
+        PaintPipe(painter, center, size, width, 0f, Color);
+    }
 
+    /// <summary>The pipe in one colour, every stroke and disc grown by <paramref name="grow"/> on each side (for the outline).</summary>
+    private void PaintPipe(IPainter painter, Vector2 center, float size, float width, float grow, Color color)
+    {
+        var stroke = width + 2 * grow;
+        if (Shape == PipeShape.Curve && PaintCurve(painter, center, size, stroke, color)) return;
+        // Ends stop half a stroke short of the edge, so the round cap meets the edge exactly; an
+        // outline stops as short, so it never reaches over into the neighbour the pipe runs on into.
+        var reach = size * 0.5f - stroke * 0.5f;
+        if (L) painter.StrokeLine(center, center + new Vector2(-reach, 0), stroke, color);
+        if (R) painter.StrokeLine(center, center + new Vector2(reach, 0), stroke, color);
+        // Local y points up.
+        if (T) painter.StrokeLine(center, center + new Vector2(0, reach), stroke, color);
+        if (B) painter.StrokeLine(center, center + new Vector2(0, -reach), stroke, color);
+
+        var outlining = grow > 0;
         switch (Kind)
         {
             case CellType.Start:
-                painter.FillCircle(center, size * 0.27f, Color);
-                painter.FillCircle(center + new Vector2(-size * 0.07f, size * 0.07f), size * 0.07f, Color.White.WithAlpha(0.55f));
+                painter.FillCircle(center, size * 0.27f + grow, color);
+                if (!outlining)
+                    painter.FillCircle(center + new Vector2(-size * 0.07f, size * 0.07f), size * 0.07f, Color.White.WithAlpha(0.55f));
                 break;
             case CellType.End:
-                painter.FillCircle(center, size * 0.25f, Color.Black.WithAlpha(0.35f));
-                painter.StrokeArc(center, size * 0.25f, 0, 360, width * 0.55f, Color);
+                if (!outlining) painter.FillCircle(center, size * 0.25f, Color.Black.WithAlpha(0.35f));
+                painter.StrokeArc(center, size * 0.25f, 0, 360, width * 0.55f + 2 * grow, color);
                 break;
             default:
                 var sides = (L ? 1 : 0) + (R ? 1 : 0) + (T ? 1 : 0) + (B ? 1 : 0);
                 // A junction of three or four sides is one joined channel: a hub marks where they meet.
-                if (sides == 0) painter.FillCircle(center, width * 0.5f, Color);
-                else if (sides >= 3 && Shape == PipeShape.Lines) painter.FillCircle(center, width * 1.1f, Color);
+                if (sides == 0) painter.FillCircle(center, width * 0.5f + grow, color);
+                else if (sides >= 3 && Shape == PipeShape.Lines) painter.FillCircle(center, width * 1.1f + grow, color);
                 break;
         }
     }
@@ -82,7 +96,7 @@ public sealed class PipeImage : Graphic
     /// A quarter circle round the corner the two open sides share, from one side's middle to the
     /// other's; false when the sides are not two neighbours (then it is drawn as lines).
     /// </summary>
-    private bool PaintCurve(IPainter painter, Vector2 center, float size, float width)
+    private bool PaintCurve(IPainter painter, Vector2 center, float size, float width, Color color)
     {
         var h = (L ? -1 : 0) + (R ? 1 : 0);
         var v = (B ? -1 : 0) + (T ? 1 : 0);
@@ -96,7 +110,7 @@ public sealed class PipeImage : Graphic
         var sweep = toEndEdge - toSideEdge;
         if (sweep > 180f) sweep -= 360f;
         if (sweep < -180f) sweep += 360f;
-        painter.StrokeArc(corner, half, toSideEdge, sweep, width, Color);
+        painter.StrokeArc(corner, half, toSideEdge, sweep, width, color);
         return true;
     }
 

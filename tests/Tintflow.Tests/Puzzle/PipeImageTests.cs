@@ -84,4 +84,20 @@ public sealed class PipeImageTests
         Assert.Equal(["line L round", "line R round"], PaintOf(board[0, 2], 0));
         Assert.Equal(["line T flat", "line T flat", "line T flat", "line T round", "line B round"], PaintOf(board[0, 2], 1));
     }
+
+    [Fact]
+    public void Dark_colours_get_a_light_outline_and_light_ones_none()
+    {
+        var board = Of(1, 3, Sq(Straight), Sq(Source, color: PipeColor.ABC), Sq(Sink, color: PipeColor.A));
+        var straight = (PipeImage)board[0, 0].pipes[0].pipeImages[0];
+        straight.Color = ColorManager.DisplayColor(PipeColor.ABC);
+        Assert.Equal(["line L round", "line R round", "line L round", "line R round"], PaintOf(board[0, 0]));
+        straight.Color = ColorManager.DisplayColor(PipeColor.AB);
+        Assert.Equal(4, PaintOf(board[0, 0]).Count);
+        straight.Color = ColorManager.DisplayColor(PipeColor.AC);
+        Assert.Equal(["line L round", "line R round"], PaintOf(board[0, 0]));
+        // The brown source is drawn twice, outline first; the red sink once.
+        Assert.Equal(2, PaintOf(board[0, 1]).Count(c => c == "line L round"));
+        Assert.Equal(1, PaintOf(board[0, 2]).Count(c => c == "line L round"));
+    }
 }

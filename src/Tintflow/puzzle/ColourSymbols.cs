@@ -1,0 +1,80 @@
+using System.Numerics;
+using Tintflow.Platform;
+using Tintflow.Progress;
+
+namespace Tintflow.Puzzle;
+
+/// <summary>The mark of a primary colour, so colours are told apart by shape as well as hue.</summary>
+public enum ColourSymbol
+{
+    /// <summary>Primary A, the red.</summary>
+    Triangle,
+    /// <summary>Primary B, the blue.</summary>
+    Square,
+    /// <summary>Primary C, the yellow.</summary>
+    Circle,
+}
+
+/// <summary>
+/// The colour symbols: one per primary, and a mix carries the symbols of its primaries side by
+/// side (the purple a triangle and a square). The settings switch is kept in the preference store.
+/// </summary>
+public static class ColourSymbols
+{
+    public const string EnabledKey = "colour_symbols";
+
+    /// <summary>Whether sources and sinks show their symbols; on unless the player switched them off.</summary>
+    public static bool Enabled
+    {
+        get => CUtils.GetBool(EnabledKey, true);
+        set => CUtils.SetBool(EnabledKey, value);
+    }
+
+    public static ColourSymbol SymbolOf(PipeColor primary) => primary switch
+    {
+        PipeColor.A => ColourSymbol.Triangle,
+        PipeColor.B => ColourSymbol.Square,
+        PipeColor.C => ColourSymbol.Circle,
+        _ => throw new ArgumentOutOfRangeException(nameof(primary), primary, "only a primary has a symbol of its own"),
+    };
+
+    /// <summary>The symbols a colour carries, in the order of its primaries; none for no colour.</summary>
+    public static List<ColourSymbol> For(PipeColor color)
+    {
+        var primaries = ColorManager.SeprateColor(color);
+        var symbols = new List<ColourSymbol>(primaries.Count);
+        foreach (var primary in primaries) symbols.Add(SymbolOf(primary));
+        return symbols;
+    }
+
+    /// <summary>Draws a colour's symbols in a row centred on a point, each <paramref name="size"/> across.</summary>
+    public static void Paint(IPainter painter, Vector2 center, float size, PipeColor color, Color ink)
+    {
+        var symbols = For(color);
+        var step = size * 1.15f;
+        var x = center.X - (symbols.Count - 1) * step * 0.5f;
+        foreach (var symbol in symbols)
+        {
+            PaintOne(painter, new Vector2(x, center.Y), size * 0.5f, symbol, ink);
+            x += step;
+        }
+    }
+
+    private static void PaintOne(IPainter painter, Vector2 c, float half, ColourSymbol symbol, Color ink)
+    {
+        switch (symbol)
+        {
+            case ColourSymbol.Triangle:
+                // Pointing up (local y points up), its weight centred on the point.
+                Span<Vector2> points = [c + new Vector2(0, half), c + new Vector2(half, -half * 0.8f), c + new Vector2(-half, -half * 0.8f)];
+                painter.FillPolygon(points, ink);
+                break;
+            case ColourSymbol.Square:
+                painter.FillRect(new Rect(c.X - half * 0.8f, c.Y - half * 0.8f, half * 1.6f, half * 1.6f), ink);
+                break;
+            default:
+                painter.FillCircle(c, half * 0.85f, ink);
+                break;
+        }
+    }
+}
