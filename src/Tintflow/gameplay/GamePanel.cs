@@ -27,6 +27,8 @@ public static class GamePanel
     public const float ToolBarHeight = 230f;
     public const float ToolDiameter = 140f;
     public const float ToolSpacing = 200f;
+    /// <summary>The tool labels' size when every one fits at it.</summary>
+    public const int LabelSize = 34;
     /// <summary>Room kept free at the bottom for the banner (50 points of a phone at the reference size).</summary>
     public const float BannerSpace = 50 * AdNetwork.UnitsPerPoint;
     /// <summary>Height of the tool row's top edge above the panel's bottom.</summary>
@@ -151,19 +153,29 @@ public static class GamePanel
         var skip = Tool(row, "HudSkipButton", Pictures.Skip, "Skip Level", 2, Palette.Orange, Color.White);
         skip.OnClick.AddListener(skipper.Skip);
         PlaySoundButton.Attach(skip, backSound: false);
+
+        string[] tools = ["UndoButton", "RestartButton", "HintButton", "VideoButton", "HudSkipButton"];
+        row.GameObject.AddComponent(new SharedTextSize
+        {
+            _labels = tools.Select(name => row.Find(name + "Label")!.GameObject.GetComponent<Text>()!).ToArray(),
+            _largest = LabelSize,
+        });
     }
 
-    /// <summary>A round tool button in one of five columns (−2 to 2), with its name under it.</summary>
+    /// <summary>
+    /// A round tool button in one of five columns (−2 to 2), with its name under it on up to two
+    /// lines; the row's labels share one size (<see cref="SharedTextSize"/>).
+    /// </summary>
     private static Button Tool(RectTransform row, string name, Sprite icon, string textId, int column, Color color, Color ink)
     {
         var x = column * ToolSpacing;
         var button = RoundButton(row, name, icon, color, new Vector2(0.5f, 1), new Vector2(x, -ToolDiameter * 0.5f - 10), ToolDiameter, ink);
-        var label = Label(row, name + "Label", textId, 34, Palette.Ink);
-        label.AutoSize = true;
-        label.MaxFontSize = 34;
-        label.MinFontSize = 20;
-        label.WordWrap = false;
-        label.Transform.Place(new Vector2(0.5f, 1), new Vector2(x, -ToolDiameter - 50), new Vector2(ToolSpacing - 10, 50));
+        var label = Label(row, name + "Label", textId, LabelSize, Palette.Ink);
+        label.WordWrap = true;
+        label.LineSpacing = 0.9f;
+        // Under the button, down to the row's bottom edge: room for two lines.
+        label.Transform.Place(new Vector2(0.5f, 1), new Vector2(x, -ToolDiameter - 12), new Vector2(ToolSpacing - 14, ToolBarHeight - ToolDiameter - 14),
+            pivot: new Vector2(0.5f, 1));
         return button;
     }
 

@@ -6,7 +6,8 @@ namespace Tintflow.Puzzle;
 /// <summary>
 /// Builds a fresh cell object tree from a template entry:
 /// cell root (Button, Cell) → "Base" (the base visual) → "Tile", "Pipes" (the pipe holder with one
-/// image per pipe), the decoration pictures and, on a source or sink, the upright "ColourMark".
+/// image per pipe), the decoration pictures, on a sink its "SinkLight", and on a source or sink
+/// the upright "ColourMark".
 /// Every cell gets its own pipes.
 /// </summary>
 public static class CellFactory
@@ -42,6 +43,15 @@ public static class CellFactory
             pipes[i].pipeImages = [BuildPipeImage(entry.pipes[i], entry.pipeCellType, holder.Transform, i, pipes.Count)];
 
         var decorations = BuildDecorations(entry, bt);
+        if (entry.pipeCellType == CellType.End)
+        {
+            var lightObject = new GameObject("SinkLight", bt);
+            lightObject.Transform.Stretch();
+            var light = lightObject.AddComponent<SinkLight>();
+            light.Cell = cell;
+            light.RaycastTarget = false;
+            cell.Light = light;
+        }
         if (entry.pipeCellType is CellType.Start or CellType.End)
         {
             var markObject = new GameObject("ColourMark", bt);

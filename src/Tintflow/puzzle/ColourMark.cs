@@ -8,9 +8,6 @@ namespace Tintflow.Puzzle;
 /// </summary>
 public sealed class ColourMark : Graphic
 {
-    /// <summary>Width of one symbol as a share of the square.</summary>
-    private const float SymbolShare = 0.13f;
-
     public Cell Cell = null!;
 
     public override void Paint(IPainter painter)
@@ -19,8 +16,9 @@ public sealed class ColourMark : Graphic
         var rect = Transform.Rect;
         var size = MathF.Min(rect.Width, rect.Height);
         var colour = ColorManager.DisplayColor(Cell.defaultColor);
-        // A source's bulb is its colour; a sink's ring holds a darkened middle.
-        var ink = Cell.pipeCellType == CellType.Start ? ColourLook.InkOn(colour) : Color.White;
-        ColourSymbols.Paint(painter, rect.Center, size * SymbolShare, Cell.defaultColor, ink.WithAlpha(ink.A * Color.A));
+        // A source's bulb is its colour; a sink's ring holds a darkened middle, lit in the colour when it receives it.
+        var lit = Cell.Light is { Level: > 0.5f };
+        var ink = Cell.pipeCellType == CellType.Start || lit ? ColourLook.InkOn(colour) : Color.White;
+        ColourSymbols.Paint(painter, rect.Center, size, Cell.defaultColor, ink.WithAlpha(ink.A * Color.A));
     }
 }

@@ -47,16 +47,28 @@ public static class ColourSymbols
         return symbols;
     }
 
-    /// <summary>Draws a colour's symbols in a row centred on a point, each <paramref name="size"/> across.</summary>
-    public static void Paint(IPainter painter, Vector2 center, float size, PipeColor color, Color ink)
+    /// <summary>
+    /// Draws a colour's symbols in the middle of a square <paramref name="square"/> across: one
+    /// alone, two side by side, three in a triangle, so they fit inside a source's bulb or a sink's ring.
+    /// </summary>
+    public static void Paint(IPainter painter, Vector2 center, float square, PipeColor color, Color ink)
     {
         var symbols = For(color);
-        var step = size * 1.15f;
-        var x = center.X - (symbols.Count - 1) * step * 0.5f;
-        foreach (var symbol in symbols)
+        switch (symbols.Count)
         {
-            PaintOne(painter, new Vector2(x, center.Y), size * 0.5f, symbol, ink);
-            x += step;
+            case 1:
+                PaintOne(painter, center, square * 0.11f, symbols[0], ink);
+                break;
+            case 2:
+                PaintOne(painter, center + new Vector2(-square * 0.085f, 0), square * 0.075f, symbols[0], ink);
+                PaintOne(painter, center + new Vector2(square * 0.085f, 0), square * 0.075f, symbols[1], ink);
+                break;
+            case 3:
+                // Local y points up: two above, one below.
+                PaintOne(painter, center + new Vector2(-square * 0.075f, square * 0.06f), square * 0.065f, symbols[0], ink);
+                PaintOne(painter, center + new Vector2(square * 0.075f, square * 0.06f), square * 0.065f, symbols[1], ink);
+                PaintOne(painter, center + new Vector2(0, -square * 0.075f), square * 0.065f, symbols[2], ink);
+                break;
         }
     }
 

@@ -77,7 +77,8 @@ public sealed class PipeImage : Graphic
             case CellType.Start:
                 painter.FillCircle(center, size * 0.27f + grow, color);
                 if (!outlining)
-                    painter.FillCircle(center + new Vector2(-size * 0.07f, size * 0.07f), size * 0.07f, Color.White.WithAlpha(0.55f));
+                    // The highlight sits near the bulb's rim, clear of the colour symbols in its middle.
+                    painter.FillCircle(center + new Vector2(-size * 0.15f, size * 0.15f), size * 0.045f, Color.White.WithAlpha(0.55f));
                 break;
             case CellType.End:
                 if (!outlining) painter.FillCircle(center, size * 0.25f, Color.Black.WithAlpha(0.35f));
@@ -87,7 +88,7 @@ public sealed class PipeImage : Graphic
                 var sides = (L ? 1 : 0) + (R ? 1 : 0) + (T ? 1 : 0) + (B ? 1 : 0);
                 // A junction of three or four sides is one joined channel: a hub marks where they meet.
                 if (sides == 0) painter.FillCircle(center, width * 0.5f + grow, color);
-                else if (sides >= 3 && Shape == PipeShape.Lines) painter.FillCircle(center, width * 1.1f + grow, color);
+                else if (sides >= 3 && Shape == PipeShape.Lines) painter.FillCircle(center, width * 0.95f + grow, color);
                 break;
         }
     }

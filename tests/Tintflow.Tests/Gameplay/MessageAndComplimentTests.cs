@@ -165,6 +165,16 @@ public class MessageAndComplimentTests
             var text = word.GetComponent<MultiLanguageText>()!;
             Assert.Equal(compliment, text.TranslateId);
             Assert.Equal(FontPresets.Title.For(language).CaseFormat.Apply(Translation(compliment)), text.text);
+            // It shows clear of the board (the pieces still on it) and within the screen.
+            f.Host.Run(ComplimentPop.Duration);
+            var pill = UiRenderer.ScreenRect(word.Transform)!.Value;
+            foreach (var cell in MyGamePlayManager.Instance!.VisibleCellList.Where(c => c.GetComponent<Rigidbody2D>() == null))
+            {
+                var r = UiRenderer.ScreenRect(cell.Transform)!.Value;
+                Assert.False(r.Min.X < pill.Max.X && pill.Min.X < r.Max.X && r.Min.Y < pill.Max.Y && pill.Min.Y < r.Max.Y,
+                    $"the compliment {pill} covers square {cell.Name} {r}");
+            }
+            Assert.InRange(pill.Max.Y, 0, Device.ScreenHeight);
         }
 
         f.Settle();
