@@ -113,7 +113,7 @@ public sealed class MyGamePlayManager : Component
 
     private bool FreeAreaChanged()
     {
-        _layoutElement.GetComponent<BoardAreaFitter>()?.Fit();
+        FitBoardArea();
         var area = _layoutElement.Transform.Rect.Size;
         return MathF.Abs(area.X - _laidOutArea.X) > 0.5f || MathF.Abs(area.Y - _laidOutArea.Y) > 0.5f;
     }
@@ -139,11 +139,7 @@ public sealed class MyGamePlayManager : Component
 
     private void ScreenshotMakerOnBeforeScreenshot(int width, int height)
     {
-        if (_column > 0 && !_celebrating)
-        {
-            _layoutElement.GetComponent<BoardAreaFitter>()?.Fit();
-            LayOutBoard();
-        }
+        if (_column > 0 && !_celebrating) LayOutBoard();
     }
 
     // ---- Board setup ----
@@ -219,7 +215,6 @@ public sealed class MyGamePlayManager : Component
 
         ShowMessage();
         // After the message, so the board makes room for its card.
-        _layoutElement.GetComponent<BoardAreaFitter>()?.Fit();
         LayOutBoard();
         RecursivePipeColors();
         foreach (var cell in VisibleCellList) cell.UpdatePipeColor();
@@ -263,6 +258,7 @@ public sealed class MyGamePlayManager : Component
     /// </summary>
     private void LayOutBoard()
     {
+        FitBoardArea();
         var area = _layoutElement.Transform.Rect.Size;
         _laidOutArea = area;
         var (first, last) = OccupiedSquares();
@@ -278,6 +274,9 @@ public sealed class MyGamePlayManager : Component
             cell.ApplyNewSize();
         }
     }
+
+    /// <summary>Brings the board area to the free space as it is now, with or without the message card.</summary>
+    private void FitBoardArea() => _layoutElement.GetComponent<BoardAreaFitter>()?.Fit();
 
     /// <summary>The first and last column and row that hold a square other than a blank; the whole grid when all are blank.</summary>
     private ((int X, int Y) First, (int X, int Y) Last) OccupiedSquares()

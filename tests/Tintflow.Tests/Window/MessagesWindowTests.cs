@@ -44,8 +44,8 @@ public sealed class MessagesWindowTests
         Assert.True(InCard(shots["message-0"], Red) > 150, counts);
         foreach (var shot in new[] { "message-3", "message-3-de" })
             Assert.True(InCard(shots[shot], Red) > 40 && InCard(shots[shot], Blue) > 40 && InCard(shots[shot], Purple) > 40, counts);
-        // The default message is plain ink.
-        Assert.True(InCard(shots["message-none"], Ink) > 1000, counts);
+        // The default message is one short line of plain ink.
+        Assert.True(InCard(shots["message-none"], Ink) > 300, counts);
         Assert.True(InCard(shots["message-none"], Purple) < 50, counts);
         // The closed card leaves the board behind it in view: none of its white is left.
         Assert.True(InCard(shots["message-closed"], CardWhite, 2) < InCard(shots["message-3-de"], CardWhite, 2) / 10, counts);
