@@ -20,7 +20,8 @@ public enum PipeShape
 /// Draws one pipe in the pipe's template orientation (the holder above it does the turning): as
 /// thick strokes with round caps from the centre to each open side, or, in a square of two
 /// channels, as a curve or as one straight bridging another. A source adds a filled bulb at the
-/// centre, a sink a ring.
+/// centre, a sink a ring. The bulb's highlight stays up and to the left on screen, where the
+/// light comes from, however the piece is turned.
 /// </summary>
 public sealed class PipeImage : Graphic
 {
@@ -78,7 +79,7 @@ public sealed class PipeImage : Graphic
                 painter.FillCircle(center, size * 0.27f + grow, color);
                 if (!outlining)
                     // The highlight sits near the bulb's rim, clear of the colour symbols in its middle.
-                    painter.FillCircle(center + new Vector2(-size * 0.15f, size * 0.15f), size * 0.045f, Color.White.WithAlpha(0.55f));
+                    painter.FillCircle(center + TowardsLight(painter, size * 0.15f), size * 0.045f, Color.White.WithAlpha(0.55f));
                 break;
             case CellType.End:
                 if (!outlining) painter.FillCircle(center, size * 0.25f, Color.Black.WithAlpha(0.35f));
@@ -127,5 +128,19 @@ public sealed class PipeImage : Graphic
         var across = new Vector2(along.Y, along.X) * (width * 0.62f);
         foreach (var edge in new[] { across, -across })
             painter.StrokeLine(center + edge - along * gap, center + edge + along * gap, width * 0.28f, BridgeShadow, roundCaps: false);
+    }
+
+    /// <summary>
+    /// The local offset that lands up and to the left of a point on screen (screen y points down),
+    /// as far as <paramref name="distance"/> along each local axis would at no turn.
+    /// </summary>
+    private static Vector2 TowardsLight(IPainter painter, float distance)
+    {
+        var unturned = new Vector2(-distance, distance);
+        var m = painter.Transform;
+        var length = Vector2.TransformNormal(unturned, m).Length();
+        if (length <= 0f || !Matrix3x2.Invert(m, out var inverse)) return unturned;
+        var upLeft = new Vector2(-1f, -1f) * (length / MathF.Sqrt(2f));
+        return Vector2.TransformNormal(upLeft, inverse);
     }
 }
