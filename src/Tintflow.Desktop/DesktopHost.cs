@@ -3,7 +3,7 @@ using Raylib_cs;
 using Tintflow.Designer;
 using Tintflow.Desktop.Fonts;
 using Tintflow.Desktop.Rendering;
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Localisation;
 using Tintflow.Platform;
 
@@ -53,7 +53,7 @@ public static class DesktopHost
         // the window is open and the worker has finished.
         var preparing = Task.Run(() =>
         {
-            var folder = PrepareDataFolder(options);
+            var folder = PrepareDataFolder(options, scenario?.SeededSave);
             var startLanguage = MultiLanguageManager.StoredOrDeviceLanguage();
             var fonts = FontLibrary.PrepareDefault(Resources.Root,
                 () => LanguageGlyphs.ForLanguage(startLanguage).Values.SelectMany(set => set));
@@ -102,7 +102,7 @@ public static class DesktopHost
         void LoadLanguageGlyphs() => fonts.AddCodepoints(LanguageGlyphs.ForCurrentLanguage().Values.SelectMany(set => set));
         LoadLanguageGlyphs();
         MultiLanguageManager.OnLanguageChange += LoadLanguageGlyphs;
-        var runner = scenario == null ? null : new ScenarioRunner(scenario, app, capture, options.OutPath!, options.StepLimit);
+        var runner = scenario == null ? null : new ScenarioRunner(scenario, app, capture, options.OutPath!, options.StepLimit, options.StepPictures);
         Log.Info($"Tintflow {Device.AppVersion} started; data in {dataPath}");
 
         var clock = new RealClock();
@@ -196,17 +196,20 @@ public static class DesktopHost
 
     /// <summary>
     /// Creates the data folder and opens the log and preferences there. A scripted run without
-    /// --data gets a fresh temporary folder, so it never touches the player's own progress.
+    /// --data gets a fresh temporary folder, so it never touches the player's own progress; a
+    /// scenario's seeded save is written there when the folder holds no preferences yet.
     /// </summary>
-    private static string PrepareDataFolder(DesktopOptions options)
+    private static string PrepareDataFolder(DesktopOptions options, string? seededSave)
     {
         var dataPath = options.DataPath != null ? Path.GetFullPath(options.DataPath)
             : options.Scripted ? Directory.CreateTempSubdirectory("tintflow-scenario-").FullName
             : Device.DefaultDataPath();
         Directory.CreateDirectory(dataPath);
+        var prefsPath = Path.Combine(dataPath, "prefs.json");
+        if (seededSave != null && !File.Exists(prefsPath)) File.WriteAllText(prefsPath, seededSave);
         Device.PersistentDataPath = dataPath;
         Log.OpenFile(Path.Combine(dataPath, "tintflow.log"));
-        PlayerPrefs.Use(new PreferenceStore(Path.Combine(dataPath, "prefs.json")));
+        PlayerPrefs.Use(new PreferenceStore(prefsPath));
         return dataPath;
     }
 }

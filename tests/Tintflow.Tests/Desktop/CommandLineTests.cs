@@ -1,5 +1,5 @@
 using Tintflow.Desktop;
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 
 namespace Tintflow.Tests.Desktop;
 
@@ -8,9 +8,9 @@ public sealed class CommandLineTests
     [Fact]
     public void A_scripted_run_reads_every_option()
     {
-        var options = DesktopOptions.Parse(["--scenario", "smoke", "--out", "pics", "--data", "d", "--steps", "2", "--seed", "-7"]);
+        var options = DesktopOptions.Parse(["--scenario", "smoke", "--out", "pics", "--data", "d", "--steps", "2", "--seed", "-7", "--step-pictures"]);
 
-        Assert.Equal(new DesktopOptions { Scenario = "smoke", OutPath = "pics", DataPath = "d", StepLimit = 2, Seed = -7 }, options);
+        Assert.Equal(new DesktopOptions { Scenario = "smoke", OutPath = "pics", DataPath = "d", StepLimit = 2, Seed = -7, StepPictures = true }, options);
         Assert.True(options.Scripted);
         Assert.False(DesktopOptions.Parse([]).Scripted);
     }
@@ -38,6 +38,7 @@ public sealed class CommandLineTests
     [InlineData("--window 0x700", "540x960")]
     [InlineData("--window -5x700", "540x960")]
     [InlineData("--window 540x700x2", "540x960")]
+    [InlineData("--step-pictures", "--scenario")]
     public void A_bad_command_line_says_what_is_wrong(string line, string reason)
     {
         var error = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(line.Split(' ')));
