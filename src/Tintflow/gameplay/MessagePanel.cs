@@ -79,6 +79,7 @@ public static class MessagePanel
         var fitter = gamePanel.FindDeep("BoardArea")?.GameObject.GetComponent<BoardAreaFitter>();
         if (fitter != null) fitter._card = panel.Transform;
         controller.OpenMessage = messages.Show;
+        controller.PutMessageAway = messages.PutAway;
         return messages;
     }
 

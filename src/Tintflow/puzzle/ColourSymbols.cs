@@ -23,6 +23,10 @@ public static class ColourSymbols
 {
     public const string EnabledKey = "colour_symbols";
 
+    /// <summary>The symbols of every colour, by its value, worked out once so painting allocates nothing.</summary>
+    private static readonly ColourSymbol[][] ByColour =
+        Enum.GetValues<PipeColor>().OrderBy(c => (int)c).Select(c => For(c).ToArray()).ToArray();
+
     /// <summary>Whether sources and sinks show their symbols; on unless the player switched them off.</summary>
     public static bool Enabled
     {
@@ -53,8 +57,8 @@ public static class ColourSymbols
     /// </summary>
     public static void Paint(IPainter painter, Vector2 center, float square, PipeColor color, Color ink)
     {
-        var symbols = For(color);
-        switch (symbols.Count)
+        var symbols = (int)color >= 0 && (int)color < ByColour.Length ? ByColour[(int)color] : [];
+        switch (symbols.Length)
         {
             case 1:
                 PaintOne(painter, center, square * 0.11f, symbols[0], ink);

@@ -126,8 +126,8 @@ public sealed class PipeImage : Graphic
         var gap = width * 1.25f;
         painter.StrokeLine(center - along * gap, center + along * gap, width * 1.9f, CellTile.PlayableColor, roundCaps: false);
         var across = new Vector2(along.Y, along.X) * (width * 0.62f);
-        foreach (var edge in new[] { across, -across })
-            painter.StrokeLine(center + edge - along * gap, center + edge + along * gap, width * 0.28f, BridgeShadow, roundCaps: false);
+        painter.StrokeLine(center + across - along * gap, center + across + along * gap, width * 0.28f, BridgeShadow, roundCaps: false);
+        painter.StrokeLine(center - across - along * gap, center - across + along * gap, width * 0.28f, BridgeShadow, roundCaps: false);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tintflow.Platform;
 
 namespace Tintflow.Shell;
@@ -14,24 +15,50 @@ public sealed class SharedTextSize : Component
     public Text[] _labels = [];
     public int _largest = 34;
     public int _smallest = 20;
-    private string[] _measured = [];
+    // What the sizes were measured for, compared each frame without allocating.
+    private string[] _texts = [];
+    private string[] _fonts = [];
+    private Vector2[] _boxes = [];
 
     /// <summary>The size the row was last given.</summary>
     public int Size { get; private set; }
 
     protected internal override void LateUpdate()
     {
-        var key = _labels.Select(l => l.FontName + "\n" + l.text + "\n" + l.Transform.Rect.Size).ToArray();
-        if (key.SequenceEqual(_measured)) return;
-        _measured = key;
-        var size = _largest;
-        while (size > _smallest && !_labels.All(label => Fits(label, size))) size--;
+        if (!Changed()) return;
+        Remember();
+        var size = LargestFitting();
         Size = size;
         foreach (var label in _labels)
         {
             label.AutoSize = false;
             label.FontSize = size;
         }
+    }
+
+    // Its own method: the loop's lambda would otherwise allocate on every frame, changed or not.
+    private int LargestFitting()
+    {
+        var size = _largest;
+        while (size > _smallest && !_labels.All(label => Fits(label, size))) size--;
+        return size;
+    }
+
+    private bool Changed()
+    {
+        if (_texts.Length != _labels.Length) return true;
+        for (var i = 0; i < _labels.Length; i++)
+            if (!ReferenceEquals(_texts[i], _labels[i].text) || !ReferenceEquals(_fonts[i], _labels[i].FontName)
+                || _boxes[i] != _labels[i].Transform.Rect.Size)
+                return true;
+        return false;
+    }
+
+    private void Remember()
+    {
+        _texts = _labels.Select(l => l.text).ToArray();
+        _fonts = _labels.Select(l => l.FontName).ToArray();
+        _boxes = _labels.Select(l => l.Transform.Rect.Size).ToArray();
     }
 
     private static bool Fits(Text label, int size)
