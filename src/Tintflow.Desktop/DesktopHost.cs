@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tintflow.Designer;
 using Tintflow.Desktop.Fonts;
+using Tintflow.Desktop.Icon;
 using Tintflow.Desktop.Rendering;
 using Tintflow.Desktop.Scripting;
 using Tintflow.Localisation;
@@ -51,8 +52,10 @@ public static class DesktopHost
         RaylibLog.Install();
         // The audio device is independent of the window, so it opens alongside it.
         var pendingAudio = Task.Run(RaylibAudio.Create);
+        var pendingIcons = Task.Run(IconImages.DrawForWindow);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, options.Designer ? "Tintflow level designer" : "Tintflow");
+        var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, options.Designer ? "Tintflow level designer" : "Tintflow");
         if (!Raylib.IsWindowReady())
         {
             // Once the worker is done the log file is open, so the reason reaches it too.
@@ -61,6 +64,7 @@ public static class DesktopHost
             return 3;
         }
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        IconImages.SetOnWindow(pendingIcons.Result);
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
@@ -177,16 +181,10 @@ public static class DesktopHost
         Device.SafeArea = new Rect(0, 0, area.Width, area.Height);
     }
 
-    /// <summary>
-    /// Creates the data folder and opens the log and preferences there. A scripted run without
-    /// --data gets a fresh temporary folder, so it never touches the player's own progress.
-    /// </summary>
+    /// <summary>Opens the log and preferences in the data folder, which <see cref="DataFolder"/> has already chosen and created.</summary>
     private static string PrepareDataFolder(DesktopOptions options)
     {
-        var dataPath = options.DataPath != null ? Path.GetFullPath(options.DataPath)
-            : options.Scripted ? Directory.CreateTempSubdirectory("tintflow-scenario-").FullName
-            : Device.DefaultDataPath();
-        Directory.CreateDirectory(dataPath);
+        var dataPath = options.DataPath ?? throw new InvalidOperationException("the data folder is not chosen");
         Device.PersistentDataPath = dataPath;
         Log.OpenFile(Path.Combine(dataPath, "tintflow.log"));
         PlayerPrefs.Use(new PreferenceStore(Path.Combine(dataPath, "prefs.json")));
