@@ -1,6 +1,9 @@
 namespace Tintflow.Bench;
 
-/// <summary>Measurements of the game: `frames` (cost and allocations per frame) and `startup` (against a bare window).</summary>
+/// <summary>
+/// Measurements of the game: `frames` (cost and allocations per frame) and `startup` (against a
+/// bare window; `startup PATH` times a published executable instead of the build beside this tool).
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -8,6 +11,7 @@ public static class Program
         if (typeof(Program).Assembly.GetCustomAttributes(typeof(System.Diagnostics.DebuggableAttribute), false)
                 is [System.Diagnostics.DebuggableAttribute { IsJITOptimizerDisabled: true }])
             Console.Error.WriteLine("warning: a Debug build; measure with -c Release");
+        if (args is ["startup", var published]) return StartupBench.Run(published);
         var modes = args.Length == 0 ? ["frames", "startup"] : args;
         foreach (var mode in modes)
         {
@@ -20,7 +24,7 @@ public static class Program
                     if (StartupBench.Run() != 0) return 1;
                     break;
                 default:
-                    Console.Error.WriteLine($"unknown mode {mode}; modes: frames, startup");
+                    Console.Error.WriteLine($"unknown mode {mode}; modes: frames, startup, startup PATH");
                     return 2;
             }
         }

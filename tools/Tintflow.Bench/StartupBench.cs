@@ -6,15 +6,16 @@ namespace Tintflow.Bench;
 /// <summary>
 /// Wall time from process start until the game's first frame is shown (the `start` scenario),
 /// against a bare Raylib-cs program that opens the same window and draws one frame. Without a
-/// display, one Xvfb server is started for all runs so its own start-up is not counted.
+/// display, one Xvfb server is started for all runs so its own start-up is not counted. The game
+/// is the build beside this tool, or a published executable that is started directly.
 /// </summary>
 public static class StartupBench
 {
     public const int Runs = 15;
 
-    public static int Run()
+    public static int Run(string? publishedProgram = null)
     {
-        var desktop = ProgramPath("DesktopProgram");
+        var desktop = publishedProgram != null ? Path.GetFullPath(publishedProgram) : ProgramPath("DesktopProgram");
         var bare = ProgramPath("BareWindowProgram");
         if (!File.Exists(desktop) || !File.Exists(bare))
         {
@@ -46,7 +47,7 @@ public static class StartupBench
             var gameMedian = gameTimes[Runs / 2];
             Console.WriteLine($"start-up, median of {Runs} runs{(display != null ? $" on Xvfb {display.Name}" : "")}:");
             Console.WriteLine($"  bare Raylib-cs window, one frame: {bareMedian:0} ms");
-            Console.WriteLine($"  Tintflow start scenario:          {gameMedian:0} ms");
+            Console.WriteLine($"  Tintflow start scenario:          {gameMedian:0} ms{(publishedProgram != null ? $" ({desktop})" : "")}");
             Console.WriteLine($"  ratio (Tintflow / bare):          {gameMedian / bareMedian:0.00}");
             return 0;
         }
@@ -61,8 +62,10 @@ public static class StartupBench
 
     private static double Time(string program, string? display, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add(program);
+        // A .dll runs on the installed .NET; a published executable starts on its own.
+        var managed = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(managed ? "dotnet" : program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        if (managed) info.ArgumentList.Add(program);
         foreach (var arg in args) info.ArgumentList.Add(arg);
         if (display != null) info.Environment["DISPLAY"] = display;
 

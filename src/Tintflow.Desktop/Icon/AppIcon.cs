@@ -1,13 +1,15 @@
 using System.Numerics;
 using Tintflow.Platform;
+using Tintflow.Puzzle;
 using Tintflow.Shell;
 
 namespace Tintflow.Desktop.Icon;
 
 /// <summary>
-/// The app's icon, drawn in code at any size: one board piece on a rounded tile, a T of pipe
-/// whose red and blue arms meet and leave as purple, the game's first mix. The pipe has the
-/// board's proportions: strokes 0.3 of the square with round caps that end at its edge.
+/// The app's icon, drawn in code at any size: one square of the board, as the board draws it
+/// (the dark rounded tile with its gloss along the top and shadow along the bottom), holding a T
+/// of pipe whose red and blue arms meet and leave as purple, the game's first mix. The pipe has
+/// the board's proportions: strokes 0.3 of the square with round caps that end at its edge.
 /// </summary>
 public static class AppIcon
 {
@@ -20,11 +22,12 @@ public static class AppIcon
     /// <summary>The icon's name in the desktop's icon theme; the desktop entry and the metainfo use the same.</summary>
     public const string ThemeName = "org.tintflow.Tintflow";
 
-    // In units of the icon's side, origin top-left, y down.
-    private const float TileInset = 1f / 32;
-    private const float TileRadius = 0.2f;
-    private const float Border = 0.025f;
-    private const float PieceSide = 0.78f;
+    // In units of the icon's side, origin top-left, y down. The margin keeps the tile the size of
+    // its neighbours in a dock; the rest follows the board's square.
+    private const float Margin = 1f / 32;
+    private const float Side = 1 - 2 * Margin;
+    private const float CornerShare = 0.16f;
+    private const float BandShare = 0.18f;
     private const float StrokeShare = 0.3f;
 
     /// <summary>The icon as rows of straight-alpha RGBA bytes, top row first.</summary>
@@ -32,14 +35,15 @@ public static class AppIcon
     {
         if (size <= 0) throw new ArgumentOutOfRangeException(nameof(size), size, "an icon needs a positive size");
         var canvas = new IconCanvas(size);
-        var tileHalf = 0.5f - TileInset;
         var center = new Vector2(0.5f, 0.5f);
-        canvas.Fill(p => RoundedBox(p - center, tileHalf, TileRadius), Palette.BackgroundDeep);
-        canvas.Fill(p => RoundedBox(p - center, tileHalf - Border, TileRadius - Border), Palette.Background);
+        float Tile(Vector2 p) => RoundedBox(p - center, Side / 2, Side * CornerShare);
+        var band = Side * BandShare;
+        canvas.Fill(Tile, CellTile.PlayableColor);
+        canvas.Fill(p => MathF.Max(Tile(p), p.Y - (Margin + band)), Color.White.WithAlpha(0.10f));
+        canvas.Fill(p => MathF.Max(Tile(p), (1 - Margin - band) - p.Y), Color.Black.WithAlpha(0.22f));
 
-        var width = PieceSide * StrokeShare;
-        var reach = PieceSide * 0.5f - width * 0.5f;
-        var half = width * 0.5f;
+        var half = Side * StrokeShare / 2;
+        var reach = Side / 2 - half;
         // The mixed arm goes last so the joint shows the colour the piece carries on.
         canvas.Fill(p => Capsule(p, center, center + new Vector2(-reach, 0), half), Palette.Red);
         canvas.Fill(p => Capsule(p, center, center + new Vector2(reach, 0), half), Palette.Blue);

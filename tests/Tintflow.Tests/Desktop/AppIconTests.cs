@@ -1,0 +1,66 @@
+using Tintflow.Desktop.Icon;
+using Tintflow.Puzzle;
+using Tintflow.Shell;
+using Tintflow.Tests.Window;
+
+namespace Tintflow.Tests.Desktop;
+
+public sealed class AppIconTests
+{
+    [Theory]
+    [InlineData(16)]
+    [InlineData(64)]
+    [InlineData(512)]
+    public void The_icon_is_a_board_square_whose_red_and_blue_pipe_leaves_purple_with_clear_corners(int size)
+    {
+        var rgba = AppIcon.Draw(size);
+        (int R, int G, int B, int A) At(float x, float y)
+        {
+            var i = ((int)(y * size) * size + (int)(x * size)) * 4;
+            return (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+        }
+        void Near(Tintflow.Platform.Color expected, (int R, int G, int B, int A) actual, string where)
+        {
+            var hex = expected.ToHex();
+            Assert.True(Math.Abs(actual.R - Convert.ToInt32(hex[1..3], 16)) <= 2 && Math.Abs(actual.G - Convert.ToInt32(hex[3..5], 16)) <= 2
+                        && Math.Abs(actual.B - Convert.ToInt32(hex[5..7], 16)) <= 2 && actual.A == 255,
+                $"{where} at {size} px is {actual}, not {hex}");
+        }
+
+        Assert.Equal(size * size * 4, rgba.Length);
+        Assert.Equal(0, At(0, 0).A);
+        Assert.Equal(0, At(0.99f, 0.99f).A);
+        Near(Palette.Red, At(0.2f, 0.5f), "the left arm");
+        Near(Palette.Blue, At(0.8f, 0.5f), "the right arm");
+        Near(Palette.Purple, At(0.5f, 0.55f), "the joint");
+        Near(Palette.Purple, At(0.5f, 0.8f), "the arm below");
+        Near(CellTile.PlayableColor, At(0.5f, 0.3f), "the board tile above the pipe");
+    }
+
+    [Fact]
+    public void The_packaged_icons_are_the_drawn_icon_at_every_size()
+    {
+        var hicolor = Path.Combine(ProgramExitTests.RepositoryRoot(), "packaging", "linux", "icons", "hicolor");
+        foreach (var size in AppIcon.PackageSizes)
+        {
+            var file = Path.Combine(hicolor, $"{size}x{size}", "apps", AppIcon.ThemeName + ".png");
+            var picture = PngPicture.Read(file);
+            Assert.Equal((size, size, 4), (picture.Width, picture.Height, picture.Channels));
+            Assert.True(AppIcon.Draw(size).AsSpan().SequenceEqual(picture.Pixels),
+                $"{file} is not the icon the code draws: run dotnet run --project tools/Tintflow.Icons");
+        }
+    }
+
+    [Fact]
+    public void Exporting_writes_one_png_per_size_in_the_hicolor_layout()
+    {
+        var root = Directory.CreateTempSubdirectory("tintflow-icons-").FullName;
+
+        var files = IconImages.ExportHicolor(root);
+
+        Assert.Equal(AppIcon.PackageSizes.Count, files.Count);
+        var large = PngPicture.Read(Path.Combine(root, "256x256", "apps", "org.tintflow.Tintflow.png"));
+        Assert.True(AppIcon.Draw(256).AsSpan().SequenceEqual(large.Pixels));
+        Assert.Throws<ArgumentOutOfRangeException>(() => AppIcon.Draw(0));
+    }
+}
