@@ -78,7 +78,7 @@ public sealed record DesktopOptions
                 "--designer" => options with { Designer = true },
                 "--levels" => options with { LevelsPath = Value() },
                 "--window" => options with { WindowSize = Size(flag, Value()) },
-                "--help" or "-h" => options with { ShowHelp = true },
+                "--help" => options with { ShowHelp = true },
                 "--version" => options with { ShowVersion = true },
                 _ => throw new ArgumentException($"unknown option {flag}"),
             };

@@ -57,14 +57,12 @@ public sealed class ProgramExitTests
         Assert.Equal("", run.StandardOutput);
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_created_gives_one_clear_line_and_exits_1()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_data_folder_that_cannot_be_created_or_written_gives_one_clear_line_and_exits_1(bool exists)
     {
-        var root = Directory.CreateTempSubdirectory("tintflow-exit-").FullName;
-        // A folder under a plain file cannot be made, whoever runs the test (root included).
-        var blocker = Path.Combine(root, "not-a-folder");
-        File.WriteAllText(blocker, "");
-        var data = Path.Combine(blocker, "data");
+        var data = exists ? ReadOnlyFolder() : UncreatableFolder();
 
         var run = Start("--data", data);
 
@@ -73,6 +71,42 @@ public sealed class ProgramExitTests
         Assert.StartsWith($"Tintflow.Desktop: cannot use the data folder {data}: ", lines[0]);
         Assert.Single(lines);
         Assert.DoesNotContain(" at ", run.StandardError);
+    }
+
+    [Fact]
+    public void With_no_display_the_game_says_so_and_exits_3_instead_of_crashing()
+    {
+        var data = Directory.CreateTempSubdirectory("tintflow-exit-").FullName;
+
+        var run = Start("--data", data);
+
+        Assert.True(run.ExitCode == 3, run.Describe());
+        Assert.StartsWith("Tintflow.Desktop: no display to open the window on", run.ErrorLines[0]);
+    }
+
+    /// <summary>A folder under a plain file cannot be made, whoever runs the test (root included).</summary>
+    private static string UncreatableFolder()
+    {
+        var blocker = Path.Combine(Directory.CreateTempSubdirectory("tintflow-exit-").FullName, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        return Path.Combine(blocker, "data");
+    }
+
+    /// <summary>
+    /// An existing folder nobody may write in: a read-only one, or for root, who writes anywhere
+    /// on disk, the kernel's sysfs folder, where no files can be made.
+    /// </summary>
+    private static string ReadOnlyFolder()
+    {
+        if (Environment.UserName == "root")
+        {
+            Assert.True(Directory.Exists("/sys/kernel"), "/sys/kernel is missing: no folder is closed to root here");
+            return "/sys/kernel";
+        }
+        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("a read-only folder is made with Unix file modes");
+        var folder = Directory.CreateTempSubdirectory("tintflow-exit-").FullName;
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        return folder;
     }
 
     /// <summary>The version the repository's build properties give the app.</summary>
