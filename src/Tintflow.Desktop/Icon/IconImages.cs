@@ -49,6 +49,62 @@ public static unsafe class IconImages
         return written;
     }
 
+    /// <summary>
+    /// Writes the icon as a Windows .ico file holding one PNG per size up to 256 pixels (the
+    /// largest an .ico entry can say), for the Windows executable.
+    /// </summary>
+    public static void ExportIco(string path)
+    {
+        var sizes = AppIcon.PackageSizes.Where(size => size <= 256).ToArray();
+        var pngs = sizes.Select(EncodePng).ToArray();
+        using var file = new BinaryWriter(File.Create(path));
+        // The header: reserved, type 1 (icon), the number of entries.
+        file.Write((ushort)0);
+        file.Write((ushort)1);
+        file.Write((ushort)sizes.Length);
+        var offset = 6 + 16 * sizes.Length;
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            // Width and height, where 0 means 256; no palette; one plane of 32 bits a pixel.
+            file.Write((byte)(sizes[i] % 256));
+            file.Write((byte)(sizes[i] % 256));
+            file.Write((byte)0);
+            file.Write((byte)0);
+            file.Write((ushort)1);
+            file.Write((ushort)32);
+            file.Write(pngs[i].Length);
+            file.Write(offset);
+            offset += pngs[i].Length;
+        }
+        foreach (var png in pngs) file.Write(png);
+    }
+
+    /// <summary>The icon at one size as the bytes of a PNG file.</summary>
+    public static byte[] EncodePng(int size)
+    {
+        var image = ToImage(size, AppIcon.Draw(size));
+        try
+        {
+            var length = 0;
+            var extension = ".png\0"u8;
+            byte* data;
+            fixed (byte* type = extension) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &length);
+            if (data == null) throw new IOException($"could not encode the {size} px icon");
+            try
+            {
+                return new ReadOnlySpan<byte>(data, length).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private static Image ToImage(int size, byte[] rgba)
     {
         var image = Raylib.GenImageColor(size, size, Color.Blank);

@@ -52,6 +52,28 @@ public sealed class AppIconTests
     }
 
     [Fact]
+    public void The_windows_icon_file_holds_the_drawn_icon_at_every_size_to_256()
+    {
+        var ico = File.ReadAllBytes(Path.Combine(ProgramExitTests.RepositoryRoot(), "packaging", "windows", "tintflow.ico"));
+        var scratch = Directory.CreateTempSubdirectory("tintflow-ico-").FullName;
+
+        Assert.Equal([0, 1], new[] { BitConverter.ToUInt16(ico, 0), BitConverter.ToUInt16(ico, 2) });
+        var sizes = new List<int>();
+        for (var i = 0; i < BitConverter.ToUInt16(ico, 4); i++)
+        {
+            var entry = 6 + 16 * i;
+            var size = ico[entry] == 0 ? 256 : ico[entry];
+            var (length, offset) = (BitConverter.ToInt32(ico, entry + 8), BitConverter.ToInt32(ico, entry + 12));
+            var png = Path.Combine(scratch, $"{size}.png");
+            File.WriteAllBytes(png, ico.AsSpan(offset, length).ToArray());
+            Assert.True(AppIcon.Draw(size).AsSpan().SequenceEqual(PngPicture.Read(png).Pixels),
+                $"the {size} px entry is not the icon the code draws: run dotnet run --project tools/Tintflow.Icons");
+            sizes.Add(size);
+        }
+        Assert.Equal(AppIcon.PackageSizes.Where(size => size <= 256), sizes);
+    }
+
+    [Fact]
     public void Exporting_writes_one_png_per_size_in_the_hicolor_layout()
     {
         var root = Directory.CreateTempSubdirectory("tintflow-icons-").FullName;
