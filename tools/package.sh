@@ -2,7 +2,7 @@
 # Makes the self-contained archives of the game, named with its version, in out/dist:
 #   tintflow-VERSION-linux-x64.tar.gz   (with the desktop entry, icons, metainfo and install.sh)
 #   tintflow-VERSION-win-x64.zip
-#   tintflow-VERSION-osx-arm64.tar.gz
+#   tintflow-VERSION-osx-arm64.tar.gz   (the app bundle Tintflow.app)
 # Usage: tools/package.sh [RUNTIME...]   (default: all three)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -17,8 +17,16 @@ for rid in "${runtimes[@]}"; do
   name="tintflow-$version-$rid"
   stage="$PWD/out/stage/$name"
   rm -rf "$stage"
-  dotnet publish src/Tintflow.Desktop -p:PublishProfile=Ship -r "$rid" -p:PublishDir="$stage/" -nologo -v quiet
+  # A macOS app is a bundle: the program in Contents/MacOS, its icon in Contents/Resources.
+  program="$stage"
+  [[ "$rid" == osx-* ]] && program="$stage/Tintflow.app/Contents/MacOS"
+  dotnet publish src/Tintflow.Desktop -p:PublishProfile=Ship -r "$rid" -p:PublishDir="$program/" -nologo -v quiet
   case "$rid" in
+    osx-*)
+      mkdir -p "$stage/Tintflow.app/Contents/Resources"
+      sed "s/@VERSION@/$version/g" packaging/macos/Info.plist > "$stage/Tintflow.app/Contents/Info.plist"
+      cp packaging/macos/tintflow.icns "$stage/Tintflow.app/Contents/Resources/"
+      ;;
     linux-*)
       mkdir -p "$stage/share/applications" "$stage/share/metainfo" "$stage/share/icons"
       cp packaging/linux/org.tintflow.Tintflow.desktop "$stage/share/applications/"

@@ -1,17 +1,20 @@
 using Tintflow.Desktop.Icon;
 
-// Writes the app's icon for the packages: every size as a hicolor icon theme (for Linux), and an
-// .ico file (for the Windows executable). By default into the packaging folder, where the
-// desktop entry, the metainfo and the Windows build expect them.
-if (args.Length is not (0 or 2))
+// Writes the app's icon for the packages into the packaging folder: every size as a hicolor icon
+// theme (Linux), an .ico file (the Windows executable) and an .icns file (the macOS app bundle).
+if (args.Length > 1 || args is ["--help"])
 {
-    Console.Error.WriteLine("usage: Tintflow.Icons [HICOLOR-DIR ICO-FILE]   (default: packaging/linux/icons/hicolor packaging/windows/tintflow.ico)");
+    Console.Error.WriteLine("usage: Tintflow.Icons [PACKAGING-DIR]   (default: packaging)");
     return 2;
 }
-var hicolor = args.Length == 2 ? args[0] : Path.Combine("packaging", "linux", "icons", "hicolor");
-var ico = args.Length == 2 ? args[1] : Path.Combine("packaging", "windows", "tintflow.ico");
-foreach (var file in IconImages.ExportHicolor(hicolor)) Console.WriteLine(file);
-Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(ico))!);
+var packaging = args.Length == 1 ? args[0] : "packaging";
+foreach (var file in IconImages.ExportHicolor(Path.Combine(packaging, "linux", "icons", "hicolor"))) Console.WriteLine(file);
+var ico = Path.Combine(packaging, "windows", "tintflow.ico");
+var icns = Path.Combine(packaging, "macos", "tintflow.icns");
+Directory.CreateDirectory(Path.GetDirectoryName(ico)!);
+Directory.CreateDirectory(Path.GetDirectoryName(icns)!);
 IconImages.ExportIco(ico);
+IconImages.ExportIcns(icns);
 Console.WriteLine(ico);
+Console.WriteLine(icns);
 return 0;

@@ -79,6 +79,28 @@ public static unsafe class IconImages
         foreach (var png in pngs) file.Write(png);
     }
 
+    /// <summary>The .icns entry types that hold a PNG of each size, for the macOS app bundle.</summary>
+    public static readonly IReadOnlyList<(string Type, int Size)> IcnsEntries =
+        [("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512)];
+
+    /// <summary>Writes the icon as a macOS .icns file: a header, then one PNG entry per size, lengths big-endian.</summary>
+    public static void ExportIcns(string path)
+    {
+        var entries = IcnsEntries.Select(entry => (entry.Type, Png: EncodePng(entry.Size))).ToArray();
+        using var file = new BinaryWriter(File.Create(path));
+        void Chunk(string type, int length)
+        {
+            file.Write(System.Text.Encoding.ASCII.GetBytes(type));
+            file.Write(System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(length));
+        }
+        Chunk("icns", 8 + entries.Sum(entry => 8 + entry.Png.Length));
+        foreach (var (type, png) in entries)
+        {
+            Chunk(type, 8 + png.Length);
+            file.Write(png);
+        }
+    }
+
     /// <summary>The icon at one size as the bytes of a PNG file.</summary>
     public static byte[] EncodePng(int size)
     {

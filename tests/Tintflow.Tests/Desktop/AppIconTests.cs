@@ -74,6 +74,28 @@ public sealed class AppIconTests
     }
 
     [Fact]
+    public void The_macos_icon_file_holds_the_drawn_icon_at_every_size_it_names()
+    {
+        var icns = File.ReadAllBytes(Path.Combine(ProgramExitTests.RepositoryRoot(), "packaging", "macos", "tintflow.icns"));
+        var scratch = Directory.CreateTempSubdirectory("tintflow-icns-").FullName;
+        string Type(int at) => System.Text.Encoding.ASCII.GetString(icns, at, 4);
+        int Length(int at) => System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(at + 4));
+
+        Assert.Equal(("icns", icns.Length), (Type(0), Length(0)));
+        var found = new List<(string, int)>();
+        for (var at = 8; at < icns.Length; at += Length(at))
+        {
+            var size = IconImages.IcnsEntries.Single(entry => entry.Type == Type(at)).Size;
+            var png = Path.Combine(scratch, $"{size}.png");
+            File.WriteAllBytes(png, icns.AsSpan(at + 8, Length(at) - 8).ToArray());
+            Assert.True(AppIcon.Draw(size).AsSpan().SequenceEqual(PngPicture.Read(png).Pixels),
+                $"the {Type(at)} entry is not the icon the code draws: run dotnet run --project tools/Tintflow.Icons");
+            found.Add((Type(at), size));
+        }
+        Assert.Equal(IconImages.IcnsEntries, found);
+    }
+
+    [Fact]
     public void Exporting_writes_one_png_per_size_in_the_hicolor_layout()
     {
         var root = Directory.CreateTempSubdirectory("tintflow-icons-").FullName;

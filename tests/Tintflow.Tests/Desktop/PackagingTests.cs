@@ -4,8 +4,11 @@ using Tintflow.Desktop.Icon;
 
 namespace Tintflow.Tests.Desktop;
 
-/// <summary>The desktop entry and the metainfo that the Linux archive installs, checked with the desktop's own validators.</summary>
-public sealed class LinuxPackagingTests
+/// <summary>
+/// What the archives carry beside the program: the desktop entry and the metainfo that the Linux
+/// archive installs, checked with the desktop's own validators, and the macOS bundle's property list.
+/// </summary>
+public sealed class PackagingTests
 {
     private static string Folder => Path.Combine(ProgramExitTests.RepositoryRoot(), "packaging", "linux");
     private static string DesktopEntry => Path.Combine(Folder, AppIcon.ThemeName + ".desktop");
@@ -35,6 +38,20 @@ public sealed class LinuxPackagingTests
         Assert.NotEmpty(component.Element("screenshots")!.Elements("screenshot"));
         var newest = component.Element("releases")!.Elements("release").First().Attribute("version")!.Value;
         Assert.Equal(ProgramExitTests.BuildVersion(), newest);
+    }
+
+    [Fact]
+    public void The_macos_bundle_starts_the_program_with_its_icon_and_takes_the_version_when_packaged()
+    {
+        var plist = XDocument.Load(Path.Combine(ProgramExitTests.RepositoryRoot(), "packaging", "macos", "Info.plist"));
+        var keys = plist.Root!.Element("dict")!.Elements().ToList();
+        string Value(string key) => keys[keys.FindIndex(e => e.Name == "key" && e.Value == key) + 1].Value;
+
+        Assert.Equal(Path.GetFileNameWithoutExtension(Tintflow.Tests.Window.DesktopRun.ProgramPath), Value("CFBundleExecutable"));
+        Assert.True(File.Exists(Path.Combine(ProgramExitTests.RepositoryRoot(), "packaging", "macos", Value("CFBundleIconFile") + ".icns")));
+        Assert.Equal(AppIcon.ThemeName, Value("CFBundleIdentifier"));
+        // tools/package.sh writes the one version in here.
+        Assert.Equal("@VERSION@", Value("CFBundleShortVersionString"));
     }
 
     private static (int ExitCode, string Output) Validate(string tool, string debianPackage, params string[] args)
