@@ -54,12 +54,9 @@ public static class Program
         }
         options = options with { DataPath = dataPath };
 
-        // Without a display the window library fails inside its own start-up and takes the
-        // process down with it, so the missing display is reported here instead.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine($"{DesktopOptions.ProgramName}: no display to open the window on (DISPLAY is not set); " +
-                                    "run it in a desktop session or under xvfb-run");
+            Console.Error.WriteLine($"{DesktopOptions.ProgramName}: {noDisplay}; run it in a desktop session or under xvfb-run");
             return 3;
         }
 

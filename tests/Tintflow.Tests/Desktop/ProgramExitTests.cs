@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Xml.Linq;
 using Tintflow.Desktop;
+using Tintflow.Outreach;
 using Tintflow.Platform;
 using Tintflow.Tests.Window;
 
@@ -35,7 +36,9 @@ public sealed class ProgramExitTests
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Equal($"Tintflow {BuildVersion()}", run.FirstOutputLine);
+        // The settings footer and the feedback mail read the same value.
         Assert.Equal(BuildVersion(), Device.AppVersion);
+        Assert.Equal($"Tintflow [{BuildVersion()}] Support", Utilities.FeedbackSubject());
     }
 
     [Theory]
@@ -73,15 +76,18 @@ public sealed class ProgramExitTests
         Assert.DoesNotContain(" at ", run.StandardError);
     }
 
-    [Fact]
-    public void With_no_display_the_game_says_so_and_exits_3_instead_of_crashing()
+    [Theory]
+    [InlineData(null, "(DISPLAY is not set)")]
+    [InlineData(":9999", "(cannot connect to DISPLAY=:9999)")]
+    public void With_no_display_the_game_says_so_and_exits_3_instead_of_crashing(string? display, string reason)
     {
         var data = Directory.CreateTempSubdirectory("tintflow-exit-").FullName;
 
-        var run = Start("--data", data);
+        var run = StartOn(display, "--data", data);
 
         Assert.True(run.ExitCode == 3, run.Describe());
-        Assert.StartsWith("Tintflow.Desktop: no display to open the window on", run.ErrorLines[0]);
+        Assert.Equal($"Tintflow.Desktop: no display to open the window on {reason}; run it in a desktop session or under xvfb-run",
+            run.ErrorLines[0]);
     }
 
     /// <summary>A folder under a plain file cannot be made, whoever runs the test (root included).</summary>
@@ -124,7 +130,10 @@ public sealed class ProgramExitTests
         return folder?.FullName ?? throw new InvalidOperationException($"no repository above {program}");
     }
 
-    private static ExitRun Start(params string[] args)
+    private static ExitRun Start(params string[] args) => StartOn(null, args);
+
+    /// <summary>Runs the program with a display named, or none.</summary>
+    private static ExitRun StartOn(string? display, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -134,6 +143,7 @@ public sealed class ProgramExitTests
         foreach (var arg in args) info.ArgumentList.Add(arg);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null) info.Environment["DISPLAY"] = display;
 
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

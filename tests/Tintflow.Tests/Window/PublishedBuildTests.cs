@@ -35,6 +35,8 @@ public sealed class PublishedBuildTests
             ["HOME"] = root,
             ["PATH"] = Path.Combine(root, "empty-path"),
             ["DOTNET_ROOT"] = Path.Combine(root, "no-dotnet"),
+            // A display started by xvfb-run admits only holders of its cookie file.
+            ["XAUTHORITY"] = display.Authority,
         };
         var run = Run(executable, ["--scenario", "start", "--out", Path.Combine(root, "out"), "--data", data], environment,
             TimeSpan.FromMinutes(2), clearEnvironment: true);
@@ -53,7 +55,8 @@ public sealed class PublishedBuildTests
         var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in args) info.ArgumentList.Add(arg);
         if (clearEnvironment) info.Environment.Clear();
-        foreach (var (name, value) in environment) info.Environment[name] = value;
+        foreach (var (name, value) in environment)
+            if (value != null) info.Environment[name] = value;
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -78,6 +81,9 @@ public sealed class PublishedBuildTests
         }
 
         public string Name { get; }
+
+        /// <summary>The session's X cookie file, when its display asks for one.</summary>
+        public string? Authority => _server == null ? Environment.GetEnvironmentVariable("XAUTHORITY") : null;
 
         public static Display Open()
         {
