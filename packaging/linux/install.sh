@@ -12,7 +12,9 @@ for entry in "$here"/*; do
   case "$(basename "$entry")" in share|install.sh) ;; *) cp -R "$entry" "$prefix/lib/tintflow/" ;; esac
 done
 ln -sf "$prefix/lib/tintflow/Tintflow.Desktop" "$prefix/bin/tintflow"
-cp "$here/share/applications/org.tintflow.Tintflow.desktop" "$prefix/share/applications/"
+# The menu may not search PREFIX/bin, so the installed entry starts the program by its full path.
+sed "s|^Exec=tintflow|Exec=\"$prefix/lib/tintflow/Tintflow.Desktop\"|" "$here/share/applications/org.tintflow.Tintflow.desktop" \
+  > "$prefix/share/applications/org.tintflow.Tintflow.desktop"
 cp "$here/share/metainfo/org.tintflow.Tintflow.metainfo.xml" "$prefix/share/metainfo/"
 cp -R "$here/share/icons" "$prefix/share/"
 command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$prefix/share/icons/hicolor" || true
