@@ -26,9 +26,18 @@ public static class DesktopHost
     /// <summary>The loaded fonts' metrics, for the text layout of the UI.</summary>
     public static IFontMetrics? FontMetrics { get; private set; }
 
-    /// <summary>Runs the game until the window closes (or the scenario ends); the process exit code.</summary>
-    public static int Run(DesktopOptions options, IScenario? scenario)
+    /// <summary>
+    /// Runs the game until the window closes (or the scenario ends); the process exit code. With
+    /// no display it says so in one line and returns 1 before anything is opened.
+    /// </summary>
+    public static int Run(DesktopOptions options, IScenario? scenario, IDisplay? display = null, IAudioDevice? audio = null)
     {
+        if (!(display ?? new X11Display()).IsAvailable())
+        {
+            Console.Error.WriteLine(X11Display.NoDisplayLine);
+            return 1;
+        }
+
         // --- Set up: assets, data folder, log, preferences, window, fonts, game.
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         if (options.Seed != null) GameRandom.Seed(options.Seed.Value);
@@ -51,7 +60,8 @@ public static class DesktopHost
         _ = Task.Run(() => JitWarmUp.Prepare(typeof(DesktopHost).Assembly));
         RaylibLog.Install();
         // The audio device is independent of the window, so it opens alongside it.
-        var pendingAudio = Task.Run(RaylibAudio.Create);
+        var audioDevice = audio ?? new RaylibAudioDevice();
+        var pendingAudio = Task.Run(() => RaylibAudio.Create(audioDevice));
         var pendingIcons = Task.Run(IconImages.DrawForWindow);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
@@ -80,6 +90,7 @@ public static class DesktopHost
         var painter = new RaylibPainter(fonts);
         var capture = new RaylibScreenCapture();
         Device.ScreenHost = capture;
+        Device.Clipboard = new RaylibClipboard();
 
         var area = new ScreenRect(0, 0, DefaultWidth, DefaultHeight);
         UpdateScreen(ref area);
@@ -145,6 +156,7 @@ public static class DesktopHost
         app.SetApplicationPaused(true);
         PlayerPrefs.Save();
         Device.ScreenHost = null;
+        Device.Clipboard = new MemoryClipboard();
         MultiLanguageManager.OnLanguageChange -= LoadLanguageGlyphs;
         FontMetrics = null;
         fonts.Dispose();

@@ -54,8 +54,8 @@ public sealed record DesktopOptions
           --help                   print this help and exit
           --version                print the version and exit
 
-        Exit codes: 0 done; 1 a scenario failed or the data folder cannot be used;
-        2 a bad command line; 3 a crash or no window.
+        Exit codes: 0 done; 1 a scenario failed, the data folder cannot be used or there is
+        no display; 2 a bad command line; 3 a crash or the window did not open.
 
         """;
 

@@ -6,8 +6,8 @@ namespace Tintflow.Desktop;
 public static class Program
 {
     /// <summary>
-    /// Exit codes: 0 done (or help or version printed), 1 scenario failed or data folder unusable,
-    /// 2 bad command line, 3 crash or no window.
+    /// Exit codes: 0 done (or help or version printed), 1 scenario failed, data folder unusable or
+    /// no display, 2 bad command line, 3 crash or the window did not open.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -53,12 +53,6 @@ public static class Program
             return 1;
         }
         options = options with { DataPath = dataPath };
-
-        if (DisplayCheck.Problem() is { } noDisplay)
-        {
-            Console.Error.WriteLine($"{DesktopOptions.ProgramName}: {noDisplay}; run it in a desktop session or under xvfb-run");
-            return 3;
-        }
 
         try
         {

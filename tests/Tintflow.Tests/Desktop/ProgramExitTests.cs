@@ -9,8 +9,8 @@ namespace Tintflow.Tests.Desktop;
 
 /// <summary>
 /// The built program started as a player starts it, for the command lines that end before a
-/// window opens. It runs without a display, so one that wrongly went on to open the window
-/// would exit 3 instead.
+/// window opens. It runs without a display, so one that wrongly went on towards the window stops
+/// at the display check instead, with that check's line.
 /// </summary>
 public sealed class ProgramExitTests
 {
@@ -76,20 +76,6 @@ public sealed class ProgramExitTests
         Assert.DoesNotContain(" at ", run.StandardError);
     }
 
-    [Theory]
-    [InlineData(null, "(DISPLAY is not set)")]
-    [InlineData(":9999", "(cannot connect to DISPLAY=:9999)")]
-    public void With_no_display_the_game_says_so_and_exits_3_instead_of_crashing(string? display, string reason)
-    {
-        var data = Directory.CreateTempSubdirectory("tintflow-exit-").FullName;
-
-        var run = StartOn(display, "--data", data);
-
-        Assert.True(run.ExitCode == 3, run.Describe());
-        Assert.Equal($"Tintflow.Desktop: no display to open the window on {reason}; run it in a desktop session or under xvfb-run",
-            run.ErrorLines[0]);
-    }
-
     /// <summary>A folder under a plain file cannot be made, whoever runs the test (root included).</summary>
     private static string UncreatableFolder()
     {
@@ -130,10 +116,7 @@ public sealed class ProgramExitTests
         return folder?.FullName ?? throw new InvalidOperationException($"no repository above {program}");
     }
 
-    private static ExitRun Start(params string[] args) => StartOn(null, args);
-
-    /// <summary>Runs the program with a display named, or none.</summary>
-    private static ExitRun StartOn(string? display, params string[] args)
+    private static ExitRun Start(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -143,7 +126,6 @@ public sealed class ProgramExitTests
         foreach (var arg in args) info.ArgumentList.Add(arg);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
-        if (display != null) info.Environment["DISPLAY"] = display;
 
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -40,13 +40,43 @@ public sealed class WindowTests
     }
 
     [Fact]
-    public void Smoke_reaches_the_home_panel_clicks_play_and_saves_a_real_picture()
+    public void Smoke_reaches_the_home_panel_clicks_play_and_the_pack_list_opens()
     {
         var run = DesktopRun.Scenario("smoke");
 
+        // The scenario fails unless the click on Play really opened the pack list.
         Assert.True(run.ExitCode == 0, run.Describe());
-        var picture = PngPicture.Read(Path.Combine(run.OutPath, "home.png"));
-        Assert.Equal((540, 960), (picture.Width, picture.Height));
-        Assert.True(picture.DistinctColours() > 8, $"home.png has only {picture.DistinctColours()} colours: the window drew nothing");
+        var home = PngPicture.Read(Path.Combine(run.OutPath, "home.png"));
+        Assert.Equal((540, 960), (home.Width, home.Height));
+        Assert.True(home.DistinctColours() > 8, $"home.png has only {home.DistinctColours()} colours: the window drew nothing");
+        var packages = PngPicture.Read(Path.Combine(run.OutPath, "packages.png"));
+        var changed = packages.DifferingPixels(home);
+        Assert.True(changed > home.Width * home.Height / 5, $"only {changed} pixels changed from home.png to packages.png");
+        // Without a sound card the terminal gets one line about it, none of the audio library's own.
+        Assert.DoesNotContain("ALSA lib", run.StandardError);
+        Assert.InRange(run.StandardError.Split('\n').Count(line => line.Contains("no audio device: playing without sound")), 0, 1);
+    }
+
+    [Fact]
+    public async Task Without_a_display_the_program_prints_one_line_and_exits_with_1()
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath is { } host && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet")
+        {
+            RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+        };
+        info.ArgumentList.Add(DesktopRun.ProgramPath);
+        info.ArgumentList.Add("--data");
+        info.ArgumentList.Add(Directory.CreateTempSubdirectory("tintflow-nodisplay-").FullName);
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+        await process.WaitForExitAsync(limit.Token);
+
+        Assert.Equal(1, process.ExitCode);
+        Assert.Equal("no display: set DISPLAY or run under xvfb-run", (await stderr).Trim());
     }
 }
