@@ -4,7 +4,7 @@ using Tintflow.Designer;
 using Tintflow.Desktop.Fonts;
 using Tintflow.Desktop.Icon;
 using Tintflow.Desktop.Rendering;
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Localisation;
 using Tintflow.Platform;
 
@@ -50,7 +50,7 @@ public static class DesktopHost
         // the window is open and the worker has finished.
         var preparing = Task.Run(() =>
         {
-            var folder = PrepareDataFolder(options);
+            var folder = PrepareDataFolder(options, scenario?.SeededSave);
             var startLanguage = MultiLanguageManager.StoredOrDeviceLanguage();
             var fonts = FontLibrary.PrepareDefault(Resources.Root,
                 () => LanguageGlyphs.ForLanguage(startLanguage).Values.SelectMany(set => set));
@@ -101,7 +101,7 @@ public static class DesktopHost
         void LoadLanguageGlyphs() => fonts.AddCodepoints(LanguageGlyphs.ForCurrentLanguage().Values.SelectMany(set => set));
         LoadLanguageGlyphs();
         MultiLanguageManager.OnLanguageChange += LoadLanguageGlyphs;
-        var runner = scenario == null ? null : new ScenarioRunner(scenario, app, capture, options.OutPath!, options.StepLimit);
+        var runner = scenario == null ? null : new ScenarioRunner(scenario, app, capture, options.OutPath!, options.StepLimit, options.StepPictures);
         Log.Info($"Tintflow {Device.AppVersion} started; data in {dataPath}");
 
         var clock = new RealClock();
@@ -193,13 +193,19 @@ public static class DesktopHost
         Device.SafeArea = new Rect(0, 0, area.Width, area.Height);
     }
 
-    /// <summary>Opens the log and preferences in the data folder, which <see cref="DataFolder"/> has already chosen and created.</summary>
-    private static string PrepareDataFolder(DesktopOptions options)
+    /// <summary>
+    /// Opens the log and preferences in the data folder, which <see cref="DataFolder"/> has already
+    /// chosen and created; a scenario's seeded save is written there when the folder holds no
+    /// preferences yet.
+    /// </summary>
+    private static string PrepareDataFolder(DesktopOptions options, string? seededSave)
     {
         var dataPath = options.DataPath ?? throw new InvalidOperationException("the data folder is not chosen");
+        var prefsPath = Path.Combine(dataPath, "prefs.json");
+        if (seededSave != null && !File.Exists(prefsPath)) File.WriteAllText(prefsPath, seededSave);
         Device.PersistentDataPath = dataPath;
         Log.OpenFile(Path.Combine(dataPath, "tintflow.log"));
-        PlayerPrefs.Use(new PreferenceStore(Path.Combine(dataPath, "prefs.json")));
+        PlayerPrefs.Use(new PreferenceStore(prefsPath));
         return dataPath;
     }
 }

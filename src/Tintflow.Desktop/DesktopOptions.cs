@@ -9,7 +9,7 @@ public sealed record DesktopOptions
 
     public const string Usage =
         "usage: " + ProgramName + " [--data DIR] [--window WIDTHxHEIGHT] [--designer [--levels DIR]]" +
-        " [--scenario NAME --out DIR [--steps N] [--seed S]] [--help] [--version]";
+        " [--scenario NAME --out DIR [--steps N] [--seed S] [--step-pictures]] [--help] [--version]";
 
     /// <summary>The largest window side accepted, well past any monitor, so a typo cannot ask for a huge window.</summary>
     public const int MaximumWindowSide = 16384;
@@ -19,6 +19,8 @@ public sealed record DesktopOptions
     public string? OutPath { get; init; }
     public int? StepLimit { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Saves a picture after every step of the scenario, not only after a failing one.</summary>
+    public bool StepPictures { get; init; }
     /// <summary>Opens the level designer instead of the game.</summary>
     public bool Designer { get; init; }
     /// <summary>The folder the designer opens and saves levels in; by default "levels" in the data folder.</summary>
@@ -51,6 +53,8 @@ public sealed record DesktopOptions
           --out DIR                where the scenario saves its pictures (needed with --scenario)
           --steps N                stop the scenario after its first N steps
           --seed S                 fix the game's random numbers for the scenario
+          --step-pictures          save a picture after every step of the scenario
+                                   (by default only after a failing one)
           --help                   print this help and exit
           --version                print the version and exit
 
@@ -75,6 +79,7 @@ public sealed record DesktopOptions
                 "--out" => options with { OutPath = Value() },
                 "--steps" => options with { StepLimit = Number(flag, Value(), 0) },
                 "--seed" => options with { Seed = Number(flag, Value(), int.MinValue) },
+                "--step-pictures" => options with { StepPictures = true },
                 "--designer" => options with { Designer = true },
                 "--levels" => options with { LevelsPath = Value() },
                 "--window" => options with { WindowSize = Size(flag, Value()) },
@@ -85,8 +90,8 @@ public sealed record DesktopOptions
         }
         if (options.ShowHelp || options.ShowVersion) return options;
         if (options.Scripted && options.OutPath == null) throw new ArgumentException("--scenario needs --out DIR");
-        if (!options.Scripted && (options.OutPath != null || options.StepLimit != null || options.Seed != null))
-            throw new ArgumentException("--out, --steps and --seed belong to a --scenario run");
+        if (!options.Scripted && (options.OutPath != null || options.StepLimit != null || options.Seed != null || options.StepPictures))
+            throw new ArgumentException("--out, --steps, --seed and --step-pictures belong to a --scenario run");
         if (options.LevelsPath != null && !options.Designer) throw new ArgumentException("--levels belongs to a --designer run");
         return options;
     }

@@ -1,4 +1,4 @@
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Platform;
 
 namespace Tintflow.Desktop;

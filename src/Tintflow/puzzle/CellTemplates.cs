@@ -22,14 +22,24 @@ public static class CellTemplates
     public static IReadOnlyList<Template<Cell>> Build(IReadOnlyList<CellTemplateData> entries) =>
         entries.Select(entry => new Template<Cell>(entry.name, parent => CellFactory.Build(entry, parent))).ToArray();
 
-    /// <summary>The entries of the packaged list; empty, with a log line, when it is missing or malformed.</summary>
+    /// <summary>
+    /// The entries of the packaged list; empty, with a log line, when it is missing or malformed
+    /// (an entry with more pipes than a board square holds is malformed).
+    /// </summary>
     public static CellTemplateData[] LoadData()
     {
         try
         {
             var data = Resources.LoadJson<CellTemplateData[]>(ResourcePath);
-            if (data != null) return data;
-            Log.Error($"Cell templates not found at : {ResourcePath}");
+            if (data == null)
+            {
+                Log.Error($"Cell templates not found at : {ResourcePath}");
+                return [];
+            }
+            var crowded = Array.Find(data, entry => entry?.pipes?.Length > BoardModel.MaxPipes);
+            if (crowded == null) return data;
+            Log.Error($"Cell templates {ResourcePath} could not be read: '{crowded.name}' has {crowded.pipes.Length} pipes, "
+                + $"and a square holds at most {BoardModel.MaxPipes}");
         }
         catch (JsonException e)
         {

@@ -1,7 +1,6 @@
 using Tintflow.Desktop.Icon;
 using Tintflow.Puzzle;
 using Tintflow.Shell;
-using Tintflow.Tests.Window;
 
 namespace Tintflow.Tests.Desktop;
 
@@ -37,16 +36,16 @@ public sealed class AppIconTests
         Near(CellTile.PlayableColor, At(0.5f, 0.3f), "the board tile above the pipe");
     }
 
+    // The packaged files are compared with the drawn icon as the icon tool encodes it, so a
+    // change to the drawing that was not exported again shows here.
     [Fact]
     public void The_packaged_icons_are_the_drawn_icon_at_every_size()
     {
-        var hicolor = Path.Combine(ProgramExitTests.RepositoryRoot(), "packaging", "linux", "icons", "hicolor");
+        var hicolor = RepositoryFiles.PathOf("packaging", "linux", "icons", "hicolor");
         foreach (var size in AppIcon.PackageSizes)
         {
             var file = Path.Combine(hicolor, $"{size}x{size}", "apps", AppIcon.ThemeName + ".png");
-            var picture = PngPicture.Read(file);
-            Assert.Equal((size, size, 4), (picture.Width, picture.Height, picture.Channels));
-            Assert.True(AppIcon.Draw(size).AsSpan().SequenceEqual(picture.Pixels),
+            Assert.True(File.ReadAllBytes(file).AsSpan().SequenceEqual(IconImages.EncodePng(size)),
                 $"{file} is not the icon the code draws: run dotnet run --project tools/Tintflow.Icons");
         }
     }
@@ -54,8 +53,7 @@ public sealed class AppIconTests
     [Fact]
     public void The_windows_icon_file_holds_the_drawn_icon_at_every_size_to_256()
     {
-        var ico = File.ReadAllBytes(Path.Combine(ProgramExitTests.RepositoryRoot(), "packaging", "windows", "tintflow.ico"));
-        var scratch = Directory.CreateTempSubdirectory("tintflow-ico-").FullName;
+        var ico = File.ReadAllBytes(RepositoryFiles.PathOf("packaging", "windows", "tintflow.ico"));
 
         Assert.Equal([0, 1], new[] { BitConverter.ToUInt16(ico, 0), BitConverter.ToUInt16(ico, 2) });
         var sizes = new List<int>();
@@ -64,9 +62,7 @@ public sealed class AppIconTests
             var entry = 6 + 16 * i;
             var size = ico[entry] == 0 ? 256 : ico[entry];
             var (length, offset) = (BitConverter.ToInt32(ico, entry + 8), BitConverter.ToInt32(ico, entry + 12));
-            var png = Path.Combine(scratch, $"{size}.png");
-            File.WriteAllBytes(png, ico.AsSpan(offset, length).ToArray());
-            Assert.True(AppIcon.Draw(size).AsSpan().SequenceEqual(PngPicture.Read(png).Pixels),
+            Assert.True(ico.AsSpan(offset, length).SequenceEqual(IconImages.EncodePng(size)),
                 $"the {size} px entry is not the icon the code draws: run dotnet run --project tools/Tintflow.Icons");
             sizes.Add(size);
         }
@@ -76,8 +72,7 @@ public sealed class AppIconTests
     [Fact]
     public void The_macos_icon_file_holds_the_drawn_icon_at_every_size_it_names()
     {
-        var icns = File.ReadAllBytes(Path.Combine(ProgramExitTests.RepositoryRoot(), "packaging", "macos", "tintflow.icns"));
-        var scratch = Directory.CreateTempSubdirectory("tintflow-icns-").FullName;
+        var icns = File.ReadAllBytes(RepositoryFiles.PathOf("packaging", "macos", "tintflow.icns"));
         string Type(int at) => System.Text.Encoding.ASCII.GetString(icns, at, 4);
         int Length(int at) => System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(at + 4));
 
@@ -86,9 +81,7 @@ public sealed class AppIconTests
         for (var at = 8; at < icns.Length; at += Length(at))
         {
             var size = IconImages.IcnsEntries.Single(entry => entry.Type == Type(at)).Size;
-            var png = Path.Combine(scratch, $"{size}.png");
-            File.WriteAllBytes(png, icns.AsSpan(at + 8, Length(at) - 8).ToArray());
-            Assert.True(AppIcon.Draw(size).AsSpan().SequenceEqual(PngPicture.Read(png).Pixels),
+            Assert.True(icns.AsSpan(at + 8, Length(at) - 8).SequenceEqual(IconImages.EncodePng(size)),
                 $"the {Type(at)} entry is not the icon the code draws: run dotnet run --project tools/Tintflow.Icons");
             found.Add((Type(at), size));
         }
@@ -102,9 +95,8 @@ public sealed class AppIconTests
 
         var files = IconImages.ExportHicolor(root);
 
-        Assert.Equal(AppIcon.PackageSizes.Count, files.Count);
-        var large = PngPicture.Read(Path.Combine(root, "256x256", "apps", "org.tintflow.Tintflow.png"));
-        Assert.True(AppIcon.Draw(256).AsSpan().SequenceEqual(large.Pixels));
+        Assert.Equal(AppIcon.PackageSizes.Select(size => Path.Combine(root, $"{size}x{size}", "apps", "org.tintflow.Tintflow.png")), files);
+        Assert.True(File.ReadAllBytes(files[5]).AsSpan().SequenceEqual(IconImages.EncodePng(256)));
         Assert.Throws<ArgumentOutOfRangeException>(() => AppIcon.Draw(0));
     }
 }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Xml.Linq;
 using Tintflow.Desktop.Icon;
+using Tintflow.Outreach;
+using Tintflow.Platform;
 
 namespace Tintflow.Tests.Desktop;
 
@@ -10,7 +12,7 @@ namespace Tintflow.Tests.Desktop;
 /// </summary>
 public sealed class PackagingTests
 {
-    private static string Folder => Path.Combine(ProgramExitTests.RepositoryRoot(), "packaging", "linux");
+    private static string Folder => RepositoryFiles.PathOf("packaging", "linux");
     private static string DesktopEntry => Path.Combine(Folder, AppIcon.ThemeName + ".desktop");
     private static string Metainfo => Path.Combine(Folder, AppIcon.ThemeName + ".metainfo.xml");
 
@@ -37,21 +39,28 @@ public sealed class PackagingTests
         Assert.Equal("oars-1.1", component.Element("content_rating")!.Attribute("type")!.Value);
         Assert.NotEmpty(component.Element("screenshots")!.Elements("screenshot"));
         var newest = component.Element("releases")!.Elements("release").First().Attribute("version")!.Value;
-        Assert.Equal(ProgramExitTests.BuildVersion(), newest);
+        Assert.Equal(RepositoryFiles.BuildVersion(), newest);
     }
 
     [Fact]
     public void The_macos_bundle_starts_the_program_with_its_icon_and_takes_the_version_when_packaged()
     {
-        var plist = XDocument.Load(Path.Combine(ProgramExitTests.RepositoryRoot(), "packaging", "macos", "Info.plist"));
+        var plist = XDocument.Load(RepositoryFiles.PathOf("packaging", "macos", "Info.plist"));
         var keys = plist.Root!.Element("dict")!.Elements().ToList();
         string Value(string key) => keys[keys.FindIndex(e => e.Name == "key" && e.Value == key) + 1].Value;
 
-        Assert.Equal(Path.GetFileNameWithoutExtension(Tintflow.Tests.Window.DesktopRun.ProgramPath), Value("CFBundleExecutable"));
-        Assert.True(File.Exists(Path.Combine(ProgramExitTests.RepositoryRoot(), "packaging", "macos", Value("CFBundleIconFile") + ".icns")));
+        Assert.Equal(typeof(Tintflow.Desktop.Program).Assembly.GetName().Name, Value("CFBundleExecutable"));
+        Assert.True(File.Exists(RepositoryFiles.PathOf("packaging", "macos", Value("CFBundleIconFile") + ".icns")));
         Assert.Equal(AppIcon.ThemeName, Value("CFBundleIdentifier"));
         // tools/package.sh writes the one version in here.
         Assert.Equal("@VERSION@", Value("CFBundleShortVersionString"));
+    }
+
+    [Fact]
+    public void The_settings_footer_and_the_feedback_mail_show_the_one_version_the_build_sets()
+    {
+        Assert.Equal(RepositoryFiles.BuildVersion(), Device.AppVersion);
+        Assert.Equal($"Tintflow [{RepositoryFiles.BuildVersion()}] Support", Utilities.FeedbackSubject());
     }
 
     private static (int ExitCode, string Output) Validate(string tool, string debianPackage, params string[] args)

@@ -26,6 +26,9 @@ public sealed class PreferenceStore
 
     public string? FilePath => _path;
 
+    /// <summary>Counts the changes made to the store, so a watcher can tell whether anything was written.</summary>
+    public long Revision { get; private set; }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0)
@@ -54,12 +57,15 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) Flush();
+        if (!_values.Remove(key)) return;
+        Revision++;
+        Flush();
     }
 
     public void DeleteAll()
     {
         _values.Clear();
+        Revision++;
         Flush();
     }
 
@@ -68,6 +74,7 @@ public sealed class PreferenceStore
         // Writing the value a key already holds changes nothing on disk.
         if (_values.TryGetValue(key, out var old) && JsonNode.DeepEquals(old, value)) return;
         _values[key] = value;
+        Revision++;
         Flush();
     }
 
