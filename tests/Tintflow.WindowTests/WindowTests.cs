@@ -29,7 +29,7 @@ public sealed class WindowTests
     [InlineData("600x900", 600, 900)]
     public void The_window_opens_at_the_size_asked_for(string size, int gameWidth, int gameHeight)
     {
-        var run = DesktopRun.Scenario("smoke", "--window", size);
+        var run = DesktopRun.Scenario("smoke", null, "--window", size);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         // The picture is the game's area: all of a narrow window, the middle 3:4 of a wide one.
