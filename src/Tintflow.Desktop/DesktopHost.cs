@@ -63,7 +63,9 @@ public static class DesktopHost
         var audioDevice = audio ?? new RaylibAudioDevice();
         var pendingAudio = Task.Run(() => RaylibAudio.Create(audioDevice));
         var pendingIcons = Task.Run(IconImages.DrawForWindow);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        // No multisampling: the painter edges every shape with its own soft fringe, and under
+        // Mesa the hint alone makes a bare window start 1.7 times as slowly and take a quarter more memory.
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, options.Designer ? "Tintflow level designer" : "Tintflow");
         if (!Raylib.IsWindowReady())
