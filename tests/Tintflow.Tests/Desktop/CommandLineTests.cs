@@ -16,16 +16,6 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("540x743", 540, 743)]
-    [InlineData("1920X1080", 1920, 1080)]
-    public void The_window_option_sets_the_starting_size(string size, int width, int height)
-    {
-        Assert.Equal((width, height), DesktopOptions.Parse(["--window", size]).WindowSize);
-        Assert.Equal((width, height), DesktopOptions.Parse(["--scenario", "s", "--out", "o", "--window", size]).WindowSize);
-        Assert.Null(DesktopOptions.Parse([]).WindowSize);
-    }
-
-    [Theory]
     [InlineData("--scenario smoke", "--out")]
     [InlineData("--out pics", "--scenario")]
     [InlineData("--data", "needs a value")]
@@ -34,15 +24,33 @@ public sealed class CommandLineTests
     [InlineData("--scenario s --out o --seed x", "whole number")]
     [InlineData("--fullscreen", "unknown option")]
     [InlineData("--levels lv", "--designer")]
-    [InlineData("--window 540", "540x960")]
-    [InlineData("--window 0x700", "540x960")]
-    [InlineData("--window -5x700", "540x960")]
-    [InlineData("--window 540x700x2", "540x960")]
     [InlineData("--step-pictures", "--scenario")]
+    [InlineData("--window 1280", "WIDTHxHEIGHT")]
+    [InlineData("--window 1280x720x2", "WIDTHxHEIGHT")]
+    [InlineData("--window 200x720", "from 270x480")]
+    [InlineData("--window 1280x-720", "WIDTHxHEIGHT")]
+    [InlineData("--window 99999x720", "to 16384x16384")]
     public void A_bad_command_line_says_what_is_wrong(string line, string reason)
     {
         var error = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(line.Split(' ')));
         Assert.Contains(reason, error.Message);
+    }
+
+    [Theory]
+    [InlineData("--window 1280x720", 1280, 720)]
+    [InlineData("--window 270X480", 270, 480)]
+    public void The_window_size_is_read_as_width_by_height(string line, int width, int height)
+    {
+        Assert.Equal((width, height), DesktopOptions.Parse(line.Split(' ')).WindowSize);
+        Assert.Null(DesktopOptions.Parse([]).WindowSize);
+    }
+
+    [Fact]
+    public void Help_and_version_stand_alone_even_beside_options_that_need_others()
+    {
+        Assert.True(DesktopOptions.Parse(["--help"]).ShowHelp);
+        Assert.True(DesktopOptions.Parse(["--out", "pics", "--version"]).ShowVersion);
+        Assert.False(DesktopOptions.Parse(["--data", "d"]).ShowHelp);
     }
 
     [Fact]
