@@ -24,6 +24,9 @@ public static class GeneratedPlay
     public static readonly LevelGroup EndlessEntry = Entry("Endless", "#14B8C4", "#B2EEF2", "emoji-infinity");
 
     private static Task<Level>? _making;
+
+    /// <summary>Runs the generator off the main thread; a test may hold it to see the frames in between.</summary>
+    internal static Func<Func<Level>, Task<Level>> Worker { get; set; } = static make => Task.Run(make);
     private static bool _recorded;
 
     public static PlayMode Mode { get; private set; } = PlayMode.Pack;
@@ -116,7 +119,7 @@ public static class GeneratedPlay
         var grade = Grade;
         var seed = EndlessRun.Seed(grade);
         _recorded = false;
-        _making = Task.Run(() => mode == PlayMode.Daily
+        _making = Worker(() => mode == PlayMode.Daily
             ? DailyPuzzle.Make(PuzzleMaker.Packaged, day)
             : EndlessRun.Make(PuzzleMaker.Packaged, grade, seed));
     }

@@ -13,7 +13,11 @@ public sealed class GeneratedPlayTests : IDisposable
 {
     private static readonly DateTime Christmas = new(2026, 12, 25, 10, 0, 0, DateTimeKind.Local);
 
-    public void Dispose() => LocalClock.Reset();
+    public void Dispose()
+    {
+        LocalClock.Reset();
+        GeneratedPlay.Worker = static make => Task.Run(make);
+    }
 
     private static ShellFixture Started(Action? prefs = null)
     {
@@ -57,7 +61,10 @@ public sealed class GeneratedPlayTests : IDisposable
     [Fact]
     public void A_board_slower_than_a_frame_shows_the_making_card_and_then_the_board()
     {
-        // Expert board 8 is one of the slowest to make (hundreds of milliseconds).
+        // The worker is held until the frames in between have been looked at, so the board is
+        // slower than any number of frames on any machine.
+        using var gate = new ManualResetEventSlim(false);
+        GeneratedPlay.Worker = make => Task.Run(() => { gate.Wait(); return make(); });
         var f = Started(() => PlayerPrefs.SetInt("EndlessSeed_EXPERT", 8));
         f.Click("PlayButton");
         f.Settle();
@@ -69,6 +76,7 @@ public sealed class GeneratedPlayTests : IDisposable
         Assert.Empty(MyGamePlayManager.Instance!.AllCellList);
         Assert.Equal(0, f.Find("LevelContainer").Transform.Children.Count(c => c.GameObject.ActiveSelf));
         Assert.False(GameMessages.Instance!._messages.ActiveSelf);
+        gate.Set();
         WaitForBoard(f);
         Assert.False(f.Find("MakingNotice").ActiveSelf);
         Assert.Equal(PuzzleMaker.Json(EndlessRun.Make(PuzzleMaker.Packaged, PuzzleGrade.Expert, 8)), PuzzleMaker.Json(GameConstants.CurrentLevel!));
