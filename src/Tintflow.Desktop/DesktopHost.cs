@@ -30,6 +30,16 @@ public static class DesktopHost
     {
         // --- Set up: assets, data folder, log, preferences, window, fonts, game.
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        try
+        {
+            TintflowApp.CheckGameData();
+        }
+        catch (GameDataException e)
+        {
+            // One line naming the file and the fault; the game does not start on damaged data.
+            Log.Error(e.Message);
+            return 1;
+        }
         if (options.Seed != null) GameRandom.Seed(options.Seed.Value);
         Device.LaunchUrls = !options.Scripted;
 

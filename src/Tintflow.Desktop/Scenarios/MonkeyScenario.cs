@@ -11,14 +11,18 @@ namespace Tintflow.Desktop.Scenarios;
 /// Random play: clicks at random points and random keys (Escape, Ctrl+Z, digits, arrows), with
 /// frames passing between them, `--steps N` of them (default 5000) from `--seed S`. After every
 /// step it checks what must always hold: one panel on screen (or the settings panel under the
-/// rate or language panel), state changes never blocked for more than three seconds at a
+/// rate or language panel), state changes never blocked longer than a wheel spin at a
 /// stretch, and a balance that never goes below zero. A broken rule fails the run, naming the
 /// step and the seed.
 /// </summary>
 public sealed class MonkeyScenario : IScenario
 {
     public const int DefaultSteps = 5000;
-    public const float LongestBlock = 3f;
+    /// <summary>
+    /// The longest stretch state changes may stay blocked: a wheel spin, the longest block the
+    /// game holds on purpose, plus a second for the frames around it.
+    /// </summary>
+    public const float LongestBlock = DailyWheel.DefaultSpinSeconds + 1f;
 
     private static readonly Key[] Keys =
     [

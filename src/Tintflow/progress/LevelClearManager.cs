@@ -30,26 +30,52 @@ public sealed class LevelClearManager : Component
 
     public void NextLevel() => GameEvents.NextLevel();
 
+    /// <summary>
+    /// The clear is stored whole at once (completion, time, stars, rank and bonus coins in one
+    /// write), so quitting at any moment keeps all of it or none; the screen then shows the star
+    /// award after 0.2 s and the bonus after 0.3 s more, by raising the held change events.
+    /// </summary>
     private IEnumerator Reward(Puzzle.LevelGroup pack)
     {
         var levelNo = GameConstants.CurrentLevelNo;
-        var completedBefore = pack.CompletedLevel;
-        pack.SetLevelCompleted(levelNo, MyGamePlayManager.LevelTime);
+        var firstClear = pack.CompletedLevel < levelNo;
+        var rankUp = false;
+        var bonus = 0;
+        GameConstants.HeldEvents starEvents, coinEvents;
+        using (PlayerPrefs.Batch())
+        {
+            pack.SetLevelCompleted(levelNo, MyGamePlayManager.LevelTime);
+            using (starEvents = GameConstants.HoldEvents())
+            {
+                if (firstClear)
+                {
+                    var rankBefore = GameConstants.StarLevel;
+                    GameConstants.AddStar(pack.StarXPReward);
+                    rankUp = GameConstants.StarLevel > rankBefore;
+                }
+            }
+            using (coinEvents = GameConstants.HoldEvents())
+            {
+                if (rankUp)
+                {
+                    bonus = GameRandom.Range(MinBonus, MaxBonusExclusive);
+                    GameConstants.AddCoins(bonus);
+                }
+            }
+        }
         yield return new WaitForSecondsRealtime(0.2f);
 
-        if (completedBefore >= levelNo) yield break;
-        var rankBefore = GameConstants.StarLevel;
-        GameConstants.AddStar(pack.StarXPReward);
+        if (!firstClear) yield break;
+        starEvents.Release();
         yield return new WaitForSecondsRealtime(0.3f);
 
-        if (rankBefore >= GameConstants.StarLevel) yield break;
-        var bonus = GameRandom.Range(MinBonus, MaxBonusExclusive);
+        if (!rankUp) yield break;
         _goParticle.GameObject.SetActive(true);
         _goParticle.EmissionEnabled = true;
         _goParticle.Emit(bonus);
         _bonusText.text = "+" + bonus;
         _bonusText.GameObject.SetActive(true);
-        GameConstants.Coin += bonus;
+        coinEvents.Release();
         Sound.Instance?.Play(Sound.Others.RankUp, 1f);
     }
 }

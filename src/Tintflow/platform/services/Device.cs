@@ -65,10 +65,12 @@ public static class Device
 
     /// <summary>
     /// Opens a URL with the system's handler. The URL is one argument of the handler, never a
-    /// shell command line; only http, https and mailto URLs are opened.
+    /// shell command line; only http, https and mailto URLs are opened, and a mailto URL carries
+    /// only its subject and body.
     /// </summary>
     public static void OpenUrl(string url)
     {
+        url = MailtoLink.Filter(url);
         OpenedUrls.Add(url);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) ||
             (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeMailto))
