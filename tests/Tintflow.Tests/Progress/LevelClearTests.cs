@@ -130,6 +130,24 @@ public sealed class LevelClearTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_stored_threshold_that_would_break_the_star_sum_reads_as_the_ranks_with_a_warning(int storedThreshold)
+    {
+        using var pack = ThreeLevels();
+        var scene = SolveLevel(1, () =>
+        {
+            PlayerPrefs.SetInt(GameConstants.TotalStarKey, storedThreshold);
+            Log.ClearRecent();
+        });
+
+        Assert.Equal(1, GameConstants.CurrentLevelGroup!.CompletedLevel);
+        Assert.Equal((1, 1, 3), (GameConstants.StarLevel, GameConstants.CurrentStar, GameConstants.TotalStar));
+        Assert.Contains(Log.RecentLines, line => line.Contains("WARN") && line.Contains(GameConstants.TotalStarKey));
+        Assert.True(scene.LevelClearPanel.ActiveInHierarchy);
+    }
+
+    [Theory]
     [InlineData(2, true)]
     [InlineData(3, false)]
     public void Next_is_offered_only_below_the_packs_last_level(int levelNo, bool nextShown)
