@@ -147,7 +147,8 @@ public sealed class MultiLanguageManager : Component
     /// <summary>
     /// A dictionary's entries, or why it is refused: it must be one JSON object of text id →
     /// text, each id written once, at most 100 characters and free of control characters, and
-    /// each text present and well-formed. An empty id is never looked up, so its entry is left out.
+    /// each text present (the reader refuses text that is not well-formed). An empty id is never
+    /// looked up, so its entry is left out.
     /// </summary>
     public static (Dictionary<string, string>? Map, string? Fault) ParseDictionary(string text)
     {
@@ -167,8 +168,6 @@ public sealed class MultiLanguageManager : Component
             if (id.Length == 0) continue;
             if (Puzzle.LevelGroup.NameFault(id) is { } bad) return (null, $"a text id is {bad}");
             if (value == null) return (null, $"the text of {id} is null");
-            if (!TextCheck.IsWellFormed(value))
-                return (null, $"the text of {id} is not well-formed");
             map[id] = value;
         }
         return (map, null);

@@ -97,7 +97,7 @@ public sealed class PreferenceStore
     /// <summary>Stores a string; one that is not well-formed text (a lone surrogate) is refused with a warning.</summary>
     public void SetString(string key, string value)
     {
-        if (!TextCheck.IsWellFormed(value))
+        if (!IsWellFormed(value))
         {
             Log.Warning($"Preferences: {key} not written: the text is not well-formed");
             return;
@@ -298,18 +298,29 @@ public sealed class PreferenceStore
         if (reader.Read()) throw new JsonException("text follows the object");
     }
 
-    /// <summary>A string token as well-formed text, or null when it holds a lone surrogate.</summary>
+    /// <summary>A string token as text, or null when it is not well-formed (the reader refuses a lone surrogate).</summary>
     private static string? ReadText(ref Utf8JsonReader reader)
     {
         try
         {
-            var text = reader.GetString()!;
-            return TextCheck.IsWellFormed(text) ? text : null;
+            return reader.GetString()!;
         }
         catch (InvalidOperationException)
         {
             return null;
         }
+    }
+
+    /// <summary>True when every surrogate is half of a pair, so the text can be written out as UTF-8.</summary>
+    private static bool IsWellFormed(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i])) continue;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else return false;
+        }
+        return true;
     }
 
     private static string Shorten(string text) => text.Length <= 60 ? text : text[..60] + "…";
