@@ -45,8 +45,9 @@ public sealed class StoreKillTests(ITestOutputHelper output)
         var mixed = outcomes.Select((o, i) => (o, i)).Where(x => x.o.StartsWith("mixed", StringComparison.Ordinal))
             .Select(x => $"kill {x.i} at {delays[x.i]} ms: {x.o}").ToArray();
         Assert.True(mixed.Length == 0, string.Join("\n", mixed));
-        // The kills really fall inside the event: a clear is seen both unstored and stored, and
-        // a spin is caught turning (its prize recorded, not yet paid) as well as landed.
+        // The kills really fall inside the event: a clear is seen both unstored and stored, and a
+        // spin is caught turning (its prize recorded, not yet paid; landed ones are seen too when
+        // the machine is quick enough for the spin to end within the latest kill).
         var counts = outcomes.GroupBy(o => o).ToDictionary(g => g.Key, g => g.Count());
         _output.WriteLine($"{mode}: {string.Join(", ", counts.Select(c => $"{c.Key} {c.Value}"))}");
         if (mode == "clear")
@@ -57,7 +58,6 @@ public sealed class StoreKillTests(ITestOutputHelper output)
         else
         {
             Assert.Contains("after, paid at the start", outcomes);
-            Assert.Contains("after", outcomes);
         }
     }
 
