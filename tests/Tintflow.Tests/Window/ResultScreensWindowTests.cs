@@ -4,13 +4,14 @@ namespace Tintflow.Tests.Window;
 public sealed class ResultScreensWindowTests
 {
     /// <summary>Runs the "clear" scenario on a data folder whose preferences hold the given save.</summary>
-    private static DesktopRunResult ContinueSave(string prefsJson)
+    private static DesktopRunResult ContinueSave(string prefsJson, Action<string>? prepare = null)
     {
         var root = Directory.CreateTempSubdirectory("tintflow-window-").FullName;
         var data = Path.Combine(root, "data");
         var output = Path.Combine(root, "out");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), prefsJson);
+        prepare?.Invoke(data);
         var run = DesktopRun.Run(DesktopRun.ProgramPath, ["--scenario", "clear", "--out", output, "--data", data], data, output);
         Assert.True(run.ExitCode == 0, run.Describe());
         return run;
@@ -74,5 +75,32 @@ public sealed class ResultScreensWindowTests
         Assert.True(after.DifferingPixels(before, top: (int)(before.Height * 0.86f)) > 1000, "no notice at the bottom after sharing");
         // Above the buttons (the share button is under the pointer) the screen is unchanged.
         Assert.Equal(0, after.DifferingPixels(before, bottom: (int)(before.Height * 0.6f)));
+    }
+
+    [Fact]
+    public void Links_planted_where_the_game_writes_its_files_leave_what_is_outside_untouched()
+    {
+        var outside = Directory.CreateTempSubdirectory("tintflow-outside-").FullName;
+        var files = new[] { "screenshot.png", "tintflow.log", "prefs.json.tmp" }.ToDictionary(name => name, name => Path.Combine(outside, name));
+        foreach (var (_, target) in files) File.WriteAllText(target, "outside the data folder");
+        var folder = Directory.CreateDirectory(Path.Combine(outside, "screenshots")).FullName;
+
+        var run = ContinueSave("""
+            { "currentLevelNo": 50, "CurrentLevelGroupIndex": 3, "Completed_EXPERT": 49, "Language": "en", "LumbrookMemorySave": "{}" }
+            """, data =>
+        {
+            foreach (var (name, target) in files) File.CreateSymbolicLink(Path.Combine(data, name), target);
+            Directory.CreateSymbolicLink(Path.Combine(data, "screenshots"), folder);
+        });
+
+        foreach (var (name, target) in files) Assert.True(File.ReadAllText(target) == "outside the data folder", $"{name} was written through its link");
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+        // The screenshot and the preferences are now files of their own; the share kept no copy.
+        var shot = Path.Combine(run.DataPath, "screenshot.png");
+        Assert.Null(new FileInfo(shot).LinkTarget);
+        Assert.True(PngPicture.Read(shot).DistinctColours() > 8);
+        Assert.Contains("is a link, not a folder", run.StandardError);
+        Assert.Contains("Log file refused", run.StandardError);
+        Directory.Delete(outside, recursive: true);
     }
 }
