@@ -78,8 +78,15 @@ public sealed class TintflowApp
             _ = DateTime.Now;
             _ = CultureInfo.GetCultureInfo("ru").TextInfo.ToUpper("a");
             _ = SynthesizedClips.All;
-            _ = PackList.Load();
-            _ = CellTemplates.LoadData();
+            try
+            {
+                PackList.Read();
+                CellTemplates.Read();
+            }
+            catch (GameDataException)
+            {
+                // Damaged data is reported once, by the start-up check.
+            }
             Scores.WarmUp();
             JitWarmUp.Prepare(typeof(TintflowApp).Assembly);
         }

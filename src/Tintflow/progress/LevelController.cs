@@ -44,6 +44,8 @@ public sealed class LevelController : Component
     public void LoadLevel()
     {
         if (!_available) return;
+        // The level number and, at board set-up, the pack index reach the store in one write.
+        using var batch = PlayerPrefs.Batch();
         GameConstants.CurrentLevelNo = _number;
         GameConstants.CurrentLevel = _currentLevel;
         GameManager.GameState = GameState.GamePlay;
