@@ -45,12 +45,18 @@ public sealed class ScreensWindowTests
         Assert.Equal(4, intro.Select(p => Convert.ToHexString(SHA256.HashData(p.Pixels))).Distinct().Count());
     }
 
-    [Fact]
-    public void Random_play_keeps_one_panel_on_screen_never_stays_blocked_and_never_owes_coins()
+    [Theory]
+    // seed, steps, whether the run spins the daily wheel (a fresh folder has a spin due)
+    [InlineData(11, 150, false)]
+    [InlineData(2, 300, true)]
+    public void Random_play_keeps_one_panel_on_screen_never_stays_blocked_and_never_owes_coins(int seed, int steps, bool spins)
     {
-        var run = DesktopRun.Scenario("monkey", "--steps", "150", "--seed", "11");
+        var run = DesktopRun.Scenario("monkey", "--steps", steps.ToString(), "--seed", seed.ToString());
         Assert.True(run.ExitCode == 0, run.Describe());
         var log = File.ReadAllText(Path.Combine(run.DataPath, "tintflow.log"));
-        Assert.Contains("Scenario monkey step 150:", log);
+        Assert.Contains($"Scenario monkey step {steps}:", log);
+        // A spin holds screen changes for its whole turn, the longest block the rule allows.
+        var prefs = File.ReadAllText(Path.Combine(run.DataPath, "prefs.json"));
+        Assert.Equal(spins, !prefs.Contains("\"LastSpinDate\": \"0\"") && prefs.Contains("\"LastSpinDate\""));
     }
 }
