@@ -33,10 +33,13 @@ public sealed class LevelClearManager : Component
     /// <summary>
     /// The clear is stored whole at once (completion, time, stars, rank and bonus coins in one
     /// write), so quitting at any moment keeps all of it or none; the screen then shows the star
-    /// award after 0.2 s and the bonus after 0.3 s more, by raising the held change events.
+    /// award after 0.2 s and the bonus after 0.3 s more, by raising the held change events. The
+    /// write waits for the end of the opening frame, so the panel's rank and coin displays first
+    /// show the values before the clear and then count to the new ones.
     /// </summary>
     private IEnumerator Reward(Puzzle.LevelGroup pack)
     {
+        yield return WaitForEndOfFrame.Instance;
         var levelNo = GameConstants.CurrentLevelNo;
         var firstClear = pack.CompletedLevel < levelNo;
         var rankUp = false;
