@@ -3,7 +3,7 @@ using Raylib_cs;
 using Tintflow.Designer;
 using Tintflow.Desktop.Fonts;
 using Tintflow.Desktop.Rendering;
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Localisation;
 using Tintflow.Platform;
 
@@ -25,9 +25,18 @@ public static class DesktopHost
     /// <summary>The loaded fonts' metrics, for the text layout of the UI.</summary>
     public static IFontMetrics? FontMetrics { get; private set; }
 
-    /// <summary>Runs the game until the window closes (or the scenario ends); the process exit code.</summary>
-    public static int Run(DesktopOptions options, IScenario? scenario)
+    /// <summary>
+    /// Runs the game until the window closes (or the scenario ends); the process exit code. With
+    /// no display it says so in one line and returns 1 before anything is opened.
+    /// </summary>
+    public static int Run(DesktopOptions options, IScenario? scenario, IDisplay? display = null, IAudioDevice? audio = null)
     {
+        if (!(display ?? new X11Display()).IsAvailable())
+        {
+            Console.Error.WriteLine(X11Display.NoDisplayLine);
+            return 1;
+        }
+
         // --- Set up: assets, data folder, log, preferences, window, fonts, game.
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         // The shipped data is checked on a worker while the window opens; damaged data ends the
@@ -43,7 +52,7 @@ public static class DesktopHost
         // the window is open and the worker has finished.
         var preparing = Task.Run(() =>
         {
-            var folder = PrepareDataFolder(options);
+            var folder = PrepareDataFolder(options, scenario?.SeededSave);
             var startLanguage = MultiLanguageManager.StoredOrDeviceLanguage();
             var fonts = FontLibrary.PrepareDefault(Resources.Root,
                 () => LanguageGlyphs.ForLanguage(startLanguage).Values.SelectMany(set => set));
@@ -53,7 +62,8 @@ public static class DesktopHost
         _ = Task.Run(() => JitWarmUp.Prepare(typeof(DesktopHost).Assembly));
         RaylibLog.Install();
         // The audio device is independent of the window, so it opens alongside it.
-        var pendingAudio = Task.Run(RaylibAudio.Create);
+        var audioDevice = audio ?? new RaylibAudioDevice();
+        var pendingAudio = Task.Run(() => RaylibAudio.Create(audioDevice));
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, options.Designer ? "Tintflow level designer" : "Tintflow");
         if (DataDamage(dataCheck) is { } damage)
@@ -89,6 +99,7 @@ public static class DesktopHost
         var painter = new RaylibPainter(fonts);
         var capture = new RaylibScreenCapture();
         Device.ScreenHost = capture;
+        Device.Clipboard = new RaylibClipboard();
 
         var area = new ScreenRect(0, 0, DefaultWidth, DefaultHeight);
         UpdateScreen(ref area);
@@ -99,7 +110,7 @@ public static class DesktopHost
         void LoadLanguageGlyphs() => fonts.AddCodepoints(LanguageGlyphs.ForCurrentLanguage().Values.SelectMany(set => set));
         LoadLanguageGlyphs();
         MultiLanguageManager.OnLanguageChange += LoadLanguageGlyphs;
-        var runner = scenario == null ? null : new ScenarioRunner(scenario, app, capture, options.OutPath!, options.StepLimit);
+        var runner = scenario == null ? null : new ScenarioRunner(scenario, app, capture, options.OutPath!, options.StepLimit, options.StepPictures);
         Log.Info($"Tintflow {Device.AppVersion} started; data in {dataPath}");
 
         var clock = new RealClock();
@@ -154,6 +165,7 @@ public static class DesktopHost
         app.SetApplicationPaused(true);
         PlayerPrefs.Save();
         Device.ScreenHost = null;
+        Device.Clipboard = new MemoryClipboard();
         MultiLanguageManager.OnLanguageChange -= LoadLanguageGlyphs;
         FontMetrics = null;
         fonts.Dispose();
@@ -246,17 +258,20 @@ public static class DesktopHost
 
     /// <summary>
     /// Creates the data folder and opens the log and preferences there. A scripted run without
-    /// --data gets a fresh temporary folder, so it never touches the player's own progress.
+    /// --data gets a fresh temporary folder, so it never touches the player's own progress; a
+    /// scenario's seeded save is written there when the folder holds no preferences yet.
     /// </summary>
-    private static string PrepareDataFolder(DesktopOptions options)
+    private static string PrepareDataFolder(DesktopOptions options, string? seededSave)
     {
         var dataPath = options.DataPath != null ? Path.GetFullPath(options.DataPath)
             : options.Scripted ? Directory.CreateTempSubdirectory("tintflow-scenario-").FullName
             : Device.DefaultDataPath();
         Directory.CreateDirectory(dataPath);
+        var prefsPath = Path.Combine(dataPath, "prefs.json");
+        if (seededSave != null && !File.Exists(prefsPath)) File.WriteAllText(prefsPath, seededSave);
         Device.PersistentDataPath = dataPath;
         Log.OpenFile(Path.Combine(dataPath, "tintflow.log"));
-        PlayerPrefs.Use(new PreferenceStore(Path.Combine(dataPath, "prefs.json")));
+        PlayerPrefs.Use(new PreferenceStore(prefsPath));
         return dataPath;
     }
 }

@@ -6,13 +6,15 @@ namespace Tintflow.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "usage: Tintflow.Desktop [--data DIR] [--designer [--levels DIR]] [--scenario NAME --out DIR [--steps N] [--seed S]]";
+        "usage: Tintflow.Desktop [--data DIR] [--designer [--levels DIR]] [--scenario NAME --out DIR [--steps N] [--seed S] [--step-pictures]]";
 
     public string? DataPath { get; init; }
     public string? Scenario { get; init; }
     public string? OutPath { get; init; }
     public int? StepLimit { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Saves a picture after every step of the scenario, not only after a failing one.</summary>
+    public bool StepPictures { get; init; }
     /// <summary>Opens the level designer instead of the game.</summary>
     public bool Designer { get; init; }
     /// <summary>The folder the designer opens and saves levels in; by default "levels" in the data folder.</summary>
@@ -36,14 +38,15 @@ public sealed record DesktopOptions
                 "--out" => options with { OutPath = Value() },
                 "--steps" => options with { StepLimit = Number(flag, Value(), 0) },
                 "--seed" => options with { Seed = Number(flag, Value(), int.MinValue) },
+                "--step-pictures" => options with { StepPictures = true },
                 "--designer" => options with { Designer = true },
                 "--levels" => options with { LevelsPath = Value() },
                 _ => throw new ArgumentException($"unknown option {flag}"),
             };
         }
         if (options.Scripted && options.OutPath == null) throw new ArgumentException("--scenario needs --out DIR");
-        if (!options.Scripted && (options.OutPath != null || options.StepLimit != null || options.Seed != null))
-            throw new ArgumentException("--out, --steps and --seed belong to a --scenario run");
+        if (!options.Scripted && (options.OutPath != null || options.StepLimit != null || options.Seed != null || options.StepPictures))
+            throw new ArgumentException("--out, --steps, --seed and --step-pictures belong to a --scenario run");
         if (options.LevelsPath != null && !options.Designer) throw new ArgumentException("--levels belongs to a --designer run");
         return options;
     }

@@ -1,11 +1,11 @@
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Platform;
 
 namespace Tintflow.Desktop;
 
 public static class Program
 {
-    /// <summary>Exit codes: 0 done, 1 scenario failed, 2 bad command line, 3 crash or no window.</summary>
+    /// <summary>Exit codes: 0 done, 1 scenario failed or no display, 2 bad command line, 3 crash or no window.</summary>
     public static int Main(string[] args)
     {
         DesktopOptions options;

@@ -45,12 +45,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
     }
 
-    /// <summary>Opens the audio device; without one, a log line and the silent backend.</summary>
-    public static IAudioBackend Create()
+    public const string NoAudioLine = "no audio device: playing without sound";
+
+    /// <summary>Opens the audio device; without one, one log line and the silent backend.</summary>
+    public static IAudioBackend Create(IAudioDevice device)
     {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
-        Log.Warning("No audio device: the game runs without sound");
+        if (device.Open()) return new RaylibAudio();
+        Log.Warning(NoAudioLine);
         return new SilentAudioBackend();
     }
 

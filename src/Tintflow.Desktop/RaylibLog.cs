@@ -16,6 +16,9 @@ public static unsafe partial class RaylibLog
     /// <summary>Raised for every glyph taller than the pixel size it is rasterised at: expected for accented capitals.</summary>
     private const string TallGlyphWarning = "size is bigger than expected font size";
 
+    /// <summary>Raylib's own words for a missing audio device; the game says it in one line of its own.</summary>
+    private const string NoAudioWarning = "AUDIO: Failed to initialize playback device";
+
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -28,7 +31,8 @@ public static unsafe partial class RaylibLog
         var buffer = stackalloc byte[BufferSize];
         if (Format(buffer, format, args) < 0) return;
         var message = Marshal.PtrToStringUTF8((nint)buffer) ?? "";
-        if (message.Contains(TallGlyphWarning, StringComparison.Ordinal)) return;
+        if (message.Contains(TallGlyphWarning, StringComparison.Ordinal)
+            || message.Contains(NoAudioWarning, StringComparison.Ordinal)) return;
         if (level >= (int)TraceLogLevel.Error) Log.Error("Raylib: " + message);
         else if (level == (int)TraceLogLevel.Warning) Log.Warning("Raylib: " + message);
     }

@@ -61,6 +61,7 @@ public sealed class TintflowApp
         AdManager.ResetClassState();
         ShareSheet.ResetClassState();
         Utilities.ResetClassState();
+        Device.ResetClassState();
         return new TintflowApp(new Scene());
     }
 

@@ -85,7 +85,6 @@ public static class GamePanel
         // Back from the game is the pause screen.
         var back = RoundButton(t, "BackButton", Pictures.Pause, Palette.Card, new Vector2(0, 0.5f), new Vector2(110, 0), 120, Palette.Ink);
         back.GameObject.AddComponent<ChangeStateButton>().BindToLast(back);
-        PlaySoundButton.Attach(back, backSound: true);
 
         hud._mainImageLevel = Box(t, "LevelBadge", Color.White, BadgeSize * 0.5f);
         hud._mainImageLevel.Transform.Place(Centre, new Vector2(0, 28), new Vector2(BadgeSize, BadgeSize));
@@ -116,15 +115,12 @@ public static class GamePanel
 
         var undo = Tool(row, "UndoButton", Pictures.Undo, "Undo", -2, Palette.Card, Palette.Ink);
         undo.OnClick.AddListener(controller.Undo);
-        PlaySoundButton.Attach(undo, backSound: false);
 
         var restart = Tool(row, "RestartButton", Pictures.Restart, "Restart", -1, Palette.Card, Palette.Ink);
         restart.OnClick.AddListener(hud.OnRestart);
-        PlaySoundButton.Attach(restart, backSound: false);
 
         var hint = Tool(row, "HintButton", Pictures.Bulb, "Hint", 0, Palette.Yellow, Palette.Ink);
         hint.OnClick.AddListener(hud.OnHintBtn);
-        PlaySoundButton.Attach(hint, backSound: false);
         hud._hintButton = hint;
         hud._hintEnabledColor = Palette.Yellow;
         hud._hintDisabledColor = Palette.Grey;
@@ -132,13 +128,11 @@ public static class GamePanel
 
         var video = Tool(row, "VideoButton", Pictures.Video, "Free Coins", 1, Palette.Green, Color.White);
         video.OnClick.AddListener(hud.ShowRewarded);
-        PlaySoundButton.Attach(video, backSound: false);
         hud._rewardCostText = Price(video.Transform, "RewardAmount", RewardInk);
 
         var skipper = row.GameObject.AddComponent<SimpleGamePlayManager>();
         var skip = Tool(row, "HudSkipButton", Pictures.Skip, "Skip Level", 2, Palette.Orange, Color.White);
         skip.OnClick.AddListener(skipper.Skip);
-        PlaySoundButton.Attach(skip, backSound: false);
     }
 
     /// <summary>A round tool button in one of five columns (−2 to 2), with its name under it.</summary>

@@ -59,7 +59,6 @@ public static class MessagePanel
         var close = UiKit.RoundButton(panel.Transform, "MessageCloseButton", Pictures.Check, Palette.Green,
             new Vector2(1, 0.5f), new Vector2(-TextInset - CloseDiameter * 0.5f, 0), CloseDiameter);
         close.OnClick.AddListener(() => panel.SetActive(false));
-        PlaySoundButton.Attach(close, backSound: false);
 
         var messages = holder.AddComponent(new GameMessages
         {

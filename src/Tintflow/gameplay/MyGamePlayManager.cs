@@ -243,6 +243,8 @@ public sealed class MyGamePlayManager : Component
             GameConstants.CurrentLevelGroup = _levelGroups[index];
         }
         GameConstants.CurrentLevelGroupIndex = Array.IndexOf(_levelGroups, GameConstants.CurrentLevelGroup);
+        // The level grid opened from play is the grid of the pack being played.
+        GameConstants.BrowsedLevelGroup = GameConstants.CurrentLevelGroup;
         return GameConstants.CurrentLevelGroup;
     }
 
@@ -480,8 +482,10 @@ public sealed class MyGamePlayManager : Component
         return true;
     }
 
+    /// <summary>The next level of the pack; nothing at all while the screen change would be refused.</summary>
     public void ToNextLevel()
     {
+        if (!GameManager.CanChangeTo(GameState.GamePlay)) return;
         _newGame = true;
         GameConstants.CurrentLevelNo += 1;
         GameManager.GameState = GameState.GamePlay;
@@ -489,18 +493,27 @@ public sealed class MyGamePlayManager : Component
 
     public void Restart()
     {
-        _newGame = true;
-        if (GameManager.GameState == GameState.GamePlay) SetupLevel();
-        else GameManager.GameState = GameState.GamePlay;
+        if (GameManager.GameState == GameState.GamePlay)
+        {
+            _newGame = true;
+            SetupLevel();
+        }
+        else if (GameManager.CanChangeTo(GameState.GamePlay))
+        {
+            _newGame = true;
+            GameManager.GameState = GameState.GamePlay;
+        }
     }
 
     /// <summary>
     /// Skips the current level: a level not solved before costs coins and is recorded as
     /// completed; only the skipped level is recorded. The last level of a pack leads to the
-    /// pack list.
+    /// pack list. While state changes are refused (a panel still fading, a solved board being
+    /// celebrated) nothing is paid, recorded or moved.
     /// </summary>
     public void NextGame()
     {
+        if (GameManager.BlockChangeGameState) return;
         var pack = GameConstants.CurrentLevelGroup!;
         var levelNo = GameConstants.CurrentLevelNo;
         // The price, the completion and the next level number reach the store in one write.

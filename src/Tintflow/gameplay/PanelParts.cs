@@ -48,6 +48,7 @@ public static class PanelParts
         face.CornerRadius = MathF.Min(size.X, size.Y) * 0.25f;
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
+        PlaySoundButton.Attach(button, backSound: false);
         UiLabels.SetTextId(Label("Label", t, (int)(size.Y * 0.34f)), textId);
         return button;
     }

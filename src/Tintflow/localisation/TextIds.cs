@@ -28,6 +28,12 @@ public static class TextIds
     public const string FeedbackMailBody = "My recommendations for improving the game";
     public const string ScreenshotSaved = "Screenshot saved";
     public const string ScreenshotNotSaved = "The screenshot could not be saved.";
+    public const string Store = "Store";
+    public const string PersonalisedAdsConsent = "Allow personalised ads";
+    public const string LinkNotOpened = "This link could not be opened.";
+    public const string AddressCopied = "The address is on the clipboard.";
+    public const string ShareTextCopied = "The store links are on the clipboard.";
+    public const string NextSpin = "Next spin";
     public const string PrivacyConsent = "Your progress is kept on this computer only. Our privacy policy tells how we handle data.";
 
     /// <summary>Labels and buttons of the screens.</summary>
@@ -48,6 +54,7 @@ public static class TextIds
     [
         .. ScreenLabels, .. Compliments, EndGameTitle, FeedbackMailBody, .. ColourWords, .. PackNames,
         ScreenshotSaved, ScreenshotNotSaved, PrivacyConsent,
+        Store, PersonalisedAdsConsent, LinkNotOpened, AddressCopied, ShareTextCopied, NextSpin,
         .. Enumerable.Range(0, MessageCount).Select(Message),
     ];
 }

@@ -14,11 +14,13 @@ public sealed class RateManager : Component
     public const float DimAlpha = 0.5f;
 
     public Image[] _stars = [];
+    /// <summary>The pictures of a chosen star and of one not chosen, which reads as empty.</summary>
+    public Sprite? _fullStar, _emptyStar;
     private bool _block;
 
     protected override void OnEnable()
     {
-        foreach (var star in _stars) SetAlpha(star, DimAlpha);
+        foreach (var star in _stars) Show(star, chosen: false);
     }
 
     // A rating cut short by the panel closing must not leave later taps ignored.
@@ -28,7 +30,7 @@ public sealed class RateManager : Component
     {
         if (_block) return;
         _block = true;
-        for (var i = 0; i < _stars.Length; i++) SetAlpha(_stars[i], i < starNumber ? 1f : DimAlpha);
+        for (var i = 0; i < _stars.Length; i++) Show(_stars[i], chosen: i < starNumber);
         StartCoroutine(RateAction(starNumber));
     }
 
@@ -44,5 +46,10 @@ public sealed class RateManager : Component
         else Utilities.OpenStore();
     }
 
-    private static void SetAlpha(Image star, float alpha) => star.Color = star.Color.WithAlpha(alpha);
+    /// <summary>A chosen star lit and filled; one not chosen dimmed and drawn empty.</summary>
+    private void Show(Image star, bool chosen)
+    {
+        star.Color = star.Color.WithAlpha(chosen ? 1f : DimAlpha);
+        if ((chosen ? _fullStar : _emptyStar) is { } picture) star.Sprite = picture;
+    }
 }

@@ -5,8 +5,9 @@ using Tintflow.Platform;
 namespace Tintflow.Outreach;
 
 /// <summary>
-/// Tells the player where a shared screenshot was kept (or that it could not be kept): shows
-/// its card for a few seconds after each share, while its screen is open.
+/// Tells the player where a shared screenshot was kept (or that it could not be kept) and that
+/// the share text is on the clipboard: shows its card for a few seconds after each share, while
+/// its screen is open.
 /// </summary>
 public sealed class ShareNotice : Component
 {
@@ -15,6 +16,7 @@ public sealed class ShareNotice : Component
     public GameObject _card = null!;
     public MultiLanguageText _title = null!;
     public Text _pathText = null!;
+    public GameObject _copiedLine = null!;
     private Routine? _hide;
 
     protected override void OnEnable()
@@ -30,6 +32,7 @@ public sealed class ShareNotice : Component
         var saved = items.SavedFiles.Count > 0;
         _title.TranslateId = saved ? TextIds.ScreenshotSaved : TextIds.ScreenshotNotSaved;
         _pathText.text = saved ? items.SavedFiles[^1] : "";
+        _copiedLine.SetActive(items.TextCopied);
         _card.SetActive(true);
         StopCoroutine(_hide);
         _hide = StartCoroutine(HideLater());

@@ -7,9 +7,10 @@ namespace Tintflow.Progress;
 /// The daily wheel panel's logic: on opening it hides Spin when today's spin is used up; a spin
 /// uses the day's turn and records the drawn segment's prize in one write, turns the wheel at
 /// constant speed for <see cref="_spinTime"/> seconds to rest with that segment under the
-/// pointer, then pays the recorded prize with a burst of coin particles (a prize left unpaid
-/// because the app stopped mid-spin is paid at the next start). Screen changes are refused
-/// while it turns.
+/// pointer, then pays the recorded prize with a burst of coin particles and the prize ("+50") as
+/// the segment lands (a prize left unpaid because the app stopped mid-spin is paid at the next
+/// start). While no spin is due it counts down to the next one. Screen changes are refused while
+/// it turns.
 /// </summary>
 public sealed class DailyWheel : Component
 {
@@ -30,6 +31,12 @@ public sealed class DailyWheel : Component
     public float _spinTime = DefaultSpinSeconds;
     public GameObject _spinButton = null!;
     public GameObject _closeButton = null!;
+    /// <summary>The prize of the last spin, shown as the segment lands.</summary>
+    public GameObject? _prize;
+    public Text? _prizeText;
+    /// <summary>When the next spin is due, shown while none is.</summary>
+    public GameObject? _nextSpin;
+    public Text? _nextSpinTime;
 
     private int _drawnSegment;
 
@@ -49,13 +56,43 @@ public sealed class DailyWheel : Component
     {
         rewardParticle.EmissionEnabled = false;
         WheelController.AlreadyShowed = true;
-        if (!IsSpinDue()) _spinButton.SetActive(false);
+        _prize?.SetActive(false);
+        var due = IsSpinDue();
+        if (!due) _spinButton.SetActive(false);
+        ShowNextSpin(!due);
     }
 
-    /// <summary>Space or Enter spins while Spin is shown.</summary>
+    /// <summary>
+    /// Space or Enter spins while Spin is shown. While no spin is due the countdown runs, and when
+    /// it reaches the next spin, Spin comes back in place of it.
+    /// </summary>
     protected internal override void Update()
     {
         if (_spinButton.ActiveSelf && (Input.GetKeyUp(Key.Space) || Input.GetKeyUp(Key.Enter))) OnSpinBtn();
+        if (_nextSpin is not { ActiveSelf: true } || GameManager.BlockChangeGameState) return;
+        if (IsSpinDue())
+        {
+            ShowNextSpin(false);
+            _prize?.SetActive(false);
+            _spinButton.SetActive(true);
+        }
+        else ShowNextSpin(true);
+    }
+
+    /// <summary>
+    /// The time left to the next spin as hours, minutes and seconds, a started second counted
+    /// whole, so it reads 0:00:00 only once the spin is due.
+    /// </summary>
+    public static string TimeToNextSpin(DateTime now, DateTime lastSpin)
+    {
+        var seconds = (long)Math.Ceiling(Math.Max(0, (lastSpin + SpinPeriod - now).TotalSeconds));
+        return $"{seconds / 3600}:{seconds / 60 % 60:00}:{seconds % 60:00}";
+    }
+
+    private void ShowNextSpin(bool show)
+    {
+        _nextSpin?.SetActive(show);
+        if (show && _nextSpinTime != null) _nextSpinTime.text = TimeToNextSpin(LocalClock.Now, GameConstants.LastSpin);
     }
 
     /// <summary>
@@ -67,6 +104,8 @@ public sealed class DailyWheel : Component
         if (GameManager.BlockChangeGameState) return;
         _spinButton.SetActive(false);
         _closeButton.SetActive(false);
+        _prize?.SetActive(false);
+        ShowNextSpin(false);
         GameManager.BlockChangeGameState = true;
         _drawnSegment = GameRandom.Range(0, rewardAmount.Length);
         GameConstants.StartSpin(LocalClock.Now, rewardAmount[_drawnSegment]);
@@ -83,7 +122,10 @@ public sealed class DailyWheel : Component
         rewardParticle.EmissionEnabled = true;
         rewardParticle.Emit(reward);
         Sound.Instance?.Play(Sound.Others.Money, 0.6f);
+        if (_prizeText != null) _prizeText.text = "+" + reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _prize?.SetActive(true);
         GameManager.BlockChangeGameState = false;
         _closeButton.SetActive(true);
+        ShowNextSpin(true);
     }
 }

@@ -10,7 +10,7 @@ namespace Tintflow.Progress;
 /// The end-of-pack screen's logic: marks the pack fully completed, shows the crazy mascot and the
 /// Home button after the "Expert" pack (the discouraged mascot and the Packages button after any
 /// other), shows the rank as the score under the celebration title, and shares a screenshot.
-/// The rate button of the screen leads to the rate screen, which reaches the store page.
+/// The store button opens the app's store page; the rate button leads to the rate screen.
 /// </summary>
 public sealed class EndGameManager : Component
 {
@@ -26,6 +26,8 @@ public sealed class EndGameManager : Component
     public GameObject? _scoreCircles;
     public GameObject _restartButton = null!;
     public GameObject _shareButton = null!;
+    /// <summary>Held for the layout; the flows here do not change them.</summary>
+    public GameObject? _storeButton, _rateButton;
     public Text _currentScoreText = null!;
     public MultiLanguageText _endGameText = null!;
     public Color _gameOverColor = new(1, 0, 0, 1);
@@ -82,6 +84,9 @@ public sealed class EndGameManager : Component
     }
 
     public void Restart() => GameEvents.RestartAction();
+
+    /// <summary>The store button: the app's store page (its web page on the desktop).</summary>
+    public void OpenStore() => Utilities.OpenStore();
 
     public void Share() => StartCoroutine(MakeScreenshotAndShare());
 

@@ -22,8 +22,11 @@ public static class GameConstants
     public static event Action<int, int> OnStarChanged = delegate { };
     public static event Action<float, float> OnCurrentStarChanged = delegate { };
 
-    /// <summary>The pack being browsed or played; held for the run only.</summary>
+    /// <summary>The pack being played; held for the run only. It changes only when a level is entered.</summary>
     public static LevelGroup? CurrentLevelGroup { get; set; }
+
+    /// <summary>The pack whose level grid is open; browsing a pack never changes the pack in play.</summary>
+    public static LevelGroup? BrowsedLevelGroup { get; set; }
 
     /// <summary>The level being played; held for the run only.</summary>
     public static Level? CurrentLevel { get; set; }
@@ -210,6 +213,7 @@ public static class GameConstants
     public static void ResetClassState()
     {
         CurrentLevelGroup = null;
+        BrowsedLevelGroup = null;
         CurrentLevel = null;
         _holding = null;
         OnCoinChanged = delegate { };

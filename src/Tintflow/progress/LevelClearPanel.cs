@@ -24,7 +24,6 @@ public static class LevelClearPanel
         UiLabels.SetTextId(title, "Level Complete");
         var next = PanelParts.LabelledButton("NextButton", panel.Transform, "Next",
             new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(480, 160));
-        PlaySoundButton.Attach(next, backSound: false);
         var bonus = new GameObject("BonusText", panel.Transform).AddComponent<Text>();
         bonus.FontSize = 64;
         bonus.Alignment = TextAnchor.MiddleCenter;

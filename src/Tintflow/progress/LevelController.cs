@@ -20,6 +20,7 @@ public sealed class LevelController : Component
 
     private bool _available;
     private Level? _currentLevel;
+    private LevelGroup? _pack;
     private int _number;
 
     public bool Available => _available;
@@ -28,6 +29,7 @@ public sealed class LevelController : Component
     public void SetLevelInfo(Level? level, int number, bool available, LevelGroup difficulty)
     {
         _currentLevel = level;
+        _pack = difficulty;
         _number = number;
         _available = available;
         _levelText.text = number.ToString(CultureInfo.InvariantCulture);
@@ -40,11 +42,15 @@ public sealed class LevelController : Component
         _completedMark.Color = difficulty.MainColor;
     }
 
-    /// <summary>Starts the level when it can be played; a locked level does nothing.</summary>
+    /// <summary>
+    /// Starts the level when it can be played, making its pack the one in play; a locked level,
+    /// or a tap while the screen change would be refused, does nothing.
+    /// </summary>
     public void LoadLevel()
     {
-        if (!_available) return;
-        // The level number and, at board set-up, the pack index reach the store in one write.
+        if (!_available || _pack == null || !GameManager.CanChangeTo(GameState.GamePlay)) return;
+        GameConstants.CurrentLevelGroup = _pack;
+        // The pack, the level number and, at board set-up, the pack index reach the store in one write.
         using var batch = PlayerPrefs.Batch();
         GameConstants.CurrentLevelNo = _number;
         GameConstants.CurrentLevel = _currentLevel;

@@ -5,7 +5,7 @@ using Tintflow.Puzzle;
 namespace Tintflow.Progress;
 
 /// <summary>
-/// The level grid of the current pack, built each time the panel opens: the pack's name,
+/// The level grid of the browsed pack (the pack in play when none was picked), built each time the panel opens: the pack's name,
 /// progress and colour in the header, and one button per level. Level n can be played once
 /// every level before it is completed, that is when n is at most the completed count + 1.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class LevelsManager : Component
 
     protected override void OnEnable()
     {
-        var pack = GameConstants.CurrentLevelGroup;
+        var pack = GameConstants.BrowsedLevelGroup ?? GameConstants.CurrentLevelGroup;
         if (pack == null)
         {
             Log.Error("Levels panel opened with no current pack");

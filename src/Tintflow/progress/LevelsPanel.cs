@@ -70,7 +70,6 @@ public static class LevelsPanel
             _completedMark = done,
         });
         button.OnClick.AddListener(level.LoadLevel);
-        PlaySoundButton.Attach(button, backSound: false);
         return level;
     });
 }

@@ -31,11 +31,11 @@ public sealed class PackageController : Component
         }
     }
 
-    /// <summary>Makes the entry's pack current and opens its level grid.</summary>
+    /// <summary>Opens the entry's level grid; the pack in play stays as it is until a level is entered.</summary>
     public void LoadLevel()
     {
-        if (_difficulty == null) return;
-        GameConstants.CurrentLevelGroup = _difficulty;
+        if (_difficulty == null || !GameManager.CanChangeTo(GameState.Levels)) return;
+        GameConstants.BrowsedLevelGroup = _difficulty;
         GameManager.GameState = GameState.Levels;
     }
 }

@@ -48,7 +48,6 @@ public static class PackagesPanel
             _emojiImage = emoji,
         });
         button.OnClick.AddListener(entry.LoadLevel);
-        PlaySoundButton.Attach(button, backSound: false);
         return entry;
     });
 }

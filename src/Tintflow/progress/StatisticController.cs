@@ -11,6 +11,9 @@ public sealed class StatisticController : Component
     // The longest average shown; beyond it the stored value cannot be a real time.
     private const double MaxMilliseconds = 1e15;
 
+    /// <summary>The average of a pack with no level completed yet: there is no time to show.</summary>
+    public const string NotPlayed = "–";
+
     public required MultiLanguageText _difficultyText;
     public required Text _levelsText;
     public required Text _timeText;
@@ -20,7 +23,7 @@ public sealed class StatisticController : Component
     {
         _difficultyText.TranslateId = difficulty.LevelGroupName;
         _levelsText.text = ListEntries.Progress(difficulty);
-        _timeText.text = AverageTime(difficulty.AverageCompletedTime);
+        _timeText.text = difficulty.CompletedLevel == 0 ? NotPlayed : AverageTime(difficulty.AverageCompletedTime);
         _difficultyImage.Color = difficulty.MainColor;
     }
 

@@ -6,7 +6,8 @@ namespace Tintflow.Puzzle;
 /// <summary>
 /// Draws one pipe as thick strokes with round caps from the centre to each open side, in the
 /// pipe's template orientation (the holder above it does the turning). A source adds a filled
-/// bulb at the centre, a sink a ring.
+/// bulb at the centre, a sink a ring. The bulb's highlight stays up and to the left on screen,
+/// where the light comes from, however the piece is turned.
 /// </summary>
 public sealed class PipeImage : Graphic
 {
@@ -34,7 +35,7 @@ public sealed class PipeImage : Graphic
         {
             case CellType.Start:
                 painter.FillCircle(center, size * 0.27f, Color);
-                painter.FillCircle(center + new Vector2(-size * 0.07f, size * 0.07f), size * 0.07f, Color.White.WithAlpha(0.55f));
+                painter.FillCircle(center + TowardsLight(painter, size * 0.07f), size * 0.07f, Color.White.WithAlpha(0.55f));
                 break;
             case CellType.End:
                 painter.FillCircle(center, size * 0.25f, Color.Black.WithAlpha(0.35f));
@@ -44,5 +45,19 @@ public sealed class PipeImage : Graphic
                 if (!(L || R || T || B)) painter.FillCircle(center, width * 0.5f, Color);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The local offset that lands up and to the left of a point on screen (screen y points down),
+    /// as far as <paramref name="distance"/> along each local axis would at no turn.
+    /// </summary>
+    private static Vector2 TowardsLight(IPainter painter, float distance)
+    {
+        var unturned = new Vector2(-distance, distance);
+        var m = painter.Transform;
+        var length = Vector2.TransformNormal(unturned, m).Length();
+        if (length <= 0f || !Matrix3x2.Invert(m, out var inverse)) return unturned;
+        var upLeft = new Vector2(-1f, -1f) * (length / MathF.Sqrt(2f));
+        return Vector2.TransformNormal(upLeft, inverse);
     }
 }

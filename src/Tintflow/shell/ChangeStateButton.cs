@@ -19,8 +19,12 @@ public sealed class ChangeStateButton : Component
     /// <summary>Makes a button's click switch to a state.</summary>
     public void Bind(Button button, GameState state) => button.OnClick.AddListener(() => ChangeStateTo(state));
 
-    /// <summary>Makes a button's click go back one screen.</summary>
-    public void BindToLast(Button button) => button.OnClick.AddListener(ChangeStateToLast);
+    /// <summary>Makes a button's click go back one screen, with the click sound of going back.</summary>
+    public void BindToLast(Button button)
+    {
+        button.OnClick.AddListener(ChangeStateToLast);
+        PlaySoundButton.Attach(button, backSound: true);
+    }
 
     private static GameState ParseState(string text)
     {

@@ -34,6 +34,13 @@ public sealed class GameManager : Component
         set => _blockChangeGameState = value;
     }
 
+    /// <summary>
+    /// Whether a request for this state would be taken now: nothing blocks changes and it is not
+    /// the current state. An action that also spends, records or moves the level asks this first,
+    /// so a refused change takes all of its click's effects with it.
+    /// </summary>
+    public static bool CanChangeTo(GameState value) => !_blockChangeGameState && value != _gameState;
+
     /// <summary>The current state; a write requests a change (see <see cref="ChangeState"/>).</summary>
     public static GameState GameState
     {

@@ -58,6 +58,8 @@ public static class GameScene
         LanguageButton.ReturnToSettings = () => GameManager.GameState = GameState.Settings;
         LanguageList.Fill(list);
         switcher._languagesPanel = languages;
+        // Over every panel: the notice for a link that could not be opened.
+        Outreach.LinkNotice.Build(canvas);
 
         // Last, so the ad network's banner and videos are drawn over the panels.
         new GameObject("AdManager").AddComponent<AdManager>();

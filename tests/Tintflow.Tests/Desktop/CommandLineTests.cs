@@ -1,5 +1,5 @@
 using Tintflow.Desktop;
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 
 namespace Tintflow.Tests.Desktop;
 
@@ -8,9 +8,9 @@ public sealed class CommandLineTests
     [Fact]
     public void A_scripted_run_reads_every_option()
     {
-        var options = DesktopOptions.Parse(["--scenario", "smoke", "--out", "pics", "--data", "d", "--steps", "2", "--seed", "-7"]);
+        var options = DesktopOptions.Parse(["--scenario", "smoke", "--out", "pics", "--data", "d", "--steps", "2", "--seed", "-7", "--step-pictures"]);
 
-        Assert.Equal(new DesktopOptions { Scenario = "smoke", OutPath = "pics", DataPath = "d", StepLimit = 2, Seed = -7 }, options);
+        Assert.Equal(new DesktopOptions { Scenario = "smoke", OutPath = "pics", DataPath = "d", StepLimit = 2, Seed = -7, StepPictures = true }, options);
         Assert.True(options.Scripted);
         Assert.False(DesktopOptions.Parse([]).Scripted);
     }
@@ -24,6 +24,7 @@ public sealed class CommandLineTests
     [InlineData("--scenario s --out o --seed x", "whole number")]
     [InlineData("--fullscreen", "unknown option")]
     [InlineData("--levels lv", "--designer")]
+    [InlineData("--step-pictures", "--scenario")]
     public void A_bad_command_line_says_what_is_wrong(string line, string reason)
     {
         var error = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(line.Split(' ')));

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tintflow.Desktop.Scripting;
+using Tintflow.Scripting;
 using Tintflow.Platform;
 
 namespace Tintflow.Tests.Desktop;
@@ -26,14 +26,14 @@ public sealed class ScenarioRunnerTests
     private readonly record struct FrameInput(bool PointerPressed, bool PointerReleased, Vector2 Pointer, bool KeyUp, bool Control);
 
     private static (ScenarioRunner Runner, RecordingScreen Screen, List<FrameInput> Frames) Run(
-        Func<TintflowApp, IEnumerable<ScenarioStep>> steps, int? stepLimit = null, int maxFrames = 100)
+        Func<TintflowApp, IEnumerable<ScenarioStep>> steps, int? stepLimit = null, int maxFrames = 100, bool stepPictures = false)
     {
         Time.Reset();
         Input.Reset();
         PlayerPrefs.Use(new PreferenceStore());
         var app = TintflowApp.CreateEmpty();
         var screen = new RecordingScreen();
-        var runner = new ScenarioRunner(new ScriptedScenario("test", steps), app, screen, "out", stepLimit);
+        var runner = new ScenarioRunner(new ScriptedScenario("test", steps), app, screen, "out", stepLimit, stepPictures);
         var frames = new List<FrameInput>();
         for (var i = 0; i < maxFrames && !runner.Finished && runner.Failure == null; i++)
         {
@@ -49,14 +49,14 @@ public sealed class ScenarioRunnerTests
     }
 
     [Fact]
-    public void Steps_press_and_release_over_two_frames_and_save_a_numbered_picture_each()
+    public void Steps_press_and_release_over_two_frames_and_save_a_numbered_picture_each_when_asked()
     {
         var (runner, screen, frames) = Run(_ =>
         [
             ScenarioStep.Click(new Vector2(30, 40)),
             ScenarioStep.Press(Key.Z, withControl: true),
             ScenarioStep.Screenshot("board"),
-        ]);
+        ], stepPictures: true);
 
         Assert.True(runner.Finished, runner.Failure);
         Assert.Equal(
@@ -76,6 +76,25 @@ public sealed class ScenarioRunnerTests
     }
 
     [Fact]
+    public void Without_step_pictures_only_the_named_pictures_are_saved()
+    {
+        var (runner, screen, _) = Run(_ => [ScenarioStep.Click(new Vector2(30, 40)), ScenarioStep.Screenshot("board"), ScenarioStep.Wait(0.1f)]);
+
+        Assert.True(runner.Finished, runner.Failure);
+        Assert.Equal([Path.Combine("out", "board.png")], screen.Paths);
+    }
+
+    [Fact]
+    public void Step_time_is_the_game_clock()
+    {
+        // Six frames of 1/60 s make a tenth of a second, however long the frames really take.
+        var (runner, _, frames) = Run(_ => [ScenarioStep.Wait(0.1f)]);
+
+        Assert.True(runner.Finished, runner.Failure);
+        Assert.InRange(frames.Count, 7, 8);
+    }
+
+    [Fact]
     public void An_empty_scenario_finishes_after_its_first_frame()
     {
         var (runner, screen, frames) = Run(_ => []);
@@ -88,7 +107,7 @@ public sealed class ScenarioRunnerTests
     [Fact]
     public void A_step_limit_stops_the_run_early_and_cleanly()
     {
-        var (runner, screen, _) = Run(_ => [ScenarioStep.Press(Key.A), ScenarioStep.Press(Key.B), ScenarioStep.Press(Key.C)], stepLimit: 2);
+        var (runner, screen, _) = Run(_ => [ScenarioStep.Press(Key.A), ScenarioStep.Press(Key.B), ScenarioStep.Press(Key.C)], stepLimit: 2, stepPictures: true);
 
         Assert.True(runner.Finished, runner.Failure);
         Assert.Equal(2, screen.Paths.Count);
@@ -97,12 +116,14 @@ public sealed class ScenarioRunnerTests
     [Fact]
     public void An_object_that_never_appears_fails_the_run_with_its_name_and_step()
     {
-        var (runner, _, _) = Run(_ => [ScenarioStep.Press(Key.A), ScenarioStep.Click("NoSuchButton", timeoutSeconds: 0f)], maxFrames: 10_000);
+        var (runner, screen, _) = Run(_ => [ScenarioStep.Press(Key.A), ScenarioStep.Click("NoSuchButton", timeoutSeconds: 0f)], maxFrames: 10_000);
 
         Assert.False(runner.Finished);
         Assert.NotNull(runner.Failure);
         Assert.Contains("step 2", runner.Failure);
         Assert.Contains("NoSuchButton was not on screen", runner.Failure);
+        // The failing frame is pictured even without step pictures.
+        Assert.Equal([Path.Combine("out", "failed-at-step-2-click-nosuchbutton.png")], screen.Paths);
     }
 
     [Fact]

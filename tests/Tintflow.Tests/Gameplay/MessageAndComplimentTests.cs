@@ -127,21 +127,6 @@ public class MessageAndComplimentTests
         finally { Device.LaunchUrls = launch; }
     }
 
-    /// <summary>Turns every piece into its solution by taps, as a player would.</summary>
-    private static void Solve(ShellFixture f)
-    {
-        foreach (var cell in MyGamePlayManager.Instance!.AllCellList.ToArray())
-        {
-            if (cell.pipeCellType == CellType.Blank) continue;
-            var turns = ((cell.rightRotationValue - cell.RotationValue) % 4 + 4) % 4 % cell.correctRotateDelta;
-            for (var i = 0; i < turns; i++)
-            {
-                f.Click(cell.Name);
-                f.Host.Run(0.25f);
-            }
-        }
-    }
-
     // Easy 1 praises with Good; Easy 4 names no compliment.
     [Theory]
     [InlineData("en", 1, "Good")]
@@ -153,7 +138,7 @@ public class MessageAndComplimentTests
         var word = f.Find(ComplimentBanner.TextName);
         Assert.False(word.ActiveSelf);
 
-        Solve(f);
+        f.SolveBoard();
         Assert.Equal(GameState.GamePlay, GameManager.GameState);
         Assert.True(GameManager.BlockChangeGameState, "the celebration is running");
 

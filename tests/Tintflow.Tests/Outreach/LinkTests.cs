@@ -59,7 +59,7 @@ public sealed class LinkTests : IDisposable
         Utilities.OpenPrivacyPolicy();
         Utilities.OpenTwitterPage();
         Utilities.OpenFacebookPage();
-        Assert.Equal([Utilities.AppInfo.PrivacyPolicy, "https://twitter.com/tintflow", "https://www.facebook.com/tintflow"], Device.OpenedUrls);
+        Assert.Equal([Utilities.AppInfo.PrivacyPolicy, "https://twitter.com/%5BYOUR_TWITTER_PAGE_NAME%5D", "https://www.facebook.com/%5BYOUR_FACEBOOK_PAGE_ID%5D"], Device.OpenedUrls);
     }
 
     [Theory]

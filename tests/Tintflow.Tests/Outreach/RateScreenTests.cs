@@ -31,8 +31,10 @@ public sealed class RateScreenTests : IDisposable
         Device.LaunchUrls = true;
     }
 
-    private float[] StarAlphas() =>
-        Enumerable.Range(1, RatePanel.StarCount).Select(i => _f.Find("RatePanel").Transform.FindDeep("Star" + i)!.GameObject.GetComponent<Image>()!.Color.A).ToArray();
+    private Image[] Stars() =>
+        Enumerable.Range(1, RatePanel.StarCount).Select(i => _f.Find("RatePanel").Transform.FindDeep("Star" + i)!.GameObject.GetComponent<Image>()!).ToArray();
+
+    private float[] StarAlphas() => Stars().Select(s => s.Color.A).ToArray();
 
     [Theory]
     [InlineData(1, false)]
@@ -42,10 +44,13 @@ public sealed class RateScreenTests : IDisposable
     public void A_rating_lights_its_stars_and_half_a_second_later_opens_a_mail_or_the_store(int stars, bool store)
     {
         Assert.All(StarAlphas(), a => Assert.Equal(0.5f, a));
+        Assert.All(Stars(), s => Assert.Same(Pictures.StarEmpty, s.Sprite));
 
         _f.Click("Star" + stars);
 
         Assert.Equal(Enumerable.Range(1, 5).Select(i => i <= stars ? 1f : 0.5f), StarAlphas());
+        // The stars not chosen are drawn empty, not just paler.
+        Assert.Equal(Enumerable.Range(1, 5).Select(i => i <= stars ? Pictures.Star : Pictures.StarEmpty), Stars().Select(s => s.Sprite));
         Assert.Empty(Device.OpenedUrls);
         _f.Host.Run(0.6f);
         var url = Assert.Single(Device.OpenedUrls);

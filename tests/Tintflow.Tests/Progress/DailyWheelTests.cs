@@ -87,6 +87,7 @@ public sealed class DailyWheelTests
         var wheel = f.Get<DailyWheel>("WheelPanel");
         var loop = Sound.Instance!.loopAudioSource;
         Assert.True(f.Find("SpinButton").ActiveSelf);
+        Assert.False(f.Find("NextSpin").ActiveSelf);
 
         f.Click("SpinButton");
         Assert.Equal(Noon, GameConstants.LastSpin);
@@ -105,6 +106,7 @@ public sealed class DailyWheelTests
 
         f.Host.Run(wheel._spinTime - 0.5f);
         Assert.Equal(50, GameConstants.Coin);
+        Assert.False(f.Find("Prize").ActiveSelf);
         Assert.NotEqual(angleAfterOneTap, f.Find("SpinWheel").Transform.LocalRotationZ);
         f.Host.Run(0.6f);
 
@@ -116,6 +118,11 @@ public sealed class DailyWheelTests
         Assert.False(GameManager.BlockChangeGameState);
         Assert.True(f.Find("CloseButton").ActiveSelf);
         Assert.False(f.Find("SpinButton").ActiveSelf);
+        // The prize shows as the segment lands, and where Spin was, when the next spin is.
+        Assert.True(f.Find("Prize").ActiveInHierarchy);
+        Assert.Equal("+" + reward, f.Get<Text>("PrizeText").text);
+        Assert.True(f.Find("NextSpin").ActiveInHierarchy);
+        Assert.Equal("24:00:00", f.Get<Text>("NextSpinTime").text);
         f.Host.Run(10f);
         Assert.Equal(50 + reward, GameConstants.Coin);
 
@@ -137,6 +144,32 @@ public sealed class DailyWheelTests
             landed.Add(SegmentUnderPointer(f));
         }
         Assert.True(landed.Count >= 3, $"six seeds landed on {landed.Count} segment(s)");
+    }
+
+    [Theory]
+    [InlineData(0, 0, "24:00:00")]
+    [InlineData(23, 0, "1:00:00")]
+    [InlineData(20, 1234, "4:00:02")]
+    [InlineData(25, 0, "0:00:00")]
+    public void The_countdown_reads_the_hours_minutes_and_seconds_to_the_next_spin(int hoursAgo, int milliseconds, string shown) =>
+        Assert.Equal(shown, DailyWheel.TimeToNextSpin(Noon, Noon.AddHours(-hoursAgo).AddMilliseconds(milliseconds)));
+
+    [Fact]
+    public void Opened_before_the_day_is_over_the_wheel_counts_down_and_brings_spin_back_when_it_is_due()
+    {
+        var now = Noon;
+        var f = OpenWheel(Home(Noon, lastSpin: Noon.AddHours(-23)));
+        LocalClock.Use(() => now);
+        Assert.False(f.Find("SpinButton").ActiveSelf);
+        Assert.True(f.Find("NextSpin").ActiveInHierarchy);
+        Assert.Equal("1:00:00", f.Get<Text>("NextSpinTime").text);
+        now = Noon.AddMinutes(59).AddSeconds(30);
+        f.Host.Frame();
+        Assert.Equal("0:00:30", f.Get<Text>("NextSpinTime").text);
+        now = Noon.AddHours(1).AddSeconds(1);
+        f.Host.Frame();
+        Assert.True(f.Find("SpinButton").ActiveInHierarchy);
+        Assert.False(f.Find("NextSpin").ActiveSelf);
     }
 
     [Fact]

@@ -18,6 +18,8 @@ public sealed class EndGameTests : IDisposable
     private readonly string _previousDataFolder = Device.PersistentDataPath;
     private readonly List<SharedItems> _shared = new();
     private readonly List<string> _captured = new();
+    private readonly MemoryClipboard _clipboard = new();
+    private readonly IClipboard _previousClipboard = Device.Clipboard;
     private GameplayScene _scene = null!;
     private GameObject _panel = null!;
 
@@ -37,11 +39,14 @@ public sealed class EndGameTests : IDisposable
         Directory.CreateDirectory(_dataFolder);
         Device.PersistentDataPath = _dataFolder;
         Device.ScreenHost = new FileCapture(_captured);
+        Device.Clipboard = _clipboard;
     }
 
     public void Dispose()
     {
         Device.ScreenHost = null;
+        Device.Clipboard = _previousClipboard;
+        Device.LaunchUrls = true;
         Device.PersistentDataPath = _previousDataFolder;
         _pack.Dispose();
         try { Directory.Delete(_dataFolder, recursive: true); } catch (IOException) { }
@@ -123,13 +128,36 @@ public sealed class EndGameTests : IDisposable
         var kept = Assert.Single(shared.SavedFiles);
         Assert.Equal(Path.Combine(_dataFolder, ShareSheet.FolderName), Path.GetDirectoryName(kept));
         Assert.Equal(File.ReadAllBytes(screenshot), File.ReadAllBytes(kept));
-        // The player is told where the picture went.
+        // The player is told where the picture went, and that the text is on the clipboard.
         Assert.True(Shown("ShareNotice"));
         Assert.Equal(kept, _panel.Transform.FindDeep("ShareNoticePath")!.GameObject.GetComponent<Text>()!.text);
+        Assert.Equal(shared.Text, _clipboard.Text);
+        Assert.True(Shown("ShareNoticeCopied"));
 
         _scene.Click("ShareButton");
         _scene.Host.Run(1f);
         Assert.Equal(2, _shared.Count);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Desktop, "https://play.google.com/store/apps/details?id=%5BYOUR_BUNDLE_ID%5D")]
+    [InlineData(RuntimePlatform.Android, "market://details?id=%5BYOUR_BUNDLE_ID%5D")]
+    public void The_store_button_opens_the_store_page_and_rate_still_leads_to_the_rate_screen(RuntimePlatform platform, string page)
+    {
+        SolveLastLevel("Test");
+        Device.LaunchUrls = false;
+        Device.OpenedUrls.Clear();
+        Device.Platform = platform;
+        try
+        {
+            _scene.Click("StoreButton");
+            Assert.Equal([page], Device.OpenedUrls);
+            Assert.Equal(GameState.EndGame, GameManager.GameState);
+
+            _scene.Click("RateButton");
+            Assert.Equal(GameState.Rate, GameManager.GameState);
+        }
+        finally { Device.Platform = RuntimePlatform.Desktop; }
     }
 
     [Fact]

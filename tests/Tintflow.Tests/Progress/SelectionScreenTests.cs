@@ -227,7 +227,10 @@ public sealed class SelectionScreenTests
         var rows = Entries<StatisticController>(f, "Statistics");
         Assert.Equal(Packs.Select(p => p.LevelGroupName), rows.Select(r => r._difficultyText.TranslateId));
         Assert.Equal(["3/50", "50/50", "0/50", "0/50"], rows.Select(r => r._levelsText.text));
-        Assert.Equal(["2:05", "1:02:05", "0:00", "0:00"], rows.Select(r => r._timeText.text));
+        // A pack never played has no average to show: a dash, in a letter the font has.
+        Assert.Equal(["2:05", "1:02:05", "–", "–"], rows.Select(r => r._timeText.text));
+        var font = Tintflow.Desktop.Fonts.TrueTypeInfo.Read(File.ReadAllBytes(Path.Combine(Resources.Root, "Fonts", "Comfortaa-Bold.ttf")));
+        Assert.True(font.Covers(StatisticController.NotPlayed[0]));
         Assert.Equal(Packs.Select(p => p.MainColor), rows.Select(r => r._difficultyImage.Color));
     }
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using Tintflow.Shell;
-using Tintflow.Tests.Window;
 using Xunit.Abstractions;
 
 namespace Tintflow.Tests.Progress;
@@ -20,7 +20,8 @@ public sealed class StoreKillTests(ITestOutputHelper output)
     private const int Kills = 50;
     /// <summary>The class-wide store is one per process: the workers read their results through it in turn.</summary>
     private static readonly object ReadGate = new();
-    private static readonly string ChildProgram = DesktopRun.BuiltProgram("StoreChildProgram");
+    private static readonly string ChildProgram = typeof(StoreKillTests).Assembly
+        .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "StoreChildProgram").Value!;
 
     /// <summary>One rank short of a rank-up at level 3 of the first pack, with a spin not yet due.</summary>
     private static string ClearSave() => $$"""

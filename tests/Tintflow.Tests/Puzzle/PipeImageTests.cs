@@ -58,6 +58,50 @@ public sealed class PipeImageTests
         Assert.Contains("arc 360", sink);
     }
 
+    /// <summary>Records where discs land on screen, through the painter's transform.</summary>
+    private sealed class DiscPainter : IPainter
+    {
+        public readonly List<(Vector2 Centre, float Radius)> Discs = new();
+        public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
+        public float Opacity { get; set; } = 1;
+        public void FillCircle(Vector2 center, float radius, Color color) => Discs.Add((Vector2.Transform(center, Transform), radius));
+        public void FillRect(Rect rect, Color color) { }
+        public void FillRoundedRect(Rect rect, float radius, Color color) { }
+        public void FillPie(Vector2 center, float radius, float startDegrees, float sweepDegrees, Color color) { }
+        public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) { }
+        public void StrokeLine(Vector2 from, Vector2 to, float width, Color color, bool roundCaps = true) { }
+        public void StrokeArc(Vector2 center, float radius, float startDegrees, float sweepDegrees, float width, Color color) { }
+        public void DrawGlyph(string fontName, int codepoint, float size, FontStyle style, Vector2 topLeft, Color color) { }
+        public void PushClip(Rect rect) { }
+        public void PopClip() { }
+    }
+
+    [Theory]
+    [InlineData(-90)]
+    [InlineData(-180)]
+    [InlineData(-270)]
+    [InlineData(-45)]
+    public void A_sources_highlight_stays_up_and_left_on_screen_however_the_piece_is_turned(float degrees)
+    {
+        var board = Of(1, 1, Sq(Source, color: PipeColor.A));
+        var image = (PipeImage)board[0, 0].pipes[0].pipeImages[0];
+        // Local y up, screen y down, as the canvas draws it; the piece turned about its centre.
+        var flip = Matrix3x2.CreateScale(1, -1) * Matrix3x2.CreateTranslation(500, 500);
+        Vector2 HighlightOffset(float turn)
+        {
+            var painter = new DiscPainter { Transform = Matrix3x2.CreateRotation(turn * MathF.PI / 180) * flip };
+            image.Paint(painter);
+            var (bulb, highlight) = (painter.Discs[0].Centre, painter.Discs[1].Centre);
+            return highlight - bulb;
+        }
+
+        var upright = HighlightOffset(0);
+        Assert.True(upright.X < 0 && upright.Y < 0, $"the highlight is at {upright} from the bulb, not up and left");
+        var turned = HighlightOffset(degrees);
+        Assert.Equal(upright.X, turned.X, 3);
+        Assert.Equal(upright.Y, turned.Y, 3);
+    }
+
     [Fact]
     public void The_tile_catches_taps_for_playable_squares_only()
     {

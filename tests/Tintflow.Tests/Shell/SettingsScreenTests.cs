@@ -110,12 +110,41 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.False(f.Find("GdprScreen").ActiveInHierarchy);
         Assert.Equal(1, Time.TimeScale);
 
+        // Escape closes the note first, and only then leaves the settings.
         f.Click("PrivacyButton");
         f.Host.PressKey(Key.Escape);
         f.Settle();
-        Assert.Equal(GameState.Home, GameManager.GameState);
-        Assert.Equal(1, Time.TimeScale);
+        Assert.Equal(GameState.Settings, GameManager.GameState);
         Assert.False(f.Find("GdprScreen").ActiveSelf);
+        Assert.Equal(1, Time.TimeScale);
+        f.Host.PressKey(Key.Escape);
+        f.Settle();
+        Assert.Equal(GameState.Home, GameManager.GameState);
+    }
+
+    [Fact]
+    public void The_consent_switch_starts_off_and_is_remembered_in_the_store()
+    {
+        var f = OpenSettings();
+        f.Click("PrivacyButton");
+        var consent = f.Get<Toggle>("ConsentSwitch");
+        Assert.False(consent.IsOn);
+        Assert.True(f.Find("ConsentSwitch").Transform.Find("Off")!.GameObject.ActiveSelf);
+
+        f.Click("ConsentToggle");
+        Assert.True(consent.IsOn);
+        Assert.True(f.Find("ConsentSwitch").Transform.Find("On")!.GameObject.ActiveSelf);
+        Assert.Equal(1, PlayerPrefs.GetInt(SettingsManager.ConsentKey, -1));
+
+        // Another run with the same store shows the switch on.
+        var store = PlayerPrefs.Store;
+        var next = new ShellFixture(beforeBuild: () => PlayerPrefs.Use(store)).Started();
+        next.Click("SettingsButton");
+        next.Settle();
+        next.Click("PrivacyButton");
+        Assert.True(next.Get<Toggle>("ConsentSwitch").IsOn);
+        next.Click("ConsentToggle");
+        Assert.Equal(0, PlayerPrefs.GetInt(SettingsManager.ConsentKey, -1));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using Tintflow.Shell;
@@ -49,11 +50,33 @@ public sealed class ShellFixture
         return this;
     }
 
+    /// <summary>Lets both start buttons finish popping in (with a saved game the second comes last).</summary>
+    public ShellFixture AfterButtonsPoppedIn()
+    {
+        Host.Run(0.5f);
+        return this;
+    }
+
     /// <summary>The names of the panels that are active now.</summary>
     public string[] ActivePanels() =>
         Find("Canvas").Transform.Children
             .Where(c => c.Name.EndsWith("Panel", StringComparison.Ordinal) && c.GameObject.ActiveSelf)
             .Select(c => c.Name).ToArray();
+
+    /// <summary>Turns every piece of the board into its solution by taps, as a player would.</summary>
+    public void SolveBoard()
+    {
+        foreach (var cell in MyGamePlayManager.Instance!.AllCellList.ToArray())
+        {
+            if (cell.pipeCellType == Tintflow.Puzzle.CellType.Blank) continue;
+            var turns = ((cell.rightRotationValue - cell.RotationValue) % 4 + 4) % 4 % cell.correctRotateDelta;
+            for (var i = 0; i < turns; i++)
+            {
+                Click(cell.Name);
+                Host.Run(0.25f);
+            }
+        }
+    }
 
     public void Click(string name) => Assert.True(Host.Click(name), $"'{name}' is not on screen");
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 
 namespace Tintflow.Platform;
@@ -63,10 +62,23 @@ public static class Device
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tintflow");
     }
 
+    /// <summary>The system's URL handler; tests put a stand-in here.</summary>
+    public static IUrlLauncher UrlLauncher { get; set; } = new SystemUrlLauncher();
+
+    /// <summary>The system's clipboard; the desktop host puts the window's clipboard here.</summary>
+    public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>
-    /// Opens a URL with the system's handler. The URL is one argument of the handler, never a
-    /// shell command line; only http, https and mailto URLs are opened, and a mailto URL carries
-    /// only its subject and body.
+    /// Raised on the main thread with a URL that could not be opened (no handler, or the handler
+    /// failed); by then the address is on the clipboard.
+    /// </summary>
+    public static event Action<string> OnUrlNotOpened = delegate { };
+
+    /// <summary>
+    /// Opens a URL with the system's handler; only http, https and mailto URLs are opened. When
+    /// the handler is missing or fails, the address goes to the clipboard and
+    /// <see cref="OnUrlNotOpened"/> tells the game, which shows it to the player. A mailto URL
+    /// carries only its subject and body.
     /// </summary>
     public static void OpenUrl(string url)
     {
@@ -79,19 +91,35 @@ public static class Device
             return;
         }
         if (!LaunchUrls) return;
-        try
-        {
-            var info = OperatingSystem.IsWindows() ? new ProcessStartInfo("explorer")
-                : OperatingSystem.IsMacOS() ? new ProcessStartInfo("open")
-                : new ProcessStartInfo("xdg-open");
-            info.ArgumentList.Add(uri.AbsoluteUri);
-            info.UseShellExecute = false;
-            Process.Start(info)?.Dispose();
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Log.Warning($"Could not open URL {url}: {e.Message}");
-        }
+        if (!UrlLauncher.Open(uri, LaunchFailures.Report)) NotOpened(uri.AbsoluteUri);
+    }
+
+    /// <summary>Hands the failures a handler reported after it started to the game; called once a frame on the main thread.</summary>
+    public static void DeliverLaunchFailures()
+    {
+        while (LaunchFailures.TryTake(out var url)) NotOpened(url);
+    }
+
+    private static void NotOpened(string url)
+    {
+        Clipboard.SetText(AddressOf(url));
+        OnUrlNotOpened(url);
+    }
+
+    /// <summary>What a player would type or paste: a mail link's recipient, any other link whole.</summary>
+    public static string AddressOf(string url)
+    {
+        if (!url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase)) return url;
+        var address = url["mailto:".Length..];
+        var query = address.IndexOf('?');
+        return Uri.UnescapeDataString(query < 0 ? address : address[..query]);
+    }
+
+    /// <summary>Forgets the listeners and pending failures of a run.</summary>
+    public static void ResetClassState()
+    {
+        OnUrlNotOpened = delegate { };
+        LaunchFailures.Clear();
     }
 
     /// <summary>Captures the screen to a PNG file; false (with a log line) when no host can.</summary>

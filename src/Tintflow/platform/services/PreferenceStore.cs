@@ -40,6 +40,9 @@ public sealed class PreferenceStore
 
     public string? FilePath => _path;
 
+    /// <summary>Counts the changes made to the store, so a watcher can tell whether anything was written.</summary>
+    public long Revision { get; private set; }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     /// <summary>The int under a key; absent reads as the default silently, anything outside [min, max] with a warning.</summary>
@@ -152,6 +155,7 @@ public sealed class PreferenceStore
 
     private void Changed()
     {
+        Revision++;
         if (_batchDepth > 0) _batchChanged = true;
         else Flush();
     }

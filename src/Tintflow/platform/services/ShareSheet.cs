@@ -24,13 +24,17 @@ public sealed class NativeShare
     public void Share() => ShareSheet.Show(this);
 }
 
-/// <summary>What the share sheet kept: the shared text and where each file was saved.</summary>
-public sealed record SharedItems(string Text, IReadOnlyList<string> SavedFiles);
+/// <summary>What the share sheet kept: the shared text (put on the clipboard when there is one) and where each file was saved.</summary>
+public sealed record SharedItems(string Text, IReadOnlyList<string> SavedFiles)
+{
+    public bool TextCopied => Text.Length > 0;
+}
 
 /// <summary>
 /// The desktop's share sheet. There is no system sheet to hand files to, so it keeps a copy of
 /// each file in the data folder's "screenshots" folder under a time-stamped name (so earlier
-/// shares are not overwritten) and reports what it kept, for the game to tell the player where.
+/// shares are not overwritten), puts the text on the clipboard, and reports what it kept, for
+/// the game to tell the player where.
 /// A link where the folder should be is refused, and each copy is written whole as a new file.
 /// </summary>
 public static class ShareSheet
@@ -52,6 +56,7 @@ public static class ShareSheet
             var copy = Keep(file);
             if (copy != null) saved.Add(copy);
         }
+        if (request.Text.Length > 0) Device.Clipboard.SetText(request.Text);
         OnShared(new SharedItems(request.Text, saved));
     }
 

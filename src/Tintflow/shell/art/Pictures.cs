@@ -10,9 +10,15 @@ namespace Tintflow.Shell;
 /// </summary>
 public static class Pictures
 {
-    public static readonly Sprite Ghost = new("Ghost", PaintGhost, new Vector2(300, 340));
+    public static readonly Sprite Ghost = new("Ghost", (p, r, c) => PaintGhost(p, r, c, Face.Smile), new Vector2(300, 340));
+    /// <summary>The mascot over the moon: eyes shut with joy and a wide open laugh.</summary>
+    public static readonly Sprite GhostHappy = new("GhostHappy", (p, r, c) => PaintGhost(p, r, c, Face.Happy), new Vector2(300, 340));
+    /// <summary>The mascot let down: drooping brows, a frown and a tear.</summary>
+    public static readonly Sprite GhostSad = new("GhostSad", (p, r, c) => PaintGhost(p, r, c, Face.Sad), new Vector2(300, 340));
     public static readonly Sprite Coin = new("Coin", PaintCoin, new Vector2(100, 100));
     public static readonly Sprite Star = new("Star", PaintStar, new Vector2(100, 100));
+    /// <summary>A star not chosen: only its outline, clearly empty.</summary>
+    public static readonly Sprite StarEmpty = new("StarEmpty", PaintEmptyStar, new Vector2(100, 100));
     public static readonly Sprite Wheel = new("Wheel", PaintWheel, new Vector2(100, 100));
     public static readonly Sprite Back = new("IconBack", PaintBack, new Vector2(100, 100));
     public static readonly Sprite Gear = new("IconSettings", PaintGear, new Vector2(100, 100));
@@ -47,7 +53,7 @@ public static class Pictures
     {
         foreach (var sprite in new[]
                  {
-                     Ghost, Coin, Star, Wheel, Back, Gear, Speaker, Note, Play, Home, Restart, Pause, Chart,
+                     Ghost, GhostHappy, GhostSad, Coin, Star, StarEmpty, Wheel, Back, Gear, Speaker, Note, Play, Home, Restart, Pause, Chart,
                      Globe, Mail, Shield, Heart, Share, Lock, Check, Skip, Trophy, Bulb, Undo, Video,
                  })
             SpriteLibrary.Register(sprite);
@@ -70,30 +76,31 @@ public static class Pictures
         p.FillPolygon(points, color);
     }
 
-    /// <summary>A five-pointed star: a pentagon core and five convex points.</summary>
+    /// <summary>
+    /// A five-pointed star, filled as one outline (so no seams run through it and its soft edge is
+    /// drawn once). The outline starts at an inner corner, from where the whole star is in view,
+    /// so the painter's fan from the first point covers it exactly.
+    /// </summary>
     public static void FillStarShape(IPainter p, Vector2 c, float outer, Color color)
     {
-        var inner = outer * 0.45f;
-        Span<Vector2> core = stackalloc Vector2[5];
-        Span<Vector2> tip = stackalloc Vector2[3];
-        for (var i = 0; i < 5; i++)
-        {
-            var a = MathF.PI / 2 + i * MathF.Tau / 5;
-            var b = a + MathF.PI / 5;
-            core[i] = c + new Vector2(MathF.Cos(b), MathF.Sin(b)) * inner;
-        }
-        p.FillPolygon(core, color);
-        for (var i = 0; i < 5; i++)
-        {
-            var a = MathF.PI / 2 + i * MathF.Tau / 5;
-            tip[0] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outer;
-            tip[1] = core[(i + 4) % 5];
-            tip[2] = core[i];
-            p.FillPolygon(tip, color);
-        }
+        p.FillPolygon(StarOutline(c, outer, stackalloc Vector2[10]), color);
     }
 
-    private static void PaintGhost(IPainter p, Rect r, Color body)
+    /// <summary>The ten corners of a star, inner and outer in turn, starting at an inner one.</summary>
+    public static Span<Vector2> StarOutline(Vector2 c, float outer, Span<Vector2> into)
+    {
+        var inner = outer * 0.45f;
+        for (var i = 0; i < 10; i++)
+        {
+            var a = MathF.PI / 2 + (i + 1) * MathF.PI / 5;
+            into[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (i % 2 == 0 ? inner : outer);
+        }
+        return into;
+    }
+
+    private enum Face { Smile, Happy, Sad }
+
+    private static void PaintGhost(IPainter p, Rect r, Color body, Face face)
     {
         var w = MathF.Min(r.Width, r.Height * 300f / 340f);
         var h = w * 340f / 300f;
@@ -104,28 +111,94 @@ public static class Pictures
         // Soft shadow under the floating ghost.
         FillEllipse(p, new Vector2(c.X, bottom + 10 * u), 95 * u, 12 * u, Palette.Shade);
         // Head and body: a dome over a straight-sided skirt with three scallops at the hem and
-        // two little arms; drawn once grown as a soft outline, then in the body colour.
-        Silhouette(p, left, bottom, u, 7 * u, Palette.Ink.WithAlpha(0.16f));
-        Silhouette(p, left, bottom, u, 0, body);
-        // Eyes with highlights, cheeks and a small smile.
-        for (var x = 112f; x <= 188f; x += 76f)
+        // two little arms, as one outline; drawn once grown as a soft outline, then in the body colour.
+        Span<Vector2> outline = stackalloc Vector2[GhostOutlinePoints];
+        p.FillPolygon(GhostOutline(left, bottom, u, 7 * u, outline), Palette.Ink.WithAlpha(0.16f));
+        p.FillPolygon(GhostOutline(left, bottom, u, 0, outline), body);
+        var eyeY = bottom + 215 * u;
+        switch (face)
         {
-            FillEllipse(p, new Vector2(left + x * u, bottom + 215 * u), 17 * u, 24 * u, Eye);
-            p.FillCircle(new Vector2(left + (x + 6) * u, bottom + 224 * u), 6 * u, Color.White);
+            case Face.Happy:
+                // Eyes shut in two upturned arcs and a wide open laugh with a tongue.
+                for (var x = 112f; x <= 188f; x += 76f)
+                    p.StrokeArc(new Vector2(left + x * u, eyeY - 8 * u), 18 * u, 20, 140, 8 * u, Eye);
+                p.FillPie(new Vector2(c.X, bottom + 188 * u), 34 * u, 180, 180, Eye);
+                FillEllipse(p, new Vector2(c.X, bottom + 166 * u), 18 * u, 9 * u, Color.FromHex("#FF7A8A"));
+                break;
+            case Face.Sad:
+                // Eyes looking down under brows that slope to the sides, a frown and a tear.
+                for (var x = 112f; x <= 188f; x += 76f)
+                {
+                    FillEllipse(p, new Vector2(left + x * u, eyeY - 4 * u), 15 * u, 19 * u, Eye);
+                    p.FillCircle(new Vector2(left + (x - 4) * u, eyeY - 12 * u), 5 * u, Color.White);
+                }
+                p.StrokeLine(new Vector2(left + 92 * u, eyeY + 28 * u), new Vector2(left + 130 * u, eyeY + 40 * u), 7 * u, Eye);
+                p.StrokeLine(new Vector2(left + 208 * u, eyeY + 28 * u), new Vector2(left + 170 * u, eyeY + 40 * u), 7 * u, Eye);
+                p.StrokeArc(new Vector2(c.X, bottom + 150 * u), 24 * u, 35, 110, 7 * u, Eye);
+                FillEllipse(p, new Vector2(left + 196 * u, eyeY - 40 * u), 7 * u, 11 * u, Color.FromHex("#7CC4FF"));
+                break;
+            default:
+                // Eyes with highlights, cheeks and a small smile.
+                for (var x = 112f; x <= 188f; x += 76f)
+                {
+                    FillEllipse(p, new Vector2(left + x * u, eyeY), 17 * u, 24 * u, Eye);
+                    p.FillCircle(new Vector2(left + (x + 6) * u, eyeY + 9 * u), 6 * u, Color.White);
+                }
+                p.FillCircle(new Vector2(left + 82 * u, bottom + 180 * u), 16 * u, Blush);
+                p.FillCircle(new Vector2(left + 218 * u, bottom + 180 * u), 16 * u, Blush);
+                p.StrokeArc(new Vector2(c.X, bottom + 192 * u), 18 * u, 200, 140, 6 * u, Eye);
+                break;
         }
-        p.FillCircle(new Vector2(left + 82 * u, bottom + 180 * u), 16 * u, Blush);
-        p.FillCircle(new Vector2(left + 218 * u, bottom + 180 * u), 16 * u, Blush);
-        p.StrokeArc(new Vector2(c.X, bottom + 192 * u), 18 * u, 200, 140, 6 * u, Eye);
     }
 
-    private static void Silhouette(IPainter p, float left, float bottom, float u, float grow, Color color)
+    private const int GhostOutlinePoints = 180;
+
+    /// <summary>
+    /// The ghost's outline, grown by <paramref name="grow"/>: the union of its dome, skirt, hem
+    /// scallops and arms, traced round from a point inside where every part of the edge is in view.
+    /// Each point is the farthest edge along its ray. The list starts at the top of the dome, from
+    /// where the whole ghost is in view too, so the painter's fan from the first point covers it.
+    /// </summary>
+    private static Span<Vector2> GhostOutline(float left, float bottom, float u, float grow, Span<Vector2> into)
     {
-        p.FillCircle(new Vector2(left + 150 * u, bottom + 200 * u), 120 * u + grow, color);
-        p.FillRect(new Rect(left + 30 * u - grow, bottom + 70 * u, 240 * u + 2 * grow, 132 * u), color);
-        for (var i = 0; i < 3; i++)
-            p.FillCircle(new Vector2(left + (70 + i * 80) * u, bottom + 70 * u), 40 * u + grow, color);
-        p.FillCircle(new Vector2(left + 30 * u, bottom + 140 * u), 26 * u + grow, color);
-        p.FillCircle(new Vector2(left + 270 * u, bottom + 150 * u), 26 * u + grow, color);
+        var origin = new Vector2(left + 150 * u, bottom + 170 * u);
+        Span<(Vector2 C, float R)> circles =
+        [
+            (new(left + 150 * u, bottom + 200 * u), 120 * u + grow),
+            (new(left + 70 * u, bottom + 70 * u), 40 * u + grow),
+            (new(left + 150 * u, bottom + 70 * u), 40 * u + grow),
+            (new(left + 230 * u, bottom + 70 * u), 40 * u + grow),
+            (new(left + 30 * u, bottom + 140 * u), 26 * u + grow),
+            (new(left + 270 * u, bottom + 150 * u), 26 * u + grow),
+        ];
+        var skirt = new Rect(left + 30 * u - grow, bottom + 70 * u, 240 * u + 2 * grow, 132 * u);
+        for (var i = 0; i < into.Length; i++)
+        {
+            // From straight up, going round anticlockwise.
+            var angle = MathF.PI / 2 + i * MathF.Tau / into.Length;
+            var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var reach = FarEdge(origin, d, skirt);
+            foreach (var (centre, radius) in circles) reach = MathF.Max(reach, FarEdge(origin, d, centre, radius));
+            into[i] = origin + d * reach;
+        }
+        return into;
+    }
+
+    /// <summary>How far along the ray the circle ends; 0 when the ray misses it.</summary>
+    private static float FarEdge(Vector2 origin, Vector2 d, Vector2 centre, float radius)
+    {
+        var toCentre = centre - origin;
+        var along = Vector2.Dot(d, toCentre);
+        var square = along * along - (toCentre.LengthSquared() - radius * radius);
+        return square < 0 ? 0 : MathF.Max(0, along + MathF.Sqrt(square));
+    }
+
+    /// <summary>How far along the ray, from a point inside the rectangle, it leaves it.</summary>
+    private static float FarEdge(Vector2 origin, Vector2 d, Rect rect)
+    {
+        var tx = d.X > 0 ? (rect.X + rect.Width - origin.X) / d.X : d.X < 0 ? (rect.X - origin.X) / d.X : float.MaxValue;
+        var ty = d.Y > 0 ? (rect.Y + rect.Height - origin.Y) / d.Y : d.Y < 0 ? (rect.Y - origin.Y) / d.Y : float.MaxValue;
+        return MathF.Max(0, MathF.Min(tx, ty));
     }
 
     private static void PaintCoin(IPainter p, Rect r, Color tint)
@@ -137,12 +210,22 @@ public static class Pictures
         FillStarShape(p, c, h * 0.42f, Color.FromHex("#FFF1B8") * tint);
     }
 
+    /// <summary>The star over its darker rim, with a soft highlight at its centre.</summary>
     private static void PaintStar(IPainter p, Rect r, Color color)
     {
         var (c, h) = Square(r);
         FillStarShape(p, c + new Vector2(0, -h * 0.06f), h, Palette.GoldDark * color);
         FillStarShape(p, c, h * 0.96f, color);
-        FillStarShape(p, c + new Vector2(-h * 0.1f, h * 0.12f), h * 0.35f, Color.White.WithAlpha(0.45f));
+        FillStarShape(p, c, h * 0.4f, Color.White.WithAlpha(0.4f));
+    }
+
+    /// <summary>An empty star: a dark rim round a white inside, tinted by the colour's alpha only.</summary>
+    private static void PaintEmptyStar(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        var alpha = Color.White.WithAlpha(color.A);
+        FillStarShape(p, c, h * 0.96f, Palette.InkSoft * alpha);
+        FillStarShape(p, c, h * 0.72f, Color.White * alpha);
     }
 
     /// <summary>The wheel's segment colours; segment i spans 45·i° to 45·(i + 1)° clockwise from the top.</summary>

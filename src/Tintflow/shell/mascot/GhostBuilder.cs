@@ -20,7 +20,9 @@ public static class GhostBuilder
         var hit = ghost.AddComponent<Image>();
         hit.Color = Color.Clear;
         // Tapping the ghost counts toward replaying the intro.
-        ghost.AddComponent<Button>().OnClick.AddListener(home.PlayAnimationAgain);
+        var button = ghost.AddComponent<Button>();
+        button.OnClick.AddListener(home.PlayAnimationAgain);
+        PlaySoundButton.Attach(button, backSound: false);
 
         var clips = ghost.AddComponent<LegacyAnimation>();
         clips.AddClip(new AnimationClip(GhostAnimatorController.NullClipName) { Legacy = true }, GhostAnimatorController.NullClipName);

@@ -37,7 +37,9 @@ public static class StarBuilder
         animator.AddState("idle", null);
         animator.AddState("show", ShowClip(egg));
         animator.AddTrigger("show", "show");
-        star.AddComponent<Button>().OnClick.AddListener(egg.ClickOnStar);
+        var button = star.AddComponent<Button>();
+        button.OnClick.AddListener(egg.ClickOnStar);
+        PlaySoundButton.Attach(button, backSound: false);
         return egg;
     }
 

@@ -119,9 +119,9 @@ public static class HomePanel
         group.Transform.Place(Bottom, new Vector2(0, 480), new Vector2(620, 330));
         var controller = group.AddComponent<StartButtonsController>();
         var cont = PillButton(group.Transform, "ContinueButton", "Continue", Palette.Grey, Top, new Vector2(0, -70), new Vector2(600, 136), Pictures.Play);
-        cont.Goes(GameState.GamePlay);
+        cont.OnClick.AddListener(() => controller.Open(GameState.GamePlay));
         var play = PillButton(group.Transform, "PlayButton", "Play", Palette.Green, Bottom, new Vector2(0, 70), new Vector2(600, 136), Pictures.Play);
-        play.Goes(GameState.Packages);
+        play.OnClick.AddListener(() => controller.Open(GameState.Packages));
         PanelAnimations.AttachPop(cont.GameObject);
         PanelAnimations.AttachPop(play.GameObject);
         controller._continueButton = cont.GameObject;

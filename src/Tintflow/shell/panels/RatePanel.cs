@@ -21,6 +21,8 @@ public static class RatePanel
         question.Transform.Place(Top, new Vector2(0, -360), new Vector2(780, 120));
         var rate = panel.AddComponent<RateManager>();
         rate._stars = new Image[StarCount];
+        rate._fullStar = Pictures.Star;
+        rate._emptyStar = Pictures.StarEmpty;
         for (var i = 0; i < StarCount; i++)
         {
             var star = Node("Star" + (i + 1), card);
@@ -32,6 +34,7 @@ public static class RatePanel
             var button = star.AddComponent<Button>();
             button.TargetGraphic = image;
             button.Colors = ButtonTints;
+            PlaySoundButton.Attach(button, backSound: false);
             var starNumber = i + 1;
             button.OnClick.AddListener(() => rate.RateApp(starNumber));
             rate._stars[i] = image;

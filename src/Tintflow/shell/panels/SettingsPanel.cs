@@ -47,12 +47,14 @@ public static class SettingsPanel
         var languageName = Value(card.Find("LanguageButton")!, "LanguageText", "", 40, Palette.InkSoft, TextAnchor.MiddleRight, FontStyle.Normal);
         languageName.Transform.Stretch(left: 420, right: 100);
 
+        var consentScreen = ConsentScreen(panel.Transform);
         var settings = panel.AddComponent(new SettingsManager
         {
             _musicToggle = toggles[0],
             _effectsToggle = toggles[1],
             _languageText = languageName,
-            gdprScreen = ConsentScreen(panel.Transform),
+            gdprScreen = consentScreen,
+            _gdprToggle = consentScreen.Transform.FindDeep("ConsentSwitch")!.GameObject.GetComponent<Toggle>()!,
         });
         Button(card, "MusicRow").OnClick.AddListener(settings.ToggleMusic);
         Button(card, "SoundRow").OnClick.AddListener(settings.ToggleEffects);
@@ -60,8 +62,11 @@ public static class SettingsPanel
         Button(card, "FeedbackButton").OnClick.AddListener(settings.SendFeedback);
         Button(card, "FollowButton").OnClick.AddListener(settings.FollowUs);
         var consent = settings.gdprScreen.Transform;
+        Button(consent, "ConsentToggle").OnClick.AddListener(settings.ToggleConsent);
         Button(consent, "PrivacyPolicyButton").OnClick.AddListener(settings.OpenPrivacyPolicy);
-        Button(consent, "CloseButton").OnClick.AddListener(settings.CloseGDPR);
+        var closeConsent = Button(consent, "CloseButton");
+        closeConsent.OnClick.AddListener(settings.CloseGDPR);
+        PlaySoundButton.Attach(closeConsent, backSound: true);
         Value(content, "VersionText", "Tintflow " + Device.AppVersion, 36, Palette.InkSoft, TextAnchor.MiddleCenter, FontStyle.Normal)
             .Transform.Place(Bottom, new Vector2(0, 120), new Vector2(600, 60));
         return panel;
@@ -69,17 +74,23 @@ public static class SettingsPanel
 
     private static Button Button(RectTransform parent, string name) => parent.FindDeep(name)!.GameObject.GetComponent<Button>()!;
 
-    /// <summary>The privacy consent screen over the settings: what is kept where, the policy link and Close.</summary>
+    /// <summary>
+    /// The privacy consent screen over the settings: what is kept where, the switch for
+    /// personalised ads, the policy link and Close.
+    /// </summary>
     private static GameObject ConsentScreen(RectTransform panel)
     {
         var screen = Node("GdprScreen", panel);
         screen.Transform.Stretch();
         screen.AddComponent<Image>().Color = Palette.Dim;
-        var card = Card(screen.Transform, "GdprCard", Centre, Vector2.Zero, new Vector2(900, 760), 64);
+        var card = Card(screen.Transform, "GdprCard", Centre, Vector2.Zero, new Vector2(900, 920), 64);
         Label(card, "GdprTitle", "Privacy", 72, Palette.Ink).Transform.Place(Top, new Vector2(0, -100), new Vector2(800, 100));
         var text = Label(card, "GdprText", TextIds.PrivacyConsent, 42, Palette.InkSoft, TextAnchor.MiddleCenter, FontStyle.Normal);
         text.WordWrap = true;
         text.Transform.Place(Top, new Vector2(0, -290), new Vector2(780, 240));
+        var row = Row(card, "ConsentToggle", TextIds.PersonalisedAdsConsent, Pictures.Shield, Palette.Orange, 0);
+        row.Transform.Place(Top, new Vector2(0, -500), new Vector2(860, RowHeight));
+        Switch(row.Transform, "ConsentSwitch", Palette.Orange);
         PillButton(card, "PrivacyPolicyButton", "Privacy Policy", Palette.Orange, Bottom, new Vector2(0, 250), new Vector2(600, 120), Pictures.Shield);
         PillButton(card, "CloseButton", "Close", Palette.Card, Bottom, new Vector2(0, 100), new Vector2(600, 120), null, Palette.Ink);
         screen.SetActive(false);
@@ -97,6 +108,7 @@ public static class SettingsPanel
         var button = row.AddComponent<Button>();
         button.TargetGraphic = hit;
         button.Colors = ButtonTints;
+        PlaySoundButton.Attach(button, backSound: false);
         var badge = Box(row.Transform, "Badge", color, 30);
         badge.Transform.Place(new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(96, 96));
         Picture(badge.Transform, "Icon", icon, Color.White).Transform.Place(Centre, Vector2.Zero, new Vector2(56, 56));

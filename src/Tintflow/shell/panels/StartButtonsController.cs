@@ -17,6 +17,8 @@ public sealed class StartButtonsController : Component
 
     private readonly List<Animator> _animators = new();
     private Routine? _showing;
+    /// <summary>A start button's screen, clicked while the intro still held the screen.</summary>
+    private GameState? _pending;
 
     protected override void OnEnable()
     {
@@ -25,6 +27,25 @@ public sealed class StartButtonsController : Component
         Recolor(_newGameButton, hasSave ? _grayColor : _greenColor);
         Recolor(_continueButton, hasSave ? _greenColor : _grayColor);
         ShowButton();
+    }
+
+    protected override void OnDisable() => _pending = null;
+
+    /// <summary>
+    /// A start button's click. It is taken at once when the screen can change; during the intro
+    /// (or a fade) it is kept and taken as soon as the screen is free, so it is never lost.
+    /// </summary>
+    public void Open(GameState state)
+    {
+        if (GameManager.CanChangeTo(state)) GameManager.GameState = state;
+        else if (GameManager.GameState == GameState.Home) _pending = state;
+    }
+
+    protected internal override void Update()
+    {
+        if (_pending is not { } state || GameManager.BlockChangeGameState) return;
+        _pending = null;
+        if (GameManager.GameState == GameState.Home) GameManager.GameState = state;
     }
 
     /// <summary>Sets the red, green and blue of the first active image of a button, keeping its alpha.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintflow.Localisation;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using static Tintflow.Shell.UiKit;
@@ -48,6 +49,21 @@ public static class WheelPanel
         var close = PillButton(content, "CloseButton", "Close", Palette.Card, Bottom, new Vector2(0, 240), new Vector2(400, 110), null, Palette.Ink);
         close.GameObject.AddComponent<ChangeStateButton>().BindToLast(close);
 
+        // The prize lands on the wheel's hub; the countdown takes Spin's place while no spin is due.
+        var prize = Box(content, "Prize", Palette.Card, 75);
+        prize.Transform.Place(Centre, new Vector2(0, 120), new Vector2(300, 150));
+        var prizeText = Value(prize.Transform, "PrizeText", "", 84, Palette.Gold);
+        prizeText.Transform.Stretch();
+        var prizeGroup = prize.GameObject;
+        prizeGroup.SetActive(false);
+        var nextSpin = Node("NextSpin", content);
+        nextSpin.Transform.Place(Bottom, new Vector2(0, 420), new Vector2(700, 140));
+        Label(nextSpin.Transform, "NextSpinLabel", TextIds.NextSpin, 44, Color.White.WithAlpha(0.75f))
+            .Transform.Place(Top, new Vector2(0, -30), new Vector2(700, 60));
+        var nextSpinTime = Value(nextSpin.Transform, "NextSpinTime", "", 60, Color.White);
+        nextSpinTime.Transform.Place(Bottom, new Vector2(0, 35), new Vector2(700, 70));
+        nextSpin.SetActive(false);
+
         var daily = panel.AddComponent(new DailyWheel
         {
             spinWheel = wheel.Transform,
@@ -55,6 +71,10 @@ public static class WheelPanel
             rewardAmount = RewardAmount,
             _spinButton = spin.GameObject,
             _closeButton = close.GameObject,
+            _prize = prizeGroup,
+            _prizeText = prizeText,
+            _nextSpin = nextSpin,
+            _nextSpinTime = nextSpinTime,
         });
         spin.OnClick.AddListener(daily.OnSpinBtn);
         return panel;

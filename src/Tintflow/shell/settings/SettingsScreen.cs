@@ -1,6 +1,7 @@
 using Tintflow.Localisation;
 using Tintflow.Outreach;
 using Tintflow.Platform;
+using Tintflow.Progress;
 
 namespace Tintflow.Shell;
 
@@ -16,6 +17,10 @@ public partial class SettingsManager : Component
     public Languages _languages = Languages.Default;
     public Text _languageText = null!;
     public GameObject gdprScreen = null!;
+    /// <summary>The consent screen's switch for personalised ads, remembered in the preference store.</summary>
+    public Toggle _gdprToggle = null!;
+
+    public const string ConsentKey = "PersonalisedAdsConsent";
     private float _timeScaleBeforeGdpr = 1;
 
     protected override void Awake() => OnAwake();
@@ -27,6 +32,12 @@ public partial class SettingsManager : Component
         // The language may have changed on the language list while this screen was hidden.
         OnAwake();
         MultiLanguageManager.OnLanguageChange += OnLanguageChange;
+    }
+
+    /// <summary>Escape with the privacy note open closes the note first; the settings stay on screen.</summary>
+    protected internal override void Update()
+    {
+        if (gdprScreen.ActiveSelf && Input.ConsumeKeyUp(Key.Escape)) CloseGDPR();
     }
 
     protected override void OnDisable()
@@ -54,7 +65,15 @@ public partial class SettingsManager : Component
         if (gdprScreen.ActiveSelf) return;
         _timeScaleBeforeGdpr = Time.TimeScale;
         Time.TimeScale = 0;
+        _gdprToggle.IsOn = CUtils.GetBool(ConsentKey, false);
         gdprScreen.SetActive(true);
+    }
+
+    /// <summary>Flips the consent for personalised ads and stores it; no consent until the player gives it.</summary>
+    public void ToggleConsent()
+    {
+        _gdprToggle.IsOn = !_gdprToggle.IsOn;
+        CUtils.SetBool(ConsentKey, _gdprToggle.IsOn);
     }
 
     public void CloseGDPR()

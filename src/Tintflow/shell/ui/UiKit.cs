@@ -185,6 +185,7 @@ public static class UiKit
         var button = root.AddComponent<Button>();
         button.TargetGraphic = face;
         button.Colors = ButtonTints;
+        PlaySoundButton.Attach(button, backSound: false);
         return button;
     }
 
