@@ -8,57 +8,55 @@ using Tintflow.Progress;
 using Tintflow.Puzzle;
 using Tintflow.Shell;
 
-// Measures the board: the colour trace with the solution test on random boards of growing size,
-// and the cost and managed allocation of one steady frame of the game screen on the headless host.
+// Measures the board: the colour trace with the solution test on boards of growing size, on the
+// board model alone and through the gameplay controller with its drawn cells, and the cost and
+// managed allocation of one steady frame of the game screen on the headless host.
 // Run in Release: dotnet run -c Release --project tools/Tintflow.BoardBench
 
 const string PackFolder = "Levels\\Bench\\";
+const int Block = 10;
 var sizes = new[] { 10, 30, 100, 200 };
+var sceneSizes = new[] { 10, 30, 100 };
 var assets = Path.Combine(Path.GetTempPath(), "tintflow-boardbench-" + Environment.ProcessId);
 var shippedAssets = Resources.Root;
+var templates = CellTemplates.LoadData();
 WriteBenchAssets();
 Resources.Root = assets;
 PlayerPrefs.Use(new PreferenceStore());
 Log.Info("Board benchmark, assets in " + assets);
 
-// The trace recurses once per cell it reaches; a 100 × 100 board can reach deep, so the
-// measurements run on a thread with a large stack.
-var worker = new Thread(Measure, 512 * 1024 * 1024);
-worker.Start();
-worker.Join();
-Resources.Root = shippedAssets;
-Directory.Delete(assets, recursive: true);
-
-void Measure()
+Console.WriteLine($"Boards tiled from one solved {Block} x {Block} block: every block holds the same sources, sinks, pipes and");
+Console.WriteLine("uncoloured pieces, and no colour crosses from one block into the next, so the colour flow per square");
+Console.WriteLine("is the same at every size. Each run is a trace plus the solution test of the whole board.");
+Console.WriteLine();
+Console.WriteLine("Board model (BoardModel.Trace + IsSolved)");
+PrintHeader();
+double? smallest = null;
+foreach (var size in sizes)
 {
-    Console.WriteLine("Trace (RecursivePipeColors + IsGameOver) on random boards");
-    Console.WriteLine("'pass' is one plain walk over the squares emptying their pipes: what touching each square once costs in memory.");
-    Console.WriteLine($"{"board",-10}{"cells",8}{"colours",9}{"median µs",12}{"ns/cell",10}{"ns/colour",11}{"pass ns/cell",14}{"bytes/run",12}");
-    for (var k = 0; k < sizes.Length; k++)
-    {
-        var (_, controller) = BuildScene(levelNo: k + 1);
-        var runs = sizes[k] >= 100 ? 60 : 400;
-        for (var w = 0; w < 10; w++) TraceOnce(controller);
-        long bytes = 0;
-        var median = MedianMicroseconds(runs, () =>
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            TraceOnce(controller);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        });
-        var colours = ColoursDelivered(controller);
-        var pass = MedianMicroseconds(runs, () =>
-        {
-            foreach (var cell in controller.VisibleCellList) cell.RemoveAllPipeColor();
-        });
-        var cells = sizes[k] * sizes[k];
-        Console.WriteLine($"{sizes[k] + " x " + sizes[k],-10}{cells,8}{colours,9}{median,12:F1}{median * 1000 / cells,10:F1}"
-            + $"{median * 1000 / colours,11:F1}{pass * 1000 / cells,14:F1}{bytes / runs,12}");
-    }
+    var model = BoardViews.FromLevel(TiledLevel(size), templates);
+    var (median, bytes, colours, solved) = Measure(size, () => { model.Trace(); return model.IsSolved(); }, () => ColoursIn(model));
+    smallest ??= median;
+    PrintRow(size, median, smallest.Value, bytes, colours, solved);
+}
 
-    Console.WriteLine();
-    Console.WriteLine("Steady frame of the game screen, 7 x 9 board, headless host");
-    var (app, _) = BuildScene(levelNo: sizes.Length + 1);
+Console.WriteLine();
+Console.WriteLine("Gameplay controller with its drawn cells (RecursivePipeColors + IsGameOver); no square changes between runs");
+PrintHeader();
+smallest = null;
+for (var k = 0; k < sceneSizes.Length; k++)
+{
+    var (_, controller) = BuildScene(levelNo: k + 1);
+    var (median, bytes, colours, solved) = Measure(sceneSizes[k], () => { controller.RecursivePipeColors(); return controller.IsGameOver(); },
+        () => ColoursDrawn(controller));
+    smallest ??= median;
+    PrintRow(sceneSizes[k], median, smallest.Value, bytes, colours, solved);
+}
+
+Console.WriteLine();
+Console.WriteLine("Steady frame of the game screen, 7 x 9 board, headless host");
+{
+    var (app, _) = BuildScene(levelNo: sceneSizes.Length + 1);
     var host = new HeadlessHost(app);
     var painter = new NullPainter();
     GameManager.GameState = GameState.Home;
@@ -76,15 +74,49 @@ void Measure()
     var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
     Console.WriteLine($"median {Median(frameSamples):F1} µs per frame, {allocated / (double)frames:F1} bytes allocated per frame ({allocated} over {frames} frames)");
 }
+Resources.Root = shippedAssets;
+Directory.Delete(assets, recursive: true);
 
-static void TraceOnce(MyGamePlayManager controller)
+static void PrintHeader() =>
+    Console.WriteLine($"{"board",-11}{"cells",7}{"colours",9}{"solved",8}{"median µs",12}{"ns/cell",9}{"x 10x10",9}{"bytes/run",11}");
+
+static void PrintRow(int size, double median, double smallest, long bytes, int colours, bool solved)
 {
-    controller.RecursivePipeColors();
-    controller.IsGameOver();
+    var cells = size * size;
+    Console.WriteLine($"{size + " x " + size,-11}{cells,7}{colours,9}{(solved ? "yes" : "no"),8}{median,12:F2}{median * 1000 / cells,9:F1}"
+        + $"{median / smallest,9:F1}{bytes,11}");
+}
+
+// Median time of one run over samples of many runs (enough for about a millisecond each), and the
+// bytes allocated per run over all of them.
+static (double MedianMicroseconds, long BytesPerRun, int Colours, bool Solved) Measure(int size, Func<bool> run, Func<int> colours)
+{
+    var solved = false;
+    for (var w = 0; w < 20; w++) solved = run();
+    var perSample = Math.Max(1, 100_000 / (size * size));
+    const int samples = 41;
+    var times = new double[samples];
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    for (var s = 0; s < samples; s++)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        for (var r = 0; r < perSample; r++) solved = run();
+        times[s] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / perSample;
+    }
+    var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / ((long)samples * perSample);
+    return (Median(times), bytes, colours(), solved);
 }
 
 // The trace's work: every colour that arrived at a pipe (a pipe takes each colour once).
-static int ColoursDelivered(MyGamePlayManager controller)
+static int ColoursIn(BoardModel model)
+{
+    var total = 0;
+    for (var k = 0; k < model.Count; k++)
+        for (var p = 0; p < model.PipeCount(k); p++) total += model.ColourCount(k, p);
+    return total;
+}
+
+static int ColoursDrawn(MyGamePlayManager controller)
 {
     var total = 0;
     foreach (var cell in controller.VisibleCellList)
@@ -98,22 +130,42 @@ static void Frame(HeadlessHost host, TintflowApp app, IPainter painter)
     UiRenderer.Paint(app.Scene, painter);
 }
 
-static double MedianMicroseconds(int runs, Action run)
-{
-    var samples = new double[runs];
-    for (var r = 0; r < runs; r++)
-    {
-        var t0 = Stopwatch.GetTimestamp();
-        run();
-        samples[r] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-    }
-    return Median(samples);
-}
-
 static double Median(double[] values)
 {
     Array.Sort(values);
     return values[values.Length / 2];
+}
+
+// The block: rows 1..8 each carry A or C from a source on the left, through straights and a
+// bridge, to a sink on the right; column 5 carries B from a source at the top through the bridges
+// to a sink at the bottom; rows 0 and 9 hold uncoloured pieces that no colour reaches.
+static LevelCellData BlockSquare(int row, int column)
+{
+    const int source = 1, sink = 2, straight = 3, bend = 4, tee = 5, cross = 6, doubleBend = 7, bridge = 8;
+    if (column == 5)
+    {
+        if (row == 0) return new LevelCellData(source, 3, 3, PipeColor.B, false);       // opens at the bottom
+        if (row == Block - 1) return new LevelCellData(sink, 1, 1, PipeColor.B, false); // opens at the top
+        return new LevelCellData(bridge, 0, 0, PipeColor.None, false);
+    }
+    if (row == 0 || row == Block - 1)
+    {
+        int[] spare = [bend, tee, cross, doubleBend, straight];
+        return new LevelCellData(spare[column % spare.Length], column % 4, column % 4, PipeColor.None, true);
+    }
+    var colour = row % 2 == 0 ? PipeColor.A : PipeColor.C;
+    if (column == 0) return new LevelCellData(source, 2, 2, colour, false);          // opens on the right
+    if (column == Block - 1) return new LevelCellData(sink, 0, 0, colour, false);    // opens on the left
+    return new LevelCellData(straight, 0, 0, PipeColor.None, false);
+}
+
+static Level TiledLevel(int size)
+{
+    var cells = new List<LevelCellData>(size * size);
+    for (var i = 0; i < size; i++)
+    for (var j = 0; j < size; j++)
+        cells.Add(BlockSquare(i % Block, j % Block));
+    return new Level { row = size, column = size, cellList = cells };
 }
 
 (TintflowApp App, MyGamePlayManager Controller) BuildScene(int levelNo)
@@ -143,14 +195,16 @@ void WriteBenchAssets()
 {
     Directory.CreateDirectory(Path.Combine(assets, "Levels", "Bench"));
     File.Copy(Path.Combine(shippedAssets, "CellTemplates.json"), Path.Combine(assets, "CellTemplates.json"), overwrite: true);
-    var pack = new LevelGroup { LevelGroupName = "Bench", TotalLevel = sizes.Length + 1, ResourcesFolderPath = PackFolder };
+    var pack = new LevelGroup { LevelGroupName = "Bench", TotalLevel = sceneSizes.Length + 1, ResourcesFolderPath = PackFolder };
     File.WriteAllText(Path.Combine(assets, "Packs.json"), JsonSerializer.Serialize(new PackList { Difficulties = [pack] }, Resources.JsonOptions));
-    var random = new Random(20261223);
-    for (var k = 0; k < sizes.Length; k++) WriteLevel(k + 1, sizes[k], sizes[k], random);
-    WriteLevel(sizes.Length + 1, 9, 7, random);
+    for (var k = 0; k < sceneSizes.Length; k++) WriteLevel(k + 1, TiledLevel(sceneSizes[k]));
+    WriteLevel(sceneSizes.Length + 1, RandomLevel(9, 7, new Random(20261223)));
 }
 
-void WriteLevel(int number, int rows, int columns, Random random)
+void WriteLevel(int number, Level level) =>
+    File.WriteAllText(Path.Combine(assets, "Levels", "Bench", number + ".json"), JsonSerializer.Serialize(level, Resources.JsonOptions));
+
+static Level RandomLevel(int rows, int columns, Random random)
 {
     var colours = new[] { PipeColor.A, PipeColor.B, PipeColor.C };
     var cells = new List<LevelCellData>(rows * columns);
@@ -160,11 +214,9 @@ void WriteLevel(int number, int rows, int columns, Random random)
         var roll = random.Next(20);
         var template = roll switch { 0 => 1, 1 => 2, 2 => 0, _ => random.Next(3, 9) };
         var colour = template is 1 or 2 ? colours[random.Next(colours.Length)] : PipeColor.None;
-        var rotation = random.Next(4);
-        cells.Add(new LevelCellData(template, rotation, random.Next(4), colour, false));
+        cells.Add(new LevelCellData(template, random.Next(4), random.Next(4), colour, false));
     }
-    var level = new Level { row = rows, column = columns, cellList = cells };
-    File.WriteAllText(Path.Combine(assets, "Levels", "Bench", number + ".json"), JsonSerializer.Serialize(level, Resources.JsonOptions));
+    return new Level { row = rows, column = columns, cellList = cells };
 }
 
 /// <summary>A painter that draws nothing, so the frame measures the scene and the UI walk only.</summary>

@@ -33,7 +33,7 @@ internal sealed class Board
     /// <summary>The square beside square <paramref name="cell"/> on a side, or −1 off the board.</summary>
     public int Step(int cell, int side)
     {
-        int x = cell % Columns + Sides.Dx[side], y = cell / Columns + Sides.Dy[side];
+        int x = cell % Columns + SideMask.Dx[side], y = cell / Columns + SideMask.Dy[side];
         return x < 0 || y < 0 || x >= Columns || y >= Rows ? -1 : y * Columns + x;
     }
 

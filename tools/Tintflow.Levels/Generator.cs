@@ -158,7 +158,7 @@ internal sealed class Generator(ShapeSet shapes)
 
         public int Step(int c, int side)
         {
-            int x = c % Columns + Sides.Dx[side], y = c / Columns + Sides.Dy[side];
+            int x = c % Columns + SideMask.Dx[side], y = c / Columns + SideMask.Dy[side];
             return x < 0 || y < 0 || x >= Columns || y >= Rows ? -1 : y * Columns + x;
         }
     }
@@ -269,7 +269,7 @@ internal sealed class Generator(ShapeSet shapes)
         {
             var m = layout.Step(source, side);
             if (m < 0) continue;
-            var state = m * 4 + Sides.Opposite(side);
+            var state = m * 4 + SideMask.Opposite(side);
             best[state] = cost[m];
             back[state] = -1;
             queue.Enqueue(state, cost[m]);
@@ -285,10 +285,10 @@ internal sealed class Generator(ShapeSet shapes)
             for (var exit = 0; exit < 4; exit++)
             {
                 if (exit == entry) continue;
-                if (crossing && ((1 << entry) | (1 << exit)) != (Sides.All & ~channels[0].Mask)) continue;
+                if (crossing && ((1 << entry) | (1 << exit)) != (SideMask.All & ~channels[0].Mask)) continue;
                 var m = layout.Step(c, exit);
                 if (m < 0 || layout.Blocked[m]) continue;
-                var next = m * 4 + Sides.Opposite(exit);
+                var next = m * 4 + SideMask.Opposite(exit);
                 var step = layout.Channels[m].Count == 1 && layout.Channels[m][0].Network != network ? crossCost : cost[m];
                 if (d + step >= best[next]) continue;
                 best[next] = d + step;
@@ -317,12 +317,12 @@ internal sealed class Generator(ShapeSet shapes)
 
     private static void Apply(Layout layout, List<(int Cell, int Entry)> path, int source, int network)
     {
-        layout.EndMask[source] = 1 << Sides.Opposite(path[0].Entry);
+        layout.EndMask[source] = 1 << SideMask.Opposite(path[0].Entry);
         for (var i = 0; i < path.Count; i++)
         {
             var (c, entry) = path[i];
             var mask = 1 << entry;
-            if (i + 1 < path.Count) mask |= 1 << Sides.Opposite(path[i + 1].Entry);
+            if (i + 1 < path.Count) mask |= 1 << SideMask.Opposite(path[i + 1].Entry);
             if (layout.Role[c] == 2) { layout.EndMask[c] = mask; continue; }
             var channels = layout.Channels[c];
             var own = channels.FindIndex(ch => ch.Network == network);

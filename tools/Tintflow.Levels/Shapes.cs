@@ -3,22 +3,9 @@ using Tintflow.Puzzle;
 namespace Tintflow.LevelTool;
 
 /// <summary>
-/// Side bits of the fast model: one bit per <see cref="Side"/> (L = 1, R = 2, T = 4, B = 8), so a
-/// side's bit is 1 shifted by its enumeration value and the opposite side is the value xor 1.
-/// </summary>
-internal static class Sides
-{
-    public const int All = 15;
-    public static readonly int[] Dx = [-1, 1, 0, 0];
-    public static readonly int[] Dy = [0, 0, -1, 1];
-
-    public static int Opposite(int side) => side ^ 1;
-}
-
-/// <summary>
 /// One cell template seen as bit masks: for each rotation 0..3, the open sides of every pipe.
-/// The masks are produced by the game's own <see cref="Pipe.SetPipeRotation"/>, so the fast model
-/// turns pieces exactly as the board does.
+/// The masks are turned by the board model's own side rule (<see cref="SideMask.Turn"/>), so the
+/// solver turns pieces exactly as the board does.
 /// </summary>
 internal sealed class PieceShape
 {
@@ -55,9 +42,7 @@ internal sealed class PieceShape
             for (var p = 0; p < data.pipes.Length; p++)
             {
                 var t = data.pipes[p];
-                var pipe = new Pipe { L = t.L, R = t.R, T = t.T, B = t.B, currentRotation = t.currentRotation };
-                pipe.SetPipeRotation(r);
-                masks[r][p] = (pipe.L ? 1 : 0) | (pipe.R ? 2 : 0) | (pipe.T ? 4 : 0) | (pipe.B ? 8 : 0);
+                masks[r][p] = SideMask.Turn(SideMask.Of(t.L, t.R, t.T, t.B), r - t.currentRotation);
                 open[r] |= masks[r][p];
             }
         }
@@ -126,7 +111,7 @@ internal sealed class ShapeSet
         var key = (int)kind;
         foreach (var mask in sorted)
         {
-            if ((uint)mask > Sides.All) return Search(kind, channels);
+            if ((uint)mask > SideMask.All) return Search(kind, channels);
             key = key << 5 | 16 | mask;
         }
         if (!_found.TryGetValue(key, out var found)) _found[key] = found = Search(kind, channels);

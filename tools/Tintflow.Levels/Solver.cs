@@ -195,7 +195,7 @@ internal sealed class Solver
         {
             if ((active & (1 << side)) == 0) continue;
             var m = _next[c * 4 + side];
-            if (m < 0 || (CanOpen(s, m) & (1 << Sides.Opposite(side))) == 0) return false;
+            if (m < 0 || (CanOpen(s, m) & (1 << SideMask.Opposite(side))) == 0) return false;
         }
         return true;
     }
@@ -223,7 +223,7 @@ internal sealed class Solver
             head = (head + 1) % _n;
             count--;
             _queued[c] = false;
-            int kept = 0, common = Sides.All;
+            int kept = 0, common = SideMask.All;
             for (int d = s.Domain[c]; d != 0; d &= d - 1)
             {
                 var r = BitOperations.TrailingZeroCount(d);
@@ -248,7 +248,7 @@ internal sealed class Solver
                 if ((fresh & (1 << side)) == 0) continue;
                 var m = _next[c * 4 + side];
                 s.Active[c] |= (byte)(1 << side);
-                s.Active[m] |= (byte)(1 << Sides.Opposite(side));
+                s.Active[m] |= (byte)(1 << SideMask.Opposite(side));
                 Push(m);
             }
             Push(c);
@@ -314,7 +314,7 @@ internal sealed class Solver
                 if ((act & (1 << a)) == 0) continue;
                 if (_anchor[c]) Union(c * 4, c * 4 + a);
                 var m = _next[c * 4 + a];
-                if (m >= 0) Union(c * 4 + a, m * 4 + Sides.Opposite(a));
+                if (m >= 0) Union(c * 4 + a, m * 4 + SideMask.Opposite(a));
                 for (var b = a + 1; b < 4; b++)
                     if ((act & (1 << b)) != 0 && AlwaysSamePipe(s, c, a, b)) Union(c * 4 + a, c * 4 + b);
             }
@@ -414,7 +414,7 @@ internal sealed class Solver
         {
             if (_shape[c]?.Kind != CellType.End) continue;
             var root = Find(c * 4);
-            if (ColourRules.Mix(_netColours[root]) != (PipeColor)_expects[c]) return false;
+            if (ColourSet.Mix(_netColours[root]) != (PipeColor)_expects[c]) return false;
         }
         return true;
     }
@@ -479,29 +479,13 @@ internal sealed class Solver
     }
 }
 
-/// <summary>The game's colour mixing over sets of colours (bit v for colour value v).</summary>
+/// <summary>What more colours joining a network can still make it show, by the board model's mixing.</summary>
 internal static class ColourRules
 {
-    private static readonly PipeColor[] MixOf = BuildMix();
     private static readonly bool[,] Reach = BuildReach();
-
-    public static PipeColor Mix(int colours) => MixOf[colours & 0xFF];
 
     /// <summary>Whether more colours joining a network holding <paramref name="colours"/> can still make it mix to <paramref name="expect"/>.</summary>
     public static bool CanStillMix(int colours, int expect) => Reach[colours & 0xFF, expect];
-
-    private static PipeColor[] BuildMix()
-    {
-        var table = new PipeColor[256];
-        for (var set = 0; set < 256; set++)
-        {
-            var list = new List<PipeColor>();
-            for (var v = 1; v < 8; v++)
-                if ((set & (1 << v)) != 0) list.Add((PipeColor)v);
-            table[set] = ColorManager.MixPipeColor(list);
-        }
-        return table;
-    }
 
     private static bool[,] BuildReach()
     {
@@ -510,7 +494,7 @@ internal static class ColourRules
         for (var super = set; super < 256; super = (super + 1) | set)
         {
             if ((super & 1) != 0) continue;
-            reach[set, (int)MixOf[super]] = true;
+            reach[set, (int)ColourSet.Mix(super)] = true;
         }
         return reach;
     }

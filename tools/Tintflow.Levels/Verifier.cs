@@ -55,8 +55,8 @@ internal sealed class VerifyReport
 /// the game's level loader; its solution rotations pass the game's colour trace and solved-board
 /// test and its start rotations do not; the solver, which never reads the solution rotations,
 /// solves it from the start, finds exactly one solution, and that solution is the recorded one on
-/// every solution square and needs none of the decoys. Each level is played in a fresh headless
-/// run of the game (see <see cref="GameBoard"/>), so the class-wide game state is reset.
+/// every solution square and needs none of the decoys. Each level is judged on the game's board
+/// model (see <see cref="GameBoard"/>).
 /// </summary>
 internal static class Verifier
 {
@@ -65,7 +65,6 @@ internal static class Verifier
         var report = new VerifyReport();
         var templates = AssetFiles.ReadTemplates(assets);
         var shapes = new ShapeSet(templates);
-        var cells = CellTemplates.Build(templates);
         LevelGroup[] packs;
         try { packs = AssetFiles.ReadPacks(assets); }
         catch (Exception e) when (e is JsonException or IOException or InvalidDataException)
@@ -82,7 +81,7 @@ internal static class Verifier
                 report.PackNames.Add(pack.LevelGroupName);
                 for (var n = 1; n <= pack.TotalLevel; n++)
                 {
-                    var fault = Check(assets, pack, n, shapes, cells, report);
+                    var fault = Check(assets, pack, n, shapes, templates, report);
                     if (fault != null) report.Faults.Add($"{pack.LevelGroupName} level {n} ({pack.LevelPath(n)}): {fault}");
                 }
             }
@@ -94,7 +93,7 @@ internal static class Verifier
         return report;
     }
 
-    private static string? Check(string assets, LevelGroup pack, int n, ShapeSet shapes, IReadOnlyList<Template<Cell>> cells, VerifyReport report)
+    private static string? Check(string assets, LevelGroup pack, int n, ShapeSet shapes, IReadOnlyList<CellTemplateData> templates, VerifyReport report)
     {
         var file = AssetFiles.LevelFile(assets, pack, n);
         if (!File.Exists(file)) return "the file is missing";
@@ -110,10 +109,10 @@ internal static class Verifier
         var board = Board.FromLevel(level);
         var start = board.Start.ToArray();
         var right = board.Solution.ToArray();
-        var game = new GameBoard(played, cells);
+        var game = new GameBoard(played, templates);
         if (!game.IsSolvedAt(right)) return "the solution rotations do not solve the board";
         for (var k = 0; k < board.Count; k++)
-            if (board.Redundant[k] && game.Cells[k].HasAnyColor()) return $"the decoy at square {k} carries colour in the solution";
+            if (board.Redundant[k] && game.Model.HasAnyColour(k)) return $"the decoy at square {k} carries colour in the solution";
         var withDecoysAsStarted = Enumerable.Range(0, board.Count).Select(k => board.Redundant[k] ? start[k] : right[k]).ToArray();
         if (!game.IsSolvedAt(withDecoysAsStarted)) return "the solution needs a decoy's rotation";
         if (game.IsSolvedAt(start)) return "the start rotations already solve the board";

@@ -6,16 +6,10 @@ namespace Tintflow.Designer;
 
 /// <summary>
 /// One square of the designer's grid: the square's level record, the board cell built from it,
-/// and the colour flow over the designer's own grid (the game's rule, with the designer's
-/// neighbours).
+/// and its neighbours on the grid.
 /// </summary>
 public sealed class LevelDesignCell : Component
 {
-    private static readonly GridPosition RightStep = new(1, 0);
-    private static readonly GridPosition LeftStep = new(-1, 0);
-    private static readonly GridPosition UpStep = new(0, -1);
-    private static readonly GridPosition DownStep = new(0, 1);
-
     public GridPosition pos;
     public Image selectionImage = null!;
     /// <summary>A lighter frame shown while the pointer is over the square.</summary>
@@ -26,10 +20,10 @@ public sealed class LevelDesignCell : Component
     private Action? _showHover;
     private Action? _hideHover;
 
-    public LevelDesignCell? RightCell => Neighbour(RightStep);
-    public LevelDesignCell? LeftCell => Neighbour(LeftStep);
-    public LevelDesignCell? TopCell => Neighbour(UpStep);
-    public LevelDesignCell? BottomCell => Neighbour(DownStep);
+    public LevelDesignCell? RightCell => Neighbour(GridPosition.RightStep);
+    public LevelDesignCell? LeftCell => Neighbour(GridPosition.LeftStep);
+    public LevelDesignCell? TopCell => Neighbour(GridPosition.UpStep);
+    public LevelDesignCell? BottomCell => Neighbour(GridPosition.DownStep);
 
     protected override void Start()
     {
@@ -93,25 +87,26 @@ public sealed class LevelDesignCell : Component
 
     /// <summary>
     /// One step of colour flow into this square from <paramref name="source"/>, sent through its
-    /// side <paramref name="sourceSide"/>: the same rule as the game's cells, over the grid.
+    /// side <paramref name="sourceSide"/>: the game's rule over the grid, run on the designer's
+    /// board model with the colours the squares hold, which every square's cell then takes back.
     /// </summary>
     public void FillColor(List<PipeColor> colors, LevelDesignCell source, Side sourceSide)
     {
-        if (cell == null || cell.pipeCellType == CellType.Start) return;
-        foreach (var pipe in cell.pipes)
-        {
-            if (!pipe.HasSide(Cell.Facing(sourceSide))) continue;
-            if (pipe.AddColor(colors) == 0) return;
-            if (pipe.L) Pass(LeftCell, colors, source, Side.L);
-            if (pipe.R) Pass(RightCell, colors, source, Side.R);
-            if (pipe.T) Pass(TopCell, colors, source, Side.T);
-            if (pipe.B) Pass(BottomCell, colors, source, Side.B);
-        }
+        var designer = LevelDesigner.instance!;
+        var board = designer.GridModel();
+        var receiver = IndexOn(this, designer, board);
+        if (receiver < 0) return;
+        board.FlowInto(receiver, IndexOn(source, designer, board), sourceSide, colors);
+        for (var k = 0; k < board.Count; k++)
+            if (designer.allCellList[k].cell is { } cell) BoardViews.WriteColours(board, k, cell);
     }
 
-    private void Pass(LevelDesignCell? neighbour, List<PipeColor> colors, LevelDesignCell source, Side side)
+    private static int IndexOn(LevelDesignCell square, LevelDesigner designer, BoardModel board)
     {
-        if (neighbour != null && neighbour != source) neighbour.FillColor(colors, this, side);
+        var v = square.pos;
+        if (v.X < 0 || v.X >= board.Columns || v.Y < 0 || v.Y >= board.Rows) return -1;
+        var k = v.Y * board.Columns + v.X;
+        return designer.allCellList[k] == square ? k : -1;
     }
 
     private LevelDesignCell? Neighbour(GridPosition step)

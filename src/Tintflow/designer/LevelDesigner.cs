@@ -42,6 +42,7 @@ public sealed class LevelDesigner : Component
     public float _levelContainerMaxHeight;
     public static LevelDesigner? instance;
     private LevelDesignCell? _selectedCell;
+    private BoardModel? _grid;
 
     // Beyond the tool's core: the file name entry, the sliders shown in step with the selection,
     // and one line that says what the last action did.
@@ -278,20 +279,18 @@ public sealed class LevelDesigner : Component
 
     private static bool Released(Key main, Key keypad) => Input.GetKeyUp(main) || Input.GetKeyUp(keypad);
 
-    /// <summary>Traces the colours from every source through the grid, recolours every square, and judges it.</summary>
+    /// <summary>
+    /// Traces the colours from every source through the grid on a board model read from the
+    /// squares, gives every square's cell its colours and recolours it, and judges the grid.
+    /// </summary>
     public void UpdatePipes()
     {
-        foreach (var square in allCellList) square.RemoveAllPipeColor();
-        foreach (var square in allCellList)
-        {
-            if (square.cell is not { pipeCellType: CellType.Start } source || source.pipes.Count == 0) continue;
-            var p = source.pipes[0];
-            var receiver = p.T ? square.TopCell : p.B ? square.BottomCell : p.L ? square.LeftCell : square.RightCell;
-            var exit = p.T ? Side.T : p.R ? Side.R : p.B ? Side.B : Side.L;
-            receiver?.FillColor(new List<PipeColor> { source.defaultColor }, square, exit);
-        }
+        var board = GridModel();
+        board.Trace();
+        for (var k = 0; k < board.Count; k++)
+            if (allCellList[k].cell is { } cell) BoardViews.WriteColours(board, k, cell);
         foreach (var square in allCellList) square.cell?.UpdatePipeColor();
-        var solved = IsGameOver();
+        var solved = IsSolved(board);
         saveBtn.Interactable = solved;
         if (allCellList.Count > 0) statusLbl.text = solved ? "Solved: ready to save" : "Not solved yet";
     }
@@ -300,49 +299,21 @@ public sealed class LevelDesigner : Component
     /// The grid is solved when it has at least one source and one sink, all with a colour, every
     /// sink receives exactly its colour, and no pipe that carries colour opens into nothing.
     /// </summary>
-    public bool IsGameOver()
-    {
-        var sources = 0;
-        var sinks = 0;
-        foreach (var square in allCellList)
-        {
-            var cell = square.cell;
-            if (cell == null) continue;
-            if (cell.pipeCellType == CellType.Start)
-            {
-                sources++;
-                if (cell.defaultColor == PipeColor.None) return false;
-            }
-            else if (cell.pipeCellType == CellType.End)
-            {
-                sinks++;
-                if (cell.defaultColor == PipeColor.None) return false;
-                if (cell.pipes.Count == 0 || ColorManager.MixPipeColor(cell.pipes[0].fillColor) != cell.defaultColor) return false;
-            }
-        }
-        if (sources == 0 || sinks == 0) return false;
+    public bool IsGameOver() => IsSolved(GridModel());
 
-        foreach (var square in allCellList)
-        {
-            var cell = square.cell;
-            if (cell == null) continue;
-            var anchor = cell.pipeCellType is CellType.Start or CellType.End;
-            foreach (var pipe in cell.pipes)
-            {
-                var coloured = anchor ? cell.defaultColor != PipeColor.None : ColorManager.MixPipeColor(pipe.fillColor) != PipeColor.None;
-                if (!coloured) continue;
-                var left = pipe.L ? square.LeftCell : null;
-                var right = pipe.R ? square.RightCell : null;
-                var top = pipe.T ? square.TopCell : null;
-                var bottom = pipe.B ? square.BottomCell : null;
-                if ((pipe.L && left == null) || (pipe.R && right == null) || (pipe.T && top == null) || (pipe.B && bottom == null))
-                    return false;
-                if ((left != null && !left.HasSide(Side.R)) || (right != null && !right.HasSide(Side.L)) ||
-                    (top != null && !top.HasSide(Side.B)) || (bottom != null && !bottom.HasSide(Side.T)))
-                    return false;
-            }
-        }
-        return true;
+    private static bool IsSolved(BoardModel board) => board.HasColouredSourceAndSink() && board.IsSolved();
+
+    /// <summary>
+    /// The grid as a board model, read from the squares' cells with the colours they hold (an
+    /// empty board while the square list does not fill the entered size).
+    /// </summary>
+    public BoardModel GridModel()
+    {
+        var fits = row * column == allCellList.Count;
+        int rows = fits ? row : 0, columns = fits ? column : 0;
+        if (_grid == null || _grid.Rows != rows || _grid.Columns != columns) _grid = new BoardModel(rows, columns);
+        for (var k = 0; k < _grid.Count; k++) BoardViews.Load(_grid, k, allCellList[k].cell);
+        return _grid;
     }
 
     /// <summary>Saves the grid under the name typed in the name field, when the save button allows it.</summary>

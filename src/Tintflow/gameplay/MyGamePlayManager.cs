@@ -54,8 +54,13 @@ public sealed class MyGamePlayManager : Component
     private bool _celebrating;
     private bool _relayoutPending;
     private float _laidOutWidth;
-    private readonly List<PipeColor> _sourceColor = new(1);
     private readonly List<Cell> _hintCandidates = new();
+    /// <summary>The model of the board the cells draw, built for <see cref="_boardCells"/>.</summary>
+    private BoardModel? _board;
+    private List<Cell>? _boardCells;
+    /// <summary>Cells whose colours changed since the images were last recoloured, each listed once.</summary>
+    private readonly List<Cell> _toRecolour = new();
+    private bool[] _awaitingRecolour = [];
 
     /// <summary>Opens the in-level message with the given number; wired to the message panel by the scene.</summary>
     public Action<int> OpenMessage { get; set; } = static _ => { };
@@ -171,9 +176,9 @@ public sealed class MyGamePlayManager : Component
     /// <summary>
     /// Builds the board of a level record and makes it the current level: clears the old cells,
     /// clones one cell per square, lays them out in the board area, lists them by kind, opens the
-    /// level's message and traces the colours. Level setup loads the record and comes here; the
-    /// level tool does too, so a board it judges is the board the player gets. The record must be
-    /// one the level loader accepts (enough squares, template indices inside the template list).
+    /// level's message and traces the colours on a board model of the new cells. Level setup loads
+    /// the record and comes here. The record must be one the level loader accepts (enough squares,
+    /// template indices inside the template list).
     /// </summary>
     public void BuildBoard(Level level)
     {
@@ -217,7 +222,8 @@ public sealed class MyGamePlayManager : Component
 
         ShowMessage();
         RecursivePipeColors();
-        foreach (var cell in VisibleCellList) cell.UpdatePipeColor();
+        // Each cell was coloured when it took its level data; only the traced ones change now.
+        RecolourChanged();
         BoardReady();
     }
 
@@ -319,7 +325,7 @@ public sealed class MyGamePlayManager : Component
         c?.ApplyRotationOnImage(MoveSeconds);
         RecursivePipeColors();
         yield return MoveWait;
-        foreach (var cell in VisibleCellList) cell.UpdatePipeColor();
+        RecolourChanged();
         _isRotating = false;
         StartCoroutine(CheckGameOver());
     }
@@ -337,76 +343,80 @@ public sealed class MyGamePlayManager : Component
     // ---- Colour flow and the solution test ----
 
     /// <summary>
-    /// Empties every pipe, then lets each source in turn send its colour, as one value, through
-    /// its single opening; the flow runs depth first to completion before the next source.
+    /// Traces the colours on the board model: every pipe is emptied, then each source in turn
+    /// sends its colour, as one value, through its single opening; the flow runs depth first to
+    /// completion before the next source (<see cref="BoardModel.Trace"/>). Only the cells whose
+    /// colours changed take the new colours; their images are recoloured by the move routine.
     /// </summary>
     public void RecursivePipeColors()
     {
-        foreach (var cell in VisibleCellList) cell.RemoveAllPipeColor();
-        foreach (var source in StartCellList)
+        var board = Board();
+        if (board == null)
         {
-            if (!SendsColour(source)) continue;
-            var side = OpenSideOf(source.pipes[0]);
-            var receiver = NeighbourOn(source, side);
-            if (receiver == null) continue;
-            _sourceColor.Clear();
-            _sourceColor.Add(source.defaultColor);
-            receiver.FillColor(_sourceColor, source, side);
+            foreach (var cell in VisibleCellList) cell.RemoveAllPipeColor();
+            return;
+        }
+        board.Trace();
+        foreach (var square in board.ChangedSquares)
+        {
+            var cell = AllCellList[square];
+            BoardViews.WriteColours(board, square, cell);
+            if (_awaitingRecolour[square]) continue;
+            _awaitingRecolour[square] = true;
+            _toRecolour.Add(cell);
         }
     }
 
-    /// <summary>A source sends only through a first pipe with exactly one opening.</summary>
-    private static bool SendsColour(Cell source)
+    /// <summary>Recolours the images of the cells whose colours changed since they were last recoloured.</summary>
+    private void RecolourChanged()
     {
-        if (source.pipes.Count == 0) return false;
-        var p = source.pipes[0];
-        return (p.L ? 1 : 0) + (p.R ? 1 : 0) + (p.T ? 1 : 0) + (p.B ? 1 : 0) == 1;
+        foreach (var cell in _toRecolour)
+        {
+            cell.UpdatePipeColor();
+            _awaitingRecolour[cell.Square] = false;
+        }
+        _toRecolour.Clear();
     }
 
-    private static Side OpenSideOf(Pipe p) => p.T ? Side.T : p.R ? Side.R : p.B ? Side.B : Side.L;
-
-    private static Cell? NeighbourOn(Cell cell, Side side) => side switch
+    /// <summary>
+    /// The model of the board the cells draw: built from the cells, which are then linked to it,
+    /// when the cell list is new, and read again from them when a cell's colours were written
+    /// outside it. None while no level is being played.
+    /// </summary>
+    private BoardModel? Board()
     {
-        Side.L => cell.LeftCell,
-        Side.R => cell.RightCell,
-        Side.T => cell.TopCell,
-        _ => cell.BottomCell,
-    };
+        var level = GameConstants.CurrentLevel;
+        if (level == null) return null;
+        if (_board == null || _boardCells != AllCellList || _board.Count != AllCellList.Count
+            || _board.Rows != level.row || _board.Columns != level.column)
+        {
+            _board = BoardViews.FromCells(level.row, level.column, AllCellList);
+            _boardCells = AllCellList;
+            _awaitingRecolour = new bool[_board.Count];
+            _toRecolour.Clear();
+            for (var k = 0; k < AllCellList.Count; k++)
+            {
+                AllCellList[k].Model = _board;
+                AllCellList[k].Square = k;
+            }
+        }
+        else if (_board.Stale)
+        {
+            BoardViews.Load(_board, AllCellList);
+        }
+        return _board;
+    }
+
+    /// <summary>A source sends only through a first pipe with exactly one opening.</summary>
+    private static bool SendsColour(Cell source) =>
+        source.pipes.Count > 0 && System.Numerics.BitOperations.PopCount((uint)SideMask.Of(source.pipes[0])) == 1;
 
     /// <summary>
     /// Solved when every sink's first pipe receives exactly the sink's colour and no pipe that
     /// carries colour (and no pipe of a coloured source or sink) opens off the board, into a
-    /// blank square or against a closed side.
+    /// blank square or against a closed side (<see cref="BoardModel.IsSolved"/>).
     /// </summary>
-    public bool IsGameOver()
-    {
-        if (GameConstants.CurrentLevel == null) return false;
-        foreach (var sink in EndCellList)
-        {
-            var received = sink.pipes.Count == 0 ? PipeColor.None : ColorManager.MixPipeColor(sink.pipes[0].fillColor);
-            if (received != sink.defaultColor) return false;
-        }
-        foreach (var cell in VisibleCellList)
-        {
-            foreach (var pipe in cell.pipes)
-            {
-                var coloured = cell.pipeCellType == CellType.Middle
-                    ? ColorManager.MixPipeColor(pipe.fillColor) != PipeColor.None
-                    : cell.defaultColor != PipeColor.None;
-                if (!coloured) continue;
-                if (!OpeningsHaveNeighbours(cell, pipe) || !OpeningsMeet(cell, pipe)) return false;
-            }
-        }
-        return true;
-    }
-
-    private static bool OpeningsHaveNeighbours(Cell cell, Pipe pipe) =>
-        (!pipe.L || cell.LeftCell != null) && (!pipe.R || cell.RightCell != null)
-        && (!pipe.T || cell.TopCell != null) && (!pipe.B || cell.BottomCell != null);
-
-    private static bool OpeningsMeet(Cell cell, Pipe pipe) =>
-        (!pipe.L || cell.LeftCell!.HasSide(Side.R)) && (!pipe.R || cell.RightCell!.HasSide(Side.L))
-        && (!pipe.T || cell.TopCell!.HasSide(Side.B)) && (!pipe.B || cell.BottomCell!.HasSide(Side.T));
+    public bool IsGameOver() => Board()?.IsSolved() ?? false;
 
     /// <summary>
     /// Celebrates a solved board: state changes and input are blocked, the uncoloured pieces

@@ -12,11 +12,6 @@ namespace Tintflow.Puzzle;
 /// </summary>
 public sealed class Cell : Component
 {
-    private static readonly GridPosition RightStep = new(1, 0);
-    private static readonly GridPosition LeftStep = new(-1, 0);
-    private static readonly GridPosition UpStep = new(0, -1);
-    private static readonly GridPosition DownStep = new(0, 1);
-
     public FlareAndShadowOnRotation[] FlareAndShadowOnRotations = [];
     public GridPosition pos;
     public PipeColor defaultColor;
@@ -33,6 +28,10 @@ public sealed class Cell : Component
     private int _rotationValue;
     private Action? _tapHandler;
 
+    /// <summary>The board model this cell draws, and its square there; a turn of the cell turns the square.</summary>
+    internal BoardModel? Model;
+    internal int Square;
+
     /// <summary>The square's base visual, rescaled with the square's size.</summary>
     public RectTransform BaseTransform { get => _baseTransform; internal set => _baseTransform = value; }
 
@@ -48,6 +47,7 @@ public sealed class Cell : Component
         {
             _rotationValue = value > 3 ? 0 : value < 0 ? 3 : value;
             foreach (var pipe in pipes) pipe.SetPipeRotation(_rotationValue);
+            Model?.Turn(Square, _rotationValue);
         }
     }
 
@@ -66,10 +66,10 @@ public sealed class Cell : Component
         }
     }
 
-    public Cell? RightCell => Neighbour(RightStep);
-    public Cell? LeftCell => Neighbour(LeftStep);
-    public Cell? TopCell => Neighbour(UpStep);
-    public Cell? BottomCell => Neighbour(DownStep);
+    public Cell? RightCell => Neighbour(GridPosition.RightStep);
+    public Cell? LeftCell => Neighbour(GridPosition.LeftStep);
+    public Cell? TopCell => Neighbour(GridPosition.UpStep);
+    public Cell? BottomCell => Neighbour(GridPosition.DownStep);
 
     protected override void Start()
     {
@@ -139,42 +139,43 @@ public sealed class Cell : Component
     public void RemoveAllPipeColor()
     {
         foreach (var pipe in pipes) pipe.RemoveAll();
+        Model?.MarkStale();
     }
 
     /// <summary>
     /// One step of colour flow into this square from <paramref name="source"/>, which sends through
-    /// its side <paramref name="sourceSide"/>. Each pipe open towards the sender takes the colours
-    /// and passes them on, depth first, through its open sides in the order L, R, T, B. A pipe that
-    /// already held every incoming colour ends the step for the whole square, which is what stops
-    /// the flow around rings and back and forth. Sources never take colour.
+    /// its side <paramref name="sourceSide"/>, carried on through the board being played by the
+    /// board model's flow (<see cref="BoardModel.FlowInto"/>): the board's cells are read into a
+    /// model with the colours they hold, the flow runs there, and every cell takes its colours back.
     /// </summary>
     public void FillColor(List<PipeColor> colors, Cell source, Side sourceSide)
     {
-        if (pipeCellType == CellType.Start) return;
-        foreach (var pipe in pipes)
+        var level = GameConstants.CurrentLevel;
+        IReadOnlyList<Cell?> cells = MyGamePlayManager.Instance is { } controller && level != null ? controller.AllCellList : [];
+        int rows = level?.row ?? 0, columns = level?.column ?? 0;
+        var receiver = IndexOn(this, cells, rows, columns);
+        if (receiver < 0)
         {
-            if (!pipe.HasSide(Facing(sourceSide))) continue;
-            if (pipe.AddColor(colors) == 0) return;
-            if (pipe.L) Pass(LeftCell, colors, source, Side.L);
-            if (pipe.R) Pass(RightCell, colors, source, Side.R);
-            if (pipe.T) Pass(TopCell, colors, source, Side.T);
-            if (pipe.B) Pass(BottomCell, colors, source, Side.B);
+            // Not on the board being played: the square takes the colours and has no neighbours.
+            (cells, rows, columns, receiver) = ([this], 1, 1, 0);
+        }
+        var board = BoardViews.FromCells(rows, columns, cells);
+        board.FlowInto(receiver, IndexOn(source, cells, rows, columns), sourceSide, colors);
+        for (var k = 0; k < board.Count && k < cells.Count; k++)
+        {
+            if (cells[k] is not { } cell) continue;
+            BoardViews.WriteColours(board, k, cell);
+            cell.Model?.MarkStale();
         }
     }
 
-    private void Pass(Cell? neighbour, List<PipeColor> colors, Cell source, Side side)
+    private static int IndexOn(Cell cell, IReadOnlyList<Cell?> cells, int rows, int columns)
     {
-        if (neighbour != null && neighbour != source) neighbour.FillColor(colors, this, side);
+        var v = cell.pos;
+        if (v.X < 0 || v.X >= columns || v.Y < 0 || v.Y >= rows) return -1;
+        var k = v.Y * columns + v.X;
+        return k < cells.Count && cells[k] == cell ? k : -1;
     }
-
-    /// <summary>The side of the receiving square that meets the sender's side.</summary>
-    public static Side Facing(Side sourceSide) => sourceSide switch
-    {
-        Side.R => Side.L,
-        Side.L => Side.R,
-        Side.B => Side.T,
-        _ => Side.B,
-    };
 
     /// <summary>
     /// Recolours the images: a middle piece shows the mix of what reached each pipe; sources,

@@ -15,9 +15,6 @@ public sealed class CellTemplateData
     public PipeTemplate[] pipes = [];
     public FlareAndShadowTemplate[] FlareAndShadowOnRotations = [];
 
-    /// <summary>The pieces a square holds at most (a crossing holds two).</summary>
-    public const int MaxPipes = 4;
-
     /// <summary>Why this entry cannot build a cell ("has correctRotateDelta 0, not 1, 2 or 4"), or null.</summary>
     public string? FaultOf()
     {
@@ -25,7 +22,7 @@ public sealed class CellTemplateData
         if (!Enum.IsDefined(pipeCellType)) return $"has pipeCellType {(int)pipeCellType}, not a known kind";
         if (correctRotateDelta is not (1 or 2 or 4)) return $"has correctRotateDelta {correctRotateDelta}, not 1, 2 or 4";
         if (pipes == null) return "has pipes null";
-        if (pipes.Length > MaxPipes) return $"has {pipes.Length} pipes, more than {MaxPipes}";
+        if (pipes.Length > BoardModel.MaxPipes) return $"'{name}' has {pipes.Length} pipes, and a square holds at most {BoardModel.MaxPipes}";
         for (var p = 0; p < pipes.Length; p++)
         {
             if (pipes[p] == null) return $"has pipe {p} null";

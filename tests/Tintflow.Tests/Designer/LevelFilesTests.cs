@@ -43,7 +43,7 @@ public sealed class LevelFilesTests
         try
         {
             var level = LevelLoader.Load("mix", CellTemplates.Count)!;
-            var board = new GameBoard(level, CellTemplates.All);
+            var board = new GameBoard(level, AssetFiles.ReadTemplates(Path.Combine(AppContext.BaseDirectory, "assets")));
             Assert.True(board.IsSolvedAt(level.cellList.Select(c => c.RightRotationValue).ToArray()));
             Assert.False(board.IsSolvedAt(level.cellList.Select(c => c.CurrentRotationValue).ToArray()));
             // The level tool's solver, working from the pieces alone, finds this one solution.

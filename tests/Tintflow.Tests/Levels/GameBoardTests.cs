@@ -22,7 +22,7 @@ public sealed class GameBoardTests
         var board = Board.FromLevel(level);
         // Decoys stay as they start; every other square takes its solution rotation.
         var target = Enumerable.Range(0, board.Count).Select(k => board.Redundant[k] ? board.Start[k] : board.Solution[k]).ToArray();
-        var tool = new GameBoard(level, CellTemplates.Build(AssetFiles.ReadTemplates(Assets)));
+        var tool = new GameBoard(level, AssetFiles.ReadTemplates(Assets));
         Assert.True(tool.IsSolvedAt(target));
         Assert.False(tool.IsSolvedAt(board.Start));
 
@@ -42,18 +42,5 @@ public sealed class GameBoardTests
         }
         scene.Host.Run(2f);
         Assert.Equal(levelNo < pack.TotalLevel ? GameState.LevelClear : GameState.EndGame, GameManager.GameState);
-    }
-
-    [Fact]
-    public void A_board_replaced_by_a_newer_one_refuses_to_judge_instead_of_reading_the_newer_cells()
-    {
-        var templates = CellTemplates.Build(AssetFiles.ReadTemplates(Assets));
-        var pack = AssetFiles.ReadPacks(Assets)[0];
-        Level Read(int n) => AssetFiles.Parse(File.ReadAllText(AssetFiles.LevelFile(Assets, pack, n)));
-        var older = new GameBoard(Read(1), templates);
-        var newer = new GameBoard(Read(2), templates);
-
-        Assert.Throws<InvalidOperationException>(() => older.IsSolvedAt(Board.FromLevel(older.Level).Solution));
-        Assert.True(newer.IsSolvedAt(Board.FromLevel(newer.Level).Solution));
     }
 }

@@ -36,11 +36,8 @@ public sealed class GeneratorTests
     [Fact]
     public void Crowded_boards_are_made_unique_by_repairing_decoys_and_keep_their_own_solution()
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
         var generator = new Generator(Shapes);
-        var templates = CellTemplates.Build(CellTemplates.LoadData());
+        var templates = CellTemplates.LoadData();
         var repairs = 0;
         for (var seed = 0; seed < 12; seed++)
         {

@@ -13,14 +13,6 @@ public sealed class ShippedLevelsTests
     private static readonly Lazy<VerifyReport> Report = new(() => Verifier.Run(Assets));
     private static readonly string[] PackOrder = ["Easy", "Normal", "Hard", "Expert"];
 
-    // The verifier lays levels out on game scenes.
-    public ShippedLevelsTests()
-    {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
-    }
-
     private static IEnumerable<(LevelGroup Pack, int LevelNo, Level Level)> AllLevels() =>
         from pack in AssetFiles.ReadPacks(Assets)
         from n in Enumerable.Range(1, pack.TotalLevel)

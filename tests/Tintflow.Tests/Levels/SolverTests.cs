@@ -85,17 +85,14 @@ public sealed class SolverTests
 
     /// <summary>
     /// Random small boards, solvable or not, with one or several solutions: every rotation of every
-    /// piece is tried on the game's own cells, the solved states are grouped by their coloured
+    /// piece is tried on the game's own board model, the solved states are grouped by their coloured
     /// squares, and the solver must find exactly those groups.
     /// </summary>
     [Fact]
-    public void Finds_exactly_the_solutions_that_exhaustive_play_on_the_game_cells_finds()
+    public void Finds_exactly_the_solutions_that_exhaustive_play_on_the_game_s_board_model_finds()
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
         var random = new Random(12);
-        var templates = CellTemplates.Build(CellTemplates.LoadData());
+        var templates = CellTemplates.LoadData();
         int[] middles = [Straight, Bend, Bend, Tee, Tee, Cross, DoubleBend, DoubleBend + 1, Blank];
         (PipeColor[] Sources, PipeColor[] Sinks)[] colourings =
         [
@@ -122,7 +119,7 @@ public sealed class SolverTests
             {
                 if (game.IsSolvedAt(rotation))
                     expected.Add(string.Join(",", Enumerable.Range(0, board.Count).Select(k =>
-                        game.Cells[k].pipeCellType is CellType.Start or CellType.End || game.Cells[k].HasAnyColor() ? rotation[k] : -1)));
+                        game.Model.Kind(k) is CellType.Start or CellType.End || game.Model.HasAnyColour(k) ? rotation[k] : -1)));
                 var k = 0;
                 while (k < board.Count && ++rotation[k] == Shapes[board.Template[k]].Period) rotation[k++] = 0;
                 if (k == board.Count) break;

@@ -46,6 +46,19 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
+    public void A_template_list_with_a_piece_of_three_pipes_is_refused_with_a_log_line()
+    {
+        Directory.CreateDirectory(_root);
+        File.WriteAllText(Path.Combine(_root, "CellTemplates.json"), """
+            [ { "name": "Blank", "pipeCellType": "Blank", "pipes": [] },
+              { "name": "Triple", "pipeCellType": "Middle", "pipes": [ { "L": true }, { "R": true }, { "T": true } ] } ]
+            """);
+        Resources.Root = _root;
+        Assert.Empty(CellTemplates.LoadData());
+        Assert.Contains(Log.RecentLines, l => l.Contains("'Triple' has 3 pipes"));
+    }
+
+    [Fact]
     public void Packaged_pack_list_points_at_its_levels_by_plain_concatenation()
     {
         var packs = PackList.Load();
