@@ -28,10 +28,19 @@ public static class RaylibInput
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !held) Input.SetPointer(pointer, true);
         Input.SetPointer(pointer, held);
+        ReadButton(PointerButton.Right, MouseButton.Right);
+        ReadButton(PointerButton.Middle, MouseButton.Middle);
 
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) Input.AddScroll(wheel);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) Input.AddTyped(c);
+    }
+
+    private static void ReadButton(PointerButton button, MouseButton raylibButton)
+    {
+        var held = Raylib.IsMouseButtonDown(raylibButton);
+        if (Raylib.IsMouseButtonPressed(raylibButton) && !held) Input.SetButton(button, true);
+        Input.SetButton(button, held);
     }
 
     private static KeyboardKey[] BuildMap()

@@ -19,7 +19,6 @@ public static class Program
     {
         int width = int.Parse(args[0]), height = int.Parse(args[1]);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Tintflow probe");
         if (!Raylib.IsWindowReady()) return 3;
         // The second line's letters come beyond the start-up set, as a chosen language's would.

@@ -1,9 +1,12 @@
 using Raylib_cs;
 
 // The least a Raylib-cs program does to show something: the yardstick for the game's start-up
-// time. It opens a window with the game's settings, draws one frame and closes.
+// time and memory. It opens a window with the game's settings, draws one frame and closes.
+// --msaa also asks for 4x multisampling, to measure what that hint costs.
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
+if (args.Contains("--msaa")) flags |= ConfigFlags.Msaa4xHint;
+Raylib.SetConfigFlags(flags);
 Raylib.InitWindow(540, 960, "Tintflow");
 Raylib.BeginDrawing();
 Raylib.ClearBackground(Color.Black);

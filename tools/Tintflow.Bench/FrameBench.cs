@@ -1,41 +1,198 @@
 using System.Diagnostics;
+using Tintflow.Ads;
+using Tintflow.Gameplay;
 using Tintflow.Platform;
+using Tintflow.Progress;
+using Tintflow.Puzzle;
+using Tintflow.Shell;
 
 namespace Tintflow.Bench;
 
-/// <summary>Steady-state cost of one frame of the real game on the headless host.</summary>
+/// <summary>
+/// Cost and allocations of the real game's frames on the headless host, by kind of frame. A
+/// player's round is driven through input: the home screen, the pack list, the level grid and
+/// the game screen, each still for a while, then a video for coins, the level solved tap by tap,
+/// the level-clear screen and back home. Every frame is put down to what it shows: a still
+/// screen, a panel transition, the coin count running, the rank fill sweeping, a tap (the turn
+/// with its trace and check), or the other animations (the wheel, the deal, the video, the
+/// celebration). The first start opens the daily wheel, which is spun; later rounds start on a
+/// home screen with no spin due. The store starts with a balance of <see cref="SeededCoins"/>.
+/// The first round warms the code and is not counted.
+/// </summary>
 public static class FrameBench
 {
-    public const int WarmUpFrames = 1_000;
-    public const int MeasuredFrames = 10_000;
+    public const int Rounds = 4;
+    public const int SteadyFrames = 600;
+    public const int SeededCoins = 1250;
+    private const float MaxWaitSeconds = 30f;
 
-    public static void Run()
+    private static readonly Dictionary<string, List<(double Microseconds, long Bytes)>> Measured = new();
+    private static HeadlessHost _host = null!;
+    private static CountingPainter _painter = null!;
+    private static bool _counting;
+    private static double _coinCountUntil = -1, _rankFillUntil = -1;
+
+    public static int Run()
     {
         Time.Reset();
         Input.Reset();
         PlayerPrefs.Use(new PreferenceStore());
+        // A balance of a player some way in: the runtime has ready-made strings for small numbers only.
+        PlayerPrefs.SetInt(GameConstants.CoinKey, SeededCoins);
         Device.LaunchUrls = false;
-        var host = new HeadlessHost(TintflowApp.Create());
-        var painter = new CountingPainter();
+        Device.ScreenWidth = 1080;
+        Device.ScreenHeight = 1920;
+        Device.SafeArea = new Rect(0, 0, 1080, 1920);
+        Measured.Clear();
+        _host = new HeadlessHost(TintflowApp.Create());
+        _painter = new CountingPainter();
+        // The counts are read from what the player sees start: a change of the balance starts the
+        // count, a change of the stars the sweep.
+        GameConstants.OnCoinChanged += (_, _) => _coinCountUntil = Time.UnscaledTime + CoinsDisplayer.CountSeconds + 0.05f;
+        GameConstants.OnCurrentStarChanged += (_, _) => _rankFillUntil = Time.UnscaledTime + RankDisplayer.SweepSeconds + 0.05f;
 
-        host.Frames(WarmUpFrames, painter);
+        // The first start: the intro, then the wheel opens by itself; it is spun and closed.
+        FramesUntil("animation: intro and wheel", () => GameManager.GameState == GameState.Wheel && Settled());
+        Press(Key.Space, "animation: wheel spin");
+        FramesUntil("animation: wheel spin", Settled);
+        FramesFor("animation: wheel spin", CoinsDisplayer.CountSeconds + 0.2f);
+        Tap("CloseButton", "panel transition", GameState.Home);
 
-        var ticks = new long[MeasuredFrames];
-        var callsBefore = painter.Calls;
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredFrames; i++)
+        for (var round = 0; round < Rounds; round++)
         {
-            var start = Stopwatch.GetTimestamp();
-            host.Frame(painter);
-            ticks[i] = Stopwatch.GetTimestamp() - start;
+            _counting = round > 0;
+            Steady("steady: home", GameState.Home);
+            Tap("PlayButton", "panel transition", GameState.Packages);
+            Steady("steady: pack list", GameState.Packages);
+            Tap("Package0", "panel transition", GameState.Levels);
+            Steady("steady: level grid", GameState.Levels);
+            Tap("LevelButton" + (round + 1), "panel transition", GameState.GamePlay);
+            FramesUntil("animation: deal", () => MyGamePlayManager.Instance is { AllCellList.Count: > 0, IsRotating: false } && Settled());
+            FramesFor("animation: deal", 0.5f);
+            Steady("steady: game", GameState.GamePlay);
+            WatchVideo();
+            Solve();
+            FramesUntil("animation: celebration", () => GameManager.GameState == GameState.LevelClear && Settled());
+            FramesFor("level clear", 1.5f);
+            Steady("steady: level clear", GameState.LevelClear);
+            Tap("HomeButton", "panel transition", GameState.Home);
         }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Report();
+        return 0;
+    }
 
-        Array.Sort(ticks);
-        var medianMicroseconds = ticks[MeasuredFrames / 2] * 1e6 / Stopwatch.Frequency;
-        Console.WriteLine($"frames: {MeasuredFrames} after {WarmUpFrames} warm-up, headless host, counting painter");
-        Console.WriteLine($"painter calls per frame: {(painter.Calls - callsBefore) / (double)MeasuredFrames:0.#}");
-        Console.WriteLine($"managed bytes allocated per steady frame: {bytes / (double)MeasuredFrames:0.##}");
-        Console.WriteLine($"median frame cost: {medianMicroseconds:0.###} µs");
+    private static bool Settled() => !GameManager.BlockChangeGameState;
+
+    /// <summary>One frame, timed and weighed, put down to its kind (a running count or sweep before the phase's own kind).</summary>
+    private static void Frame(string kind, bool input = false)
+    {
+        var now = Time.UnscaledTime;
+        // A frame that takes input belongs to the action it starts, not to a count running beside it.
+        if (input) { }
+        else if (now < _coinCountUntil) kind = "coin count";
+        else if (now < _rankFillUntil) kind = "rank fill";
+        var lastLine = LastLogLine();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        _host.Frame(_painter);
+        var ticks = Stopwatch.GetTimestamp() - start;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        // A frame that writes to the log reports an event of its own (an ad loaded, a file saved).
+        if (!ReferenceEquals(LastLogLine(), lastLine)) kind = "event with a log line";
+        if (!_counting) return;
+        if (!Measured.TryGetValue(kind, out var list)) Measured[kind] = list = new List<(double, long)>();
+        list.Add((ticks * 1e6 / Stopwatch.Frequency, bytes));
+    }
+
+    private static string? LastLogLine() => Log.RecentLines is { Count: > 0 } lines ? lines[^1] : null;
+
+    private static void FramesUntil(string kind, Func<bool> done)
+    {
+        var until = Time.UnscaledTime + MaxWaitSeconds;
+        while (!done())
+        {
+            if (Time.UnscaledTime > until) throw new InvalidOperationException($"{kind}: waited {MaxWaitSeconds} s in {GameManager.GameState}");
+            Frame(kind);
+        }
+    }
+
+    private static void FramesFor(string kind, float seconds)
+    {
+        var until = Time.UnscaledTime + seconds;
+        while (Time.UnscaledTime < until) Frame(kind);
+    }
+
+    private static void Steady(string kind, GameState expected)
+    {
+        if (GameManager.GameState != expected) throw new InvalidOperationException($"{kind}: the state is {GameManager.GameState}, not {expected}");
+        for (var i = 0; i < SteadyFrames; i++) Frame(kind);
+    }
+
+    private static void Click(string objectName, string kind)
+    {
+        var rect = _host.App.ScreenRectOf(objectName) ?? throw new InvalidOperationException($"{objectName} is not on screen");
+        var centre = (rect.Min + rect.Max) * 0.5f;
+        Input.SetPointer(centre, true);
+        Frame(kind, input: true);
+        Input.SetPointer(centre, false);
+        Frame(kind, input: true);
+    }
+
+    private static void Press(Key key, string kind)
+    {
+        Input.SetKey(key, true);
+        Frame(kind, input: true);
+        Input.SetKey(key, false);
+        Frame(kind, input: true);
+    }
+
+    /// <summary>Taps a button once the screen is still and runs the transition until the new panel has settled.</summary>
+    private static void Tap(string button, string kind, GameState arrival)
+    {
+        FramesUntil(kind, Settled);
+        Click(button, kind);
+        FramesUntil(kind, () => GameManager.GameState == arrival && Settled());
+    }
+
+    /// <summary>Free Coins: the video plays to its end, is closed, and the coins count up.</summary>
+    private static void WatchVideo()
+    {
+        FramesUntil("animation: video", AdManager.IsNonSkippableAdReady);
+        Click("VideoButton", "animation: video");
+        FramesUntil("animation: video", () => AdNetwork.Current.Playing is { Finished: true });
+        Click(AdVideoPlayer.CloseButtonName, "animation: video");
+        FramesFor("animation: video", CoinsDisplayer.CountSeconds + 0.2f);
+    }
+
+    /// <summary>Turns every piece into its solution, a tap at a time, each frame until the turn has ended counted as the tap's.</summary>
+    private static void Solve()
+    {
+        var board = MyGamePlayManager.Instance ?? throw new InvalidOperationException("there is no board");
+        foreach (var cell in board.AllCellList.ToArray())
+        {
+            if (cell.pipeCellType == CellType.Blank) continue;
+            var turns = ((cell.rightRotationValue - cell.RotationValue) % 4 + 4) % 4 % cell.correctRotateDelta;
+            for (var i = 0; i < turns && !board.IsGameOver(); i++)
+            {
+                Click(cell.Name, "tap: turn, trace and check");
+                FramesUntil("tap: turn, trace and check", () => !board.IsRotating);
+            }
+        }
+        if (!board.IsGameOver()) throw new InvalidOperationException("the board is not solved after its solution's taps");
+    }
+
+    private static void Report()
+    {
+        Console.WriteLine($"frames: headless host, counting painter, {Rounds - 1} rounds after one warm-up round; " +
+                          $"load average {StartupBench.LoadAverage()}");
+        Console.WriteLine($"  {"kind",-30} {"frames",7} {"bytes/frame",12} {"max bytes",10} {"median µs",10} {"max µs",9}");
+        foreach (var (kind, frames) in Measured.OrderBy(m => m.Key, StringComparer.Ordinal))
+        {
+            var times = frames.Select(f => f.Microseconds).Order().ToArray();
+            var bytes = frames.Sum(f => f.Bytes);
+            Console.WriteLine($"  {kind,-30} {frames.Count,7} {bytes / (double)frames.Count,12:0.##} {frames.Max(f => f.Bytes),10} " +
+                              $"{times[times.Length / 2],10:0.0} {times[^1],9:0.0}");
+        }
     }
 }
+

@@ -1,29 +1,46 @@
 namespace Tintflow.Bench;
 
-/// <summary>Measurements of the game: `frames` (cost and allocations per frame) and `startup` (against a bare window).</summary>
+/// <summary>
+/// Measurements of the game: `frames` (cost and allocations per frame), `startup` and `memory`
+/// (whole processes, against a bare window). `--game PATH` measures another build of the game's
+/// program (Tintflow.Desktop.dll), such as a published one.
+/// </summary>
 public static class Program
 {
+    public const string Usage = "usage: Tintflow.Bench [frames] [startup] [memory] [--game PATH/Tintflow.Desktop.dll]";
+
     public static int Main(string[] args)
     {
         if (typeof(Program).Assembly.GetCustomAttributes(typeof(System.Diagnostics.DebuggableAttribute), false)
                 is [System.Diagnostics.DebuggableAttribute { IsJITOptimizerDisabled: true }])
             Console.Error.WriteLine("warning: a Debug build; measure with -c Release");
-        var modes = args.Length == 0 ? ["frames", "startup"] : args;
+        string? game = null;
+        var modes = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] != "--game") modes.Add(args[i]);
+            else if (i + 1 < args.Length) game = args[++i];
+            else return Fail("--game needs a path");
+        }
+        if (modes.Count == 0) modes.AddRange(["frames", "startup", "memory"]);
         foreach (var mode in modes)
         {
-            switch (mode)
+            var result = mode switch
             {
-                case "frames":
-                    FrameBench.Run();
-                    break;
-                case "startup":
-                    if (StartupBench.Run() != 0) return 1;
-                    break;
-                default:
-                    Console.Error.WriteLine($"unknown mode {mode}; modes: frames, startup");
-                    return 2;
-            }
+                "frames" => FrameBench.Run(),
+                "startup" => StartupBench.RunStartup(game),
+                "memory" => StartupBench.RunMemory(game),
+                _ => Fail($"unknown mode {mode}"),
+            };
+            if (result != 0) return result;
         }
         return 0;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        Console.Error.WriteLine(Usage);
+        return 2;
     }
 }

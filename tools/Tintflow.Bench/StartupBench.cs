@@ -1,20 +1,35 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Reflection;
 
 namespace Tintflow.Bench;
 
 /// <summary>
-/// Wall time from process start until the game's first frame is shown (the `start` scenario),
-/// against a bare Raylib-cs program that opens the same window and draws one frame. Without a
-/// display, one Xvfb server is started for all runs so its own start-up is not counted.
+/// Whole-process figures of the game against a bare Raylib-cs program that opens the same
+/// window (without multisampling) and draws one frame; the bare window with the multisampling
+/// hint is measured beside it to show what that hint costs. Start-up is the wall time from
+/// process start until the game's first frame is shown (the `start` scenario); memory is the
+/// peak resident set of the home screen left idle (`idle`) and of a played Expert level
+/// (`expert`). The programs take turns, so a change in the machine's load weighs on all alike.
+/// Without a display, one Xvfb server is started for all runs so its own start-up is not counted.
 /// </summary>
 public static class StartupBench
 {
-    public const int Runs = 15;
+    public const int StartupRuns = 15;
+    public const int MemoryRuns = 5;
 
-    public static int Run()
+    private sealed record Subject(string Label, string Program, params string[] Arguments);
+
+    /// <param name="game">The game's program to measure (a published build, say); by default the build beside this one.</param>
+    public static int RunStartup(string? game) =>
+        Run("start-up to the first frame", StartupRuns, run => run.Milliseconds, "ms", ["start"], game);
+
+    public static int RunMemory(string? game) =>
+        Run("peak resident memory", MemoryRuns, run => run.PeakMebibytes, "MiB", ["idle", "expert"], game);
+
+    private static int Run(string title, int runs, Func<Measured, double> figure, string unit, string[] scenarios, string? game)
     {
-        var desktop = ProgramPath("DesktopProgram");
+        var desktop = game != null ? Path.GetFullPath(game) : ProgramPath("DesktopProgram");
         var bare = ProgramPath("BareWindowProgram");
         if (!File.Exists(desktop) || !File.Exists(bare))
         {
@@ -26,28 +41,26 @@ public static class StartupBench
         var scratch = Directory.CreateTempSubdirectory("tintflow-bench-").FullName;
         try
         {
-            var data = Path.Combine(scratch, "data");
-            var output = Path.Combine(scratch, "out");
+            var subjects = new List<Subject> { new("bare window", bare), new("bare window, MSAA hint", bare, "--msaa") };
+            subjects.AddRange(scenarios.Select(s => new Subject($"Tintflow {s} scenario", desktop, "--scenario", s, "--out", Path.Combine(scratch, "out"))));
+            var loadBefore = LoadAverage();
             // One untimed run of each warms the disk cache and the runtime's own caches.
-            Time(bare, display?.Name);
-            Time(desktop, display?.Name, "--scenario", "start", "--out", output, "--data", data);
-            // The two programs take turns, so a change in the machine's load weighs on both alike.
-            var bareTimes = new double[Runs];
-            var gameTimes = new double[Runs];
-            for (var i = 0; i < Runs; i++)
-            {
-                bareTimes[i] = Time(bare, display?.Name);
-                gameTimes[i] = Time(desktop, display?.Name, "--scenario", "start", "--out", output, "--data", data);
-            }
-            Array.Sort(bareTimes);
-            Array.Sort(gameTimes);
+            foreach (var subject in subjects) Measure(subject, display?.Name, scratch);
+            var figures = subjects.Select(_ => new double[runs]).ToArray();
+            for (var i = 0; i < runs; i++)
+                for (var k = 0; k < subjects.Count; k++)
+                    figures[k][i] = figure(Measure(subjects[k], display?.Name, scratch));
+            var loadAfter = LoadAverage();
 
-            var bareMedian = bareTimes[Runs / 2];
-            var gameMedian = gameTimes[Runs / 2];
-            Console.WriteLine($"start-up, median of {Runs} runs{(display != null ? $" on Xvfb {display.Name}" : "")}:");
-            Console.WriteLine($"  bare Raylib-cs window, one frame: {bareMedian:0} ms");
-            Console.WriteLine($"  Tintflow start scenario:          {gameMedian:0} ms");
-            Console.WriteLine($"  ratio (Tintflow / bare):          {gameMedian / bareMedian:0.00}");
+            Console.WriteLine($"{title} of {desktop}");
+            Console.WriteLine($"median of {runs} interleaved runs{(display != null ? $" on Xvfb {display.Name}" : "")}; " +
+                              $"load average {loadBefore} before, {loadAfter} after ({Environment.ProcessorCount} processors):");
+            var floor = Median(figures[0]);
+            for (var k = 0; k < subjects.Count; k++)
+            {
+                var median = Median(figures[k]);
+                Console.WriteLine($"  {subjects[k].Label,-32} {median,7:0} {unit}  (range {figures[k].Min():0}-{figures[k].Max():0})  {median / floor:0.00} x bare window");
+            }
             return 0;
         }
         finally
@@ -56,25 +69,75 @@ public static class StartupBench
         }
     }
 
+    private static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
     private static string ProgramPath(string key) =>
         typeof(StartupBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == key).Value!;
 
-    private static double Time(string program, string? display, params string[] args)
+    /// <summary>The one-minute load average, or "?" where the system does not publish it.</summary>
+    public static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "?";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "?";
+        }
+    }
+
+    private readonly record struct Measured(double Milliseconds, double PeakMebibytes);
+
+    /// <summary>Runs the program once, each run with a fresh data folder; its wall time and the peak of its resident set.</summary>
+    private static Measured Measure(Subject subject, string? display, string scratch)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add(program);
-        foreach (var arg in args) info.ArgumentList.Add(arg);
+        info.ArgumentList.Add(subject.Program);
+        foreach (var arg in subject.Arguments) info.ArgumentList.Add(arg);
+        if (subject.Program.EndsWith("Tintflow.Desktop.dll", StringComparison.Ordinal))
+        {
+            var data = Path.Combine(scratch, "data-" + Guid.NewGuid().ToString("N"));
+            info.ArgumentList.Add("--data");
+            info.ArgumentList.Add(data);
+        }
         if (display != null) info.Environment["DISPLAY"] = display;
 
         var watch = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        // The kernel keeps the high-water mark of the resident set; it is read until the process ends.
+        var peak = 0L;
+        while (!process.WaitForExit(5)) peak = Math.Max(peak, PeakResidentKibibytes(process.Id));
         var elapsed = watch.Elapsed.TotalMilliseconds;
+        stdout.Wait();
         if (process.ExitCode != 0)
-            throw new InvalidOperationException($"{Path.GetFileName(program)} exited with {process.ExitCode}:\n{stderr.Result}");
-        return elapsed;
+            throw new InvalidOperationException($"{Path.GetFileName(subject.Program)} {string.Join(' ', subject.Arguments)} exited with {process.ExitCode}:\n{stderr.Result}");
+        return new Measured(elapsed, peak / 1024.0);
+    }
+
+    private static long PeakResidentKibibytes(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The process ended between the check and the read.
+        }
+        return 0;
     }
 }
 

@@ -14,10 +14,9 @@ internal static class Commands
         "  verify ASSETS                    check every level of every pack\n" +
         "  solve FILE [--assets ASSETS] [--cap N]\n" +
         "                                   solve one level from its start rotations\n" +
-        "  bench ASSETS [--rows R] [--columns C] [--count N]\n" +
-        "                                   time the making of unique boards of one size\n" +
-        "  bench ASSETS --pack NAME [--rounds N]\n" +
-        "                                   time the making of one pack's levels from the shipped seed";
+        "  bench [ASSETS] [--sizes 5x5,9x9,...] [--boards N] [--packs NAME,...|none] [--rounds N]\n" +
+        "                                   time the making of unique boards of each size and of\n" +
+        "                                   each pack's levels from the shipped seed (median, max)";
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -28,8 +27,8 @@ internal static class Commands
                 "generate" => Generate(Option(args, "--seed"), Option(args, "--out"), output, errors),
                 "verify" when args.Length == 2 => Verify(args[1], output, errors),
                 "solve" when args.Length >= 2 => Solve(args[1], Option(args, "--assets"), Option(args, "--cap"), output, errors),
-                "bench" when args.Length >= 2 => Bench(args[1], Option(args, "--rows"), Option(args, "--columns"), Option(args, "--count"),
-                    Option(args, "--pack"), Option(args, "--rounds"), output),
+                "bench" => Bench(args.Length >= 2 && !args[1].StartsWith("--", StringComparison.Ordinal) ? args[1] : null,
+                    Option(args, "--sizes"), Option(args, "--boards"), Option(args, "--packs"), Option(args, "--rounds"), output, errors),
                 _ => Fail(errors, Usage),
             };
         }
@@ -105,12 +104,18 @@ internal static class Commands
         return 0;
     }
 
-    private static int Bench(string assets, string? rows, string? columns, string? count, string? pack, string? rounds, TextWriter output)
+    private static int Bench(string? assets, string? sizes, string? boards, string? packs, string? rounds, TextWriter output, TextWriter errors)
     {
-        static int Number(string? text, int fallback) => text == null ? fallback : int.Parse(text, CultureInfo.InvariantCulture);
+        static int Number(string? text, int fallback) =>
+            text == null ? fallback : int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+                ? n : throw new FormatException($"'{text}' is not a positive whole number");
+        assets ??= File.Exists("assets/CellTemplates.json") ? "assets" : null;
+        if (assets == null) return Fail(errors, "no assets folder with CellTemplates.json here; give ASSETS");
         var shapes = new ShapeSet(AssetFiles.ReadTemplates(assets));
-        if (pack != null) Benchmark.RunPack(shapes, pack, Math.Max(1, Number(rounds, 5)), output);
-        else Benchmark.Run(shapes, Number(rows, 9), Number(columns, 9), Number(count, 200), 1, output);
+        var packNames = packs == null ? Benchmark.AllPacks
+            : packs == "none" ? [] : Benchmark.CheckPacks(packs.Split(',', StringSplitOptions.TrimEntries));
+        Benchmark.Run(shapes, sizes == null ? Benchmark.DefaultSizes : Benchmark.ParseSizes(sizes),
+            Number(boards, Benchmark.DefaultBoards), packNames, Number(rounds, Benchmark.DefaultRounds), output);
         return 0;
     }
 

@@ -27,6 +27,8 @@ public sealed unsafe class RaylibPainter(FontLibrary fonts) : IPainter
     private readonly List<Vector2> _outline = new();
     private readonly List<Vector2> _offsets = new();
     private Vector2 _offset;
+    /// <summary>1 or −1: which side of the outline's edges is outside (its winding).</summary>
+    private float _outward = 1f;
     private byte _r, _g, _b, _a;
 
     public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
@@ -160,8 +162,17 @@ public sealed unsafe class RaylibPainter(FontLibrary fonts) : IPainter
             return;
         }
         Inset();
-        Begin(DrawMode.Triangles, 6 * n + 18 * _outline.Count);
         var last = _outline.Count - 1;
+        // A full ring meets itself at the start angle: the two radial edges there lie on each
+        // other, so they get no fringe and their corners take the arc's own normals, which
+        // leaves no seam across the ring.
+        var ring = MathF.Abs(sweepDegrees) >= 360f;
+        if (ring)
+        {
+            _offsets[0] = _offsets[n] = ArcMiter(n - 1, n, 0, 1);
+            _offsets[n + 1] = _offsets[last] = ArcMiter(last - 1, last, n + 1, n + 2);
+        }
+        Begin(DrawMode.Triangles, 6 * n + 18 * _outline.Count);
         for (var i = 0; i < n; i++)
         {
             InnerVertex(i);
@@ -171,9 +182,14 @@ public sealed unsafe class RaylibPainter(FontLibrary fonts) : IPainter
             InnerVertex(last - i - 1);
             InnerVertex(last - i);
         }
-        Fringe();
+        if (ring) Fringe(n, last);
+        else Fringe();
         Rlgl.End();
     }
+
+    /// <summary>The offset at a point where the edge a→b meets the edge c→d.</summary>
+    private Vector2 ArcMiter(int a, int b, int c, int d) =>
+        Miter(EdgeNormal(_outline[a], _outline[b], _outward), EdgeNormal(_outline[c], _outline[d], _outward));
 
     public void DrawGlyph(string fontName, int codepoint, float size, FontStyle style, Vector2 topLeft, Color color)
     {
@@ -312,18 +328,20 @@ public sealed unsafe class RaylibPainter(FontLibrary fonts) : IPainter
             var b = _outline[(i + 1) % count];
             area += a.X * b.Y - b.X * a.Y;
         }
-        var outward = area >= 0f ? 1f : -1f;
+        _outward = area >= 0f ? 1f : -1f;
         _offsets.Clear();
         for (var i = 0; i < count; i++)
-        {
-            var previous = EdgeNormal(_outline[(i + count - 1) % count], _outline[i], outward);
-            var next = EdgeNormal(_outline[i], _outline[(i + 1) % count], outward);
-            var sum = previous + next;
-            var scale = 1f + Vector2.Dot(previous, next);
-            // Sharp corners would mitre far out; beyond four times the fringe the mitre is cut.
-            var miter = scale > 1f / 16f ? sum / scale : sum / (1f / 16f);
-            _offsets.Add(miter * (FringeWidth * 0.5f));
-        }
+            _offsets.Add(Miter(EdgeNormal(_outline[(i + count - 1) % count], _outline[i], _outward),
+                EdgeNormal(_outline[i], _outline[(i + 1) % count], _outward)));
+    }
+
+    private static Vector2 Miter(Vector2 previous, Vector2 next)
+    {
+        var sum = previous + next;
+        var scale = 1f + Vector2.Dot(previous, next);
+        // Sharp corners would mitre far out; beyond four times the fringe the mitre is cut.
+        var miter = scale > 1f / 16f ? sum / scale : sum / (1f / 16f);
+        return miter * (FringeWidth * 0.5f);
     }
 
     private static Vector2 EdgeNormal(Vector2 a, Vector2 b, float outward)
@@ -340,11 +358,13 @@ public sealed unsafe class RaylibPainter(FontLibrary fonts) : IPainter
     }
 
     /// <summary>The strip across the edge: opaque on its inner side, clear on its outer side.</summary>
-    private void Fringe()
+    /// <summary>The fringe along every edge of the outline but the two (by their first point) that are skipped.</summary>
+    private void Fringe(int skip = -1, int alsoSkip = -1)
     {
         var count = _outline.Count;
         for (var i = 0; i < count; i++)
         {
+            if (i == skip || i == alsoSkip) continue;
             var j = (i + 1) % count;
             var innerA = _outline[i] - _offsets[i];
             var innerB = _outline[j] - _offsets[j];

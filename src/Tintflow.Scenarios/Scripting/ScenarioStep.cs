@@ -32,7 +32,10 @@ public abstract class ScenarioStep
 
     public static ScenarioStep Click(string objectName, float timeoutSeconds = 10f) => new ClickObjectStep(objectName, timeoutSeconds);
     public static ScenarioStep Click(Vector2 screenPoint) => new ClickPointStep(screenPoint);
-    public static ScenarioStep Press(Key key, bool withControl = false) => new PressKeyStep(key, withControl);
+    public static ScenarioStep Click(string objectName, PointerButton button, float timeoutSeconds = 10f) =>
+        new ButtonClickStep(objectName, button, timeoutSeconds);
+    public static ScenarioStep Point(string objectName, float timeoutSeconds = 10f) => new ButtonClickStep(objectName, null, timeoutSeconds);
+    public static ScenarioStep Press(Key key, bool withControl = false, bool withShift = false) => new PressKeyStep(key, withControl, withShift);
     public static ScenarioStep Wait(float seconds) => new WaitSecondsStep(seconds);
     public static ScenarioStep WaitUntil(string what, Func<bool> condition, float timeoutSeconds = 10f) =>
         new WaitUntilStep(what, condition, timeoutSeconds);
@@ -125,17 +128,49 @@ public sealed class ScrollIntoViewStep(string objectName, string viewportName, f
     }
 }
 
-/// <summary>Holds a key (with Control when asked) for one frame and releases it the next.</summary>
-public sealed class PressKeyStep(Key key, bool withControl) : ScenarioStep
+/// <summary>
+/// Moves the pointer to the centre of an object on screen, then presses the right or middle
+/// button there for one frame; without a button it only rests the pointer there for a frame.
+/// </summary>
+public sealed class ButtonClickStep(string objectName, PointerButton? button, float timeoutSeconds) : ScenarioStep
+{
+    private Vector2? _target;
+    private int _frame;
+
+    public override string Description =>
+        button is { } b ? $"{b.ToString().ToLowerInvariant()}-click {objectName}" : $"point at {objectName}";
+
+    public override bool Advance(StepContext context)
+    {
+        if (_target == null)
+        {
+            var rect = context.App.ScreenRectOf(objectName);
+            if (rect == null)
+            {
+                if (context.StepSeconds > timeoutSeconds)
+                    throw new ScenarioFailure($"{objectName} was not on screen within {timeoutSeconds:0.#} s");
+                return false;
+            }
+            _target = (rect.Value.Min + rect.Value.Max) * 0.5f;
+        }
+        Input.SetPointer(_target.Value, false);
+        if (button is { } pressed) Input.SetButton(pressed, _frame == 0);
+        return _frame++ == 1;
+    }
+}
+
+/// <summary>Holds a key (with Control or Shift when asked) for one frame and releases it the next.</summary>
+public sealed class PressKeyStep(Key key, bool withControl, bool withShift = false) : ScenarioStep
 {
     private int _frame;
 
-    public override string Description => withControl ? $"press Ctrl+{key}" : $"press {key}";
+    public override string Description => (withControl ? "press Ctrl+" : "press ") + (withShift ? "Shift+" : "") + key;
 
     public override bool Advance(StepContext context)
     {
         var down = _frame == 0;
         if (withControl) Input.SetKey(Key.LeftControl, down);
+        if (withShift) Input.SetKey(Key.LeftShift, down);
         Input.SetKey(key, down);
         return _frame++ == 1;
     }

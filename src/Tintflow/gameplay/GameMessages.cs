@@ -25,18 +25,31 @@ public sealed class GameMessages : Component
     public FontStylePresetPro _bigStylePresetPro = null!;
 
     private int _currentIndex = -1;
+    /// <summary>Put away for the board in play (one continued after moves were made); shown again by the next <see cref="Show"/>.</summary>
+    private bool _putAway;
 
     /// <summary>The message number last shown; −1 before any.</summary>
     public int CurrentIndex => _currentIndex;
 
     protected override void Awake() => Instance = this;
 
-    /// <summary>The panel comes back with the last message whenever the gameplay screen is shown.</summary>
-    protected override void OnEnable() => Show(_currentIndex);
+    /// <summary>The panel comes back with the last message whenever the gameplay screen is shown, unless it was put away.</summary>
+    protected override void OnEnable()
+    {
+        if (!_putAway) Show(_currentIndex);
+    }
+
+    /// <summary>Closes the panel and keeps it closed when the gameplay screen is shown again.</summary>
+    public void PutAway()
+    {
+        _putAway = true;
+        _messages.SetActive(false);
+    }
 
     /// <summary>Opens the panel with a message; −1 stands for the encouragement.</summary>
     public void Show(int index)
     {
+        _putAway = false;
         _currentIndex = index == -1 ? EncouragementMessage : index;
         var big = _currentIndex == EncouragementMessage;
         var id = TextIds.Message(_currentIndex);

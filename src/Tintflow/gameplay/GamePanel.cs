@@ -10,7 +10,7 @@ namespace Tintflow.Gameplay;
 /// <summary>
 /// Builds the gameplay screen and configures the gameplay controller with its nodes:
 /// a top bar (pause, level badge and pack name, coin balance) driven by the HUD, the board area
-/// under it with the board container, the row of tools at the bottom (undo, restart, hint, free
+/// under it with the board container and the board's mouse and keyboard controls, the row of tools at the bottom (undo, restart, hint, free
 /// coins, skip) above the banner's room, the notice shown when a level cannot be loaded, and
 /// the input blocker raised while a solved board is celebrated.
 /// </summary>
@@ -36,8 +36,9 @@ public static class GamePanel
         // The HUD is configured before it joins the panel, whose activation refreshes it.
         var hud = new GamePlayManager();
         BuildTopBar(panel.Transform, hud);
-        BuildToolBar(panel.Transform, controller, hud);
+        var (restart, hint) = BuildToolBar(panel.Transform, controller, hud);
         panel.AddComponent(hud);
+        panel.AddComponent(new BoardControls { _controller = controller, _hintButton = hint, _restartButton = restart });
         controller.BoardReady += hud.Refresh;
 
         var area = new GameObject("BoardArea", panel.Transform);
@@ -104,7 +105,7 @@ public static class GamePanel
     }
 
     /// <summary>The row of tools under the board, above the banner: undo, restart, hint, free coins, skip.</summary>
-    private static void BuildToolBar(RectTransform panel, MyGamePlayManager controller, GamePlayManager hud)
+    private static (Button Restart, Button Hint) BuildToolBar(RectTransform panel, MyGamePlayManager controller, GamePlayManager hud)
     {
         var row = new GameObject("ToolBar", panel).Transform;
         row.AnchorMin = new Vector2(0, 0);
@@ -133,6 +134,7 @@ public static class GamePanel
         var skipper = row.GameObject.AddComponent<SimpleGamePlayManager>();
         var skip = Tool(row, "HudSkipButton", Pictures.Skip, "Skip Level", 2, Palette.Orange, Color.White);
         skip.OnClick.AddListener(skipper.Skip);
+        return (restart, hint);
     }
 
     /// <summary>A round tool button in one of five columns (−2 to 2), with its name under it.</summary>

@@ -71,6 +71,7 @@ public static class MessagePanel
             _bigStylePresetPro = FontPresets.MessageBigPro,
         });
         controller.OpenMessage = messages.Show;
+        controller.PutMessageAway = messages.PutAway;
         return messages;
     }
 

@@ -9,9 +9,11 @@ namespace Tintflow.Gameplay;
 
 /// <summary>
 /// The gameplay controller: builds the board of the current level and lays it out in the board
-/// area, takes taps and undo, traces the colours from the sources, tests for a solution and
-/// celebrates it, gives hints, and moves on to the next level, a restart or a skip. It lives on
-/// an object that stays active in every state, so its subscriptions and the level timer keep
+/// area, takes turns either way, undo and redo, keeps the pieces the player locked, traces the
+/// colours from the sources, tests for a solution and celebrates it, gives hints, and moves on to
+/// the next level, a restart or a skip. The board in play is saved after every move, on leaving
+/// the game and when the app pauses, so that Continue, even in a later run, resumes it. It lives
+/// on an object that stays active in every state, so its subscriptions and the level timer keep
 /// running while other screens are shown.
 /// </summary>
 public sealed class MyGamePlayManager : Component
@@ -43,6 +45,11 @@ public sealed class MyGamePlayManager : Component
     private int _row;
     private int _column;
     private List<UndoAction> _undoList = new();
+    /// <summary>Moves taken back, most recent last; each holds the rotation a redo brings back.</summary>
+    private List<UndoAction> _redoList = new();
+    private HashSet<Cell> _locks = new();
+    /// <summary>The board is being played and is kept when it changes; false once it is solved, restarted or left for another level.</summary>
+    private bool _boardInPlay;
 
     /// <summary>Seconds spent on the current level, counted in scaled time (it stands still in the pause screen).</summary>
     public static float LevelTime;
@@ -65,14 +72,23 @@ public sealed class MyGamePlayManager : Component
     /// <summary>Opens the in-level message with the given number; wired to the message panel by the scene.</summary>
     public Action<int> OpenMessage { get; set; } = static _ => { };
 
+    /// <summary>Closes the in-level message for the board in play; wired to the message panel by the scene.</summary>
+    public Action PutMessageAway { get; set; } = static () => { };
+
     /// <summary>Shows a word of praise; wired to the compliment component by the scene.</summary>
     public Action<Compliment.Type> ShowCompliment { get; set; } = static _ => { };
 
     /// <summary>Raised when a new board has been built, for the labels that show the pack and level.</summary>
     public event Action BoardReady = delegate { };
 
+    /// <summary>Raised when a piece is locked (true) or unlocked (false).</summary>
+    public event Action<Cell, bool> LockChanged = delegate { };
+
     public IReadOnlyList<UndoAction> UndoList => _undoList;
+    public IReadOnlyList<UndoAction> RedoList => _redoList;
     public bool IsRotating => _isRotating;
+    /// <summary>The solved board is being celebrated: no move is taken.</summary>
+    public bool IsCelebrating => _celebrating;
     public int Row => _row;
     public int Column => _column;
 
@@ -110,10 +126,6 @@ public sealed class MyGamePlayManager : Component
     protected internal override void Update()
     {
         LevelTime += Time.DeltaTime;
-        // A video over the board takes the keys too: the board is not undone behind it.
-        if (GameManager.GameState == GameState.GamePlay && !_celebrating && !AdNetwork.IsVideoOnScreen
-            && Input.ControlHeld && Input.GetKeyUp(Key.Z))
-            Undo();
         if (_column > 0 && !_relayoutPending && MathF.Abs(BoardAreaWidth - _laidOutWidth) > 0.5f)
             StartCoroutine(Relayout());
     }
@@ -128,9 +140,18 @@ public sealed class MyGamePlayManager : Component
         SetupLevel();
     }
 
+    /// <summary>Leaving the app (or closing the window) keeps the board in play, with its time so far.</summary>
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (paused && GameManager.GameState is GameState.GamePlay or GameState.Pause) SaveBoard();
+    }
+
     private void GameConstantsOnOnGameStateChanged(GameState lastState, GameState newState)
     {
         if (lastState == GameState.Pause) Time.TimeScale = 1f;
+        // Leaving the game for the menus keeps the board with its time so far.
+        if (lastState is GameState.GamePlay or GameState.Pause && newState is not (GameState.GamePlay or GameState.Pause))
+            SaveBoard();
         if (newState == GameState.GamePlay)
         {
             if (lastState != GameState.Pause) SetupLevel();
@@ -159,14 +180,25 @@ public sealed class MyGamePlayManager : Component
         var path = pack.LevelPath(GameConstants.CurrentLevelNo);
         GameConstants.CurrentLevel = LevelLoader.Load(path, _cellTemplates.Count);
         var level = GameConstants.CurrentLevel;
+        var saved = BoardSave.Load(GameConstants.CurrentLevelGroupIndex, GameConstants.CurrentLevelNo);
         if (level == null)
         {
             Log.Error("Level Not Found at : " + path);
+            if (saved != null) DropSavedBoard($"the level file {path} no longer reads");
             _missingLevelNotice?.SetActive(true);
             return;
         }
         _missingLevelNotice?.SetActive(false);
-        BuildBoard(level);
+        if (saved != null && saved.Mismatch(level) is { } mismatch)
+        {
+            DropSavedBoard($"it no longer matches {path}: {mismatch}");
+            saved = null;
+        }
+        // A board continued after moves were made had its message read already.
+        var messageRead = saved is { Undo.Length: > 0 };
+        BuildBoard(level, showMessage: !messageRead);
+        if (saved != null) Resume(saved);
+        if (messageRead) PutMessageAway();
         foreach (var source in StartCellList)
             if (!SendsColour(source))
                 Log.Warning($"Level {path}: the source at row {source.pos.Y}, column {source.pos.X} " +
@@ -180,13 +212,15 @@ public sealed class MyGamePlayManager : Component
     /// the record and comes here. The record must be one the level loader accepts (enough squares,
     /// template indices inside the template list).
     /// </summary>
-    public void BuildBoard(Level level)
+    public void BuildBoard(Level level, bool showMessage = true)
     {
         GameConstants.CurrentLevel = level;
         _row = level.row;
         _column = level.column;
         LevelTime = 0;
         _undoList = new List<UndoAction>();
+        _redoList = new List<UndoAction>();
+        _locks = new HashSet<Cell>();
 
         var size = ApplyBoardHeights();
 
@@ -220,10 +254,11 @@ public sealed class MyGamePlayManager : Component
             }
         }
 
-        ShowMessage();
+        if (showMessage) ShowMessage();
         RecursivePipeColors();
         // Each cell was coloured when it took its level data; only the traced ones change now.
         RecolourChanged();
+        _boardInPlay = true;
         BoardReady();
     }
 
@@ -306,13 +341,24 @@ public sealed class MyGamePlayManager : Component
     // ---- Moves ----
 
     /// <summary>A tap on a cell: turns it a quarter turn clockwise and shows the move.</summary>
-    public void OnButtonClick(Cell c)
+    public void OnButtonClick(Cell c) => Turn(c, 1);
+
+    /// <summary>A right-click on a cell: turns it a quarter turn anticlockwise, a move like a tap.</summary>
+    public void TurnBack(Cell c) => Turn(c, -1);
+
+    /// <summary>
+    /// A player's move: refused while a move is shown, outside play and on a locked piece.
+    /// It is recorded for undo, forgets what was undone, and is saved with the board.
+    /// </summary>
+    private void Turn(Cell c, int step)
     {
-        if (_isRotating || GameManager.GameState != GameState.GamePlay) return;
+        if (_isRotating || GameManager.GameState != GameState.GamePlay || _locks.Contains(c)) return;
         _undoList.Add(new UndoAction(c, c.RotationValue));
-        c.RotationValue += 1;
+        _redoList.Clear();
+        c.RotationValue += step;
         StartCoroutine(RotatePipe(c));
         Sound.Instance?.Play(Sound.Others.ClickOnPipe, 0.4f);
+        SaveBoard();
     }
 
     /// <summary>
@@ -330,14 +376,37 @@ public sealed class MyGamePlayManager : Component
         StartCoroutine(CheckGameOver());
     }
 
-    /// <summary>Takes back the last move. Hints leave no record, so they are never taken back.</summary>
-    public void Undo()
+    /// <summary>
+    /// Takes back the last move, which can then be redone. Hints leave no record, so they are
+    /// never taken back. A lock does not stop it: undo walks the recorded moves back in order.
+    /// </summary>
+    public void Undo() => StepHistory(_undoList, _redoList);
+
+    /// <summary>Makes the last undone move again, until a new move, a hint or a new board forgets it.</summary>
+    public void Redo() => StepHistory(_redoList, _undoList);
+
+    /// <summary>Moves the last record of one list back onto the board, keeping the rotation it replaces in the other.</summary>
+    private void StepHistory(List<UndoAction> from, List<UndoAction> to)
     {
-        if (_isRotating || _undoList.Count == 0) return;
-        var last = _undoList[^1];
-        _undoList.RemoveAt(_undoList.Count - 1);
+        if (_isRotating || from.Count == 0) return;
+        var last = from[^1];
+        from.RemoveAt(from.Count - 1);
+        to.Add(new UndoAction(last.Cell, last.Cell.RotationValue));
         last.Cell.RotationValue = last.RotValue;
         StartCoroutine(RotatePipe(last.Cell));
+        SaveBoard();
+    }
+
+    public bool IsLocked(Cell c) => _locks.Contains(c);
+
+    /// <summary>Locks a piece against clicks and keys, or unlocks it; in play only, and never a blank square.</summary>
+    public void ToggleLock(Cell c)
+    {
+        if (GameManager.GameState != GameState.GamePlay || _celebrating || c.pipeCellType == CellType.Blank) return;
+        var locked = _locks.Add(c);
+        if (!locked) _locks.Remove(c);
+        LockChanged(c, locked);
+        SaveBoard();
     }
 
     // ---- Colour flow and the solution test ----
@@ -428,6 +497,7 @@ public sealed class MyGamePlayManager : Component
     {
         if (_celebrating || !IsGameOver()) yield break;
         _celebrating = true;
+        ForgetBoard();
         GameManager.BlockChangeGameState = true;
         _blockRaycast?.SetActive(true);
 
@@ -467,6 +537,50 @@ public sealed class MyGamePlayManager : Component
         body.AddForce(direction * 300f, ForceMode2D.Impulse);
     }
 
+    // ---- The saved board ----
+
+    /// <summary>Keeps the board in play; a solved board is not kept, its level is being cleared.</summary>
+    private void SaveBoard()
+    {
+        if (!_boardInPlay || GameConstants.CurrentLevel is not { } level || AllCellList.Count == 0) return;
+        if (IsGameOver()) { ForgetBoard(); return; }
+        BoardSave.Of(GameConstants.CurrentLevelGroupIndex, GameConstants.CurrentLevelNo, level, AllCellList, _locks,
+            _undoList, _redoList, LevelTime).Store();
+    }
+
+    /// <summary>The board in play is done with (solved, restarted, skipped or left for the next level): its save goes.</summary>
+    private void ForgetBoard()
+    {
+        _boardInPlay = false;
+        BoardSave.Drop();
+    }
+
+    private static void DropSavedBoard(string reason)
+    {
+        Log.Warning($"The saved board of level {GameConstants.CurrentLevelNo} is dropped and the level starts fresh: {reason}");
+        BoardSave.Drop();
+    }
+
+    /// <summary>Puts a saved board back on the board just built for its level: rotations, locks, undo and redo, time.</summary>
+    private void Resume(BoardSave saved)
+    {
+        for (var k = 0; k < AllCellList.Count; k++)
+        {
+            AllCellList[k].RotationValue = saved.Rotations[k];
+            AllCellList[k].ApplyRotationOnImage(0);
+        }
+        foreach (var k in saved.Locked)
+        {
+            _locks.Add(AllCellList[k]);
+            LockChanged(AllCellList[k], true);
+        }
+        foreach (var (k, rotation) in saved.Undo) _undoList.Add(new UndoAction(AllCellList[k], rotation));
+        foreach (var (k, rotation) in saved.Redo) _redoList.Add(new UndoAction(AllCellList[k], rotation));
+        LevelTime = saved.LevelTime;
+        RecursivePipeColors();
+        RecolourChanged();
+    }
+
     // ---- Hints, progress and level changes ----
 
     /// <summary>Turns up to the pack's number of hint cells into their solution rotation, then shows the move.</summary>
@@ -481,7 +595,9 @@ public sealed class MyGamePlayManager : Component
             if (_hintCandidates.Count > 0)
                 _hintCandidates[GameRandom.Range(0, _hintCandidates.Count)].IsHint = true;
         }
+        _redoList.Clear();
         StartCoroutine(RotatePipe(null));
+        SaveBoard();
     }
 
     /// <summary>True when every pack has all its levels completed.</summary>
@@ -496,6 +612,7 @@ public sealed class MyGamePlayManager : Component
     public void ToNextLevel()
     {
         if (!GameManager.CanChangeTo(GameState.GamePlay)) return;
+        ForgetBoard();
         _newGame = true;
         GameConstants.CurrentLevelNo += 1;
         GameManager.GameState = GameState.GamePlay;
@@ -505,11 +622,13 @@ public sealed class MyGamePlayManager : Component
     {
         if (GameManager.GameState == GameState.GamePlay)
         {
+            ForgetBoard();
             _newGame = true;
             SetupLevel();
         }
         else if (GameManager.CanChangeTo(GameState.GamePlay))
         {
+            ForgetBoard();
             _newGame = true;
             GameManager.GameState = GameState.GamePlay;
         }
@@ -526,7 +645,7 @@ public sealed class MyGamePlayManager : Component
         if (GameManager.BlockChangeGameState) return;
         var pack = GameConstants.CurrentLevelGroup!;
         var levelNo = GameConstants.CurrentLevelNo;
-        // The price, the completion and the next level number reach the store in one write.
+        // The price, the completion, the next level number and the dropped board reach the store in one write.
         using (PlayerPrefs.Batch())
         {
             if (levelNo > pack.CompletedLevel)
@@ -536,6 +655,7 @@ public sealed class MyGamePlayManager : Component
                 pack.SetLevelCompleted(levelNo, LevelTime);
             }
             if (levelNo < pack.TotalLevel) GameConstants.CurrentLevelNo = levelNo + 1;
+            ForgetBoard();
         }
         if (levelNo < pack.TotalLevel)
         {

@@ -1,11 +1,12 @@
-using System.Collections;
 using Tintflow.Platform;
 
 namespace Tintflow.Progress;
 
 /// <summary>
 /// Shows the coin balance in the text on its own object; each change counts from the old to the
-/// new balance over a second of real time and ends exactly on the new one.
+/// new balance over a second of real time and ends exactly on the new one. A change during a
+/// count starts a new count from its own old balance, and only the latest count is shown. The
+/// count is stepped in Update and written into the text's own buffer, so it allocates nothing.
 /// </summary>
 public sealed class CoinsDisplayer : Component
 {
@@ -13,41 +14,60 @@ public sealed class CoinsDisplayer : Component
 
     public Text _coinsText = null!;
 
-    /// <summary>The number the text shows now, so a count writes (and makes a string) only when it changes.</summary>
+    /// <summary>The number the text shows now, so a count writes it only when it changes.</summary>
     private int _shown;
+    private bool _counting;
+    private int _from, _to;
+    private float _elapsed;
+    /// <summary>The frame a count started in, which already took its first step.</summary>
+    private long _startFrame;
 
     protected override void Awake() => _coinsText = GetComponent<Text>()!;
 
     protected override void OnEnable()
     {
+        _counting = false;
         Show(GameConstants.Coin);
         GameConstants.OnCoinChanged += GameManagerOnOnCoinChanged;
     }
 
-    protected override void OnDisable() => GameConstants.OnCoinChanged -= GameManagerOnOnCoinChanged;
+    protected override void OnDisable()
+    {
+        _counting = false;
+        GameConstants.OnCoinChanged -= GameManagerOnOnCoinChanged;
+    }
 
-    public void GameManagerOnOnCoinChanged(int lastValue, int newValue) => StartCoroutine(UpdateCoins(lastValue, newValue));
-
-    /// <summary>The count; a change started while another counts runs beside it, and the later one writes last.</summary>
-    public IEnumerator UpdateCoins(int lastValue, int newValue)
+    public void GameManagerOnOnCoinChanged(int lastValue, int newValue)
     {
         Show(lastValue);
-        var elapsed = 0f;
-        while (true)
+        (_from, _to, _elapsed, _counting, _startFrame) = (lastValue, newValue, 0f, true, Time.FrameCount);
+        Step();
+    }
+
+    protected internal override void Update()
+    {
+        if (!_counting || _startFrame == Time.FrameCount) return;
+        // The count holds its last step for one frame, then lands on the new balance.
+        if (_elapsed >= CountSeconds)
         {
-            elapsed += Time.UnscaledDeltaTime;
-            var t = Math.Clamp(elapsed / CountSeconds, 0f, 1f);
-            ShowIfChanged((int)(lastValue + (newValue - lastValue) * t));
-            yield return null;
-            if (elapsed >= CountSeconds) break;
+            _counting = false;
+            ShowIfChanged(_to);
+            return;
         }
-        ShowIfChanged(newValue);
+        Step();
+    }
+
+    private void Step()
+    {
+        _elapsed += Time.UnscaledDeltaTime;
+        var t = Math.Clamp(_elapsed / CountSeconds, 0f, 1f);
+        ShowIfChanged((int)(_from + (_to - _from) * t));
     }
 
     private void Show(int value)
     {
         _shown = value;
-        _coinsText.text = value.ToString();
+        _coinsText.SetNumber(value);
     }
 
     private void ShowIfChanged(int value)

@@ -15,6 +15,10 @@ public sealed class LevelClearManager : Component
     public const int MinBonus = 30;
     public const int MaxBonusExclusive = 45;
 
+    // Shared waits: a wait holds only its length, so the reward makes none of its own.
+    private static readonly WaitForSecondsRealtime RecordWait = new(0.2f);
+    private static readonly WaitForSecondsRealtime StarsWait = new(0.3f);
+
     public GameObject _nextButton = null!;
     public ParticleSystem _goParticle = null!;
     public Text _bonusText = null!;
@@ -66,11 +70,11 @@ public sealed class LevelClearManager : Component
                 }
             }
         }
-        yield return new WaitForSecondsRealtime(0.2f);
+        yield return RecordWait;
 
         if (!firstClear) yield break;
         starEvents.Release();
-        yield return new WaitForSecondsRealtime(0.3f);
+        yield return StarsWait;
 
         if (!rankUp) yield break;
         _goParticle.GameObject.SetActive(true);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tintflow.Platform;
 using Tintflow.Puzzle;
 using Tintflow.Shell;
@@ -19,20 +18,18 @@ public sealed class LevelController : Component
     public required Image _completedMark;
 
     private bool _available;
-    private Level? _currentLevel;
     private LevelGroup? _pack;
     private int _number;
 
     public bool Available => _available;
     public int Number => _number;
 
-    public void SetLevelInfo(Level? level, int number, bool available, LevelGroup difficulty)
+    public void SetLevelInfo(int number, bool available, LevelGroup difficulty)
     {
-        _currentLevel = level;
         _pack = difficulty;
         _number = number;
         _available = available;
-        _levelText.text = number.ToString(CultureInfo.InvariantCulture);
+        _levelText.SetNumber(number);
         _levelImage.Color = available ? Color.White : difficulty.SecondColor;
         _levelText.Color = available ? difficulty.MainColor : Color.White;
         // A locked button takes no hover or press, so it does not look like it could be opened.
@@ -43,8 +40,8 @@ public sealed class LevelController : Component
     }
 
     /// <summary>
-    /// Starts the level when it can be played, making its pack the one in play; a locked level,
-    /// or a tap while the screen change would be refused, does nothing.
+    /// Starts the level when it can be played, making its pack the one in play (the game screen
+    /// reads its file); a locked level, or a tap while the screen change would be refused, does nothing.
     /// </summary>
     public void LoadLevel()
     {
@@ -53,7 +50,6 @@ public sealed class LevelController : Component
         // The pack, the level number and, at board set-up, the pack index reach the store in one write.
         using var batch = PlayerPrefs.Batch();
         GameConstants.CurrentLevelNo = _number;
-        GameConstants.CurrentLevel = _currentLevel;
         GameManager.GameState = GameState.GamePlay;
     }
 }

@@ -1,6 +1,5 @@
 using Tintflow.Localisation;
 using Tintflow.Platform;
-using Tintflow.Puzzle;
 
 namespace Tintflow.Progress;
 
@@ -29,14 +28,13 @@ public sealed class LevelsManager : Component
         _completedLevelsText.text = ListEntries.Progress(pack);
         _levelsImage.Color = pack.MainColor;
         var completed = pack.CompletedLevel;
+        // The level files are read when a level is started, not here: the grid needs only numbers.
         for (var number = 1; number <= pack.TotalLevel; number++)
         {
-            var level = LevelLoader.Load(pack, number);
-            if (level == null) Log.Error("Level Not Found at : " + pack.LevelPath(number));
             var button = ButtonTemplate.Instantiate(_levels);
             button.Transform.SetAsLastSibling();
             button.GameObject.Name = "LevelButton" + number;
-            button.SetLevelInfo(level, number, number <= completed + 1, pack);
+            button.SetLevelInfo(number, number <= completed + 1, pack);
         }
     }
 

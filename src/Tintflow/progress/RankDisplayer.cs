@@ -1,4 +1,3 @@
-using System.Collections;
 using Tintflow.Platform;
 
 namespace Tintflow.Progress;
@@ -6,7 +5,7 @@ namespace Tintflow.Progress;
 /// <summary>
 /// Shows the rank number and the stars towards the next rank as fills. A progress change sweeps
 /// the fills to the new value over 0.3 s of real time; after a rank-up the sweep runs on to full,
-/// wraps to empty and rises to the new progress.
+/// wraps to empty and rises to the new progress. The sweep is stepped in Update, so it allocates nothing.
 /// </summary>
 public sealed class RankDisplayer : Component
 {
@@ -15,11 +14,16 @@ public sealed class RankDisplayer : Component
     public Text _rankText = null!;
     public Image[] _rankImages = [];
 
+    private bool _sweeping;
+    private float _from, _to, _elapsed;
+    private long _startFrame;
+
     protected override void Awake() => _rankText = GetComponentInChildren<Text>(includeInactive: true)!;
 
     protected override void OnEnable()
     {
-        _rankText.text = GameConstants.StarLevel.ToString();
+        _sweeping = false;
+        _rankText.SetNumber(GameConstants.StarLevel);
         UpdateAllFills(GameConstants.StarLevelProgress);
         GameConstants.OnStarChanged += GameManagerOnOnStarChanged;
         GameConstants.OnCurrentStarChanged += GameConstantsOnOnCurrentStarChanged;
@@ -27,6 +31,7 @@ public sealed class RankDisplayer : Component
 
     protected override void OnDisable()
     {
+        _sweeping = false;
         GameConstants.OnStarChanged -= GameManagerOnOnStarChanged;
         GameConstants.OnCurrentStarChanged -= GameConstantsOnOnCurrentStarChanged;
     }
@@ -36,23 +41,26 @@ public sealed class RankDisplayer : Component
         foreach (var image in _rankImages) image.FillAmount = value;
     }
 
-    public void GameManagerOnOnStarChanged(int lastValue, int newValue) => _rankText.text = newValue.ToString();
+    public void GameManagerOnOnStarChanged(int lastValue, int newValue) => _rankText.SetNumber(newValue);
 
-    public void GameConstantsOnOnCurrentStarChanged(float lastValue, float newValue) =>
-        StartCoroutine(UpdateValue(lastValue, newValue));
-
-    /// <summary>The sweep; it ends on exactly <paramref name="newProgress"/>.</summary>
-    public IEnumerator UpdateValue(float lastProgress, float newProgress)
+    public void GameConstantsOnOnCurrentStarChanged(float lastValue, float newValue)
     {
-        UpdateAllFills(lastProgress);
-        var elapsed = 0f;
-        do
-        {
-            elapsed += Time.UnscaledDeltaTime;
-            var t = Math.Clamp(elapsed / SweepSeconds, 0f, 1f);
-            UpdateAllFills(FillAt(lastProgress, newProgress, t));
-            yield return null;
-        } while (elapsed < SweepSeconds);
+        UpdateAllFills(lastValue);
+        (_from, _to, _elapsed, _sweeping, _startFrame) = (lastValue, newValue, 0f, true, Time.FrameCount);
+        Step();
+    }
+
+    /// <summary>The sweep, a step a frame after the one it started in; it ends on exactly the new progress.</summary>
+    protected internal override void Update()
+    {
+        if (_sweeping && _startFrame != Time.FrameCount) Step();
+    }
+
+    private void Step()
+    {
+        _elapsed += Time.UnscaledDeltaTime;
+        UpdateAllFills(FillAt(_from, _to, Math.Clamp(_elapsed / SweepSeconds, 0f, 1f)));
+        _sweeping = _elapsed < SweepSeconds;
     }
 
     /// <summary>

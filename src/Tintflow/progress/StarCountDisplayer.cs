@@ -19,5 +19,11 @@ public sealed class StarCountDisplayer : Component
 
     private void GameConstantsOnOnCurrentStarChanged(float lastValue, float newValue) => Show();
 
-    private void Show() => _starsText.text = $"{GameConstants.CurrentStar}/{GameConstants.TotalStar}";
+    /// <summary>Writes the fraction into a stack buffer and from there into the text, so a change makes no string.</summary>
+    private void Show()
+    {
+        Span<char> chars = stackalloc char[24];
+        var written = chars.TryWrite($"{GameConstants.CurrentStar}/{GameConstants.TotalStar}", out var length);
+        _starsText.SetText(chars[..(written ? length : 0)]);
+    }
 }

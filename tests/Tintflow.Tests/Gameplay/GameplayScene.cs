@@ -15,11 +15,12 @@ namespace Tintflow.Tests.Gameplay;
 /// </summary>
 internal sealed class GameplayScene
 {
-    public GameplayScene(IReadOnlyList<Template<Cell>>? templates = null)
+    /// <param name="prefsPath">A preference file to play over (as a later run of the app does); in memory when null.</param>
+    public GameplayScene(IReadOnlyList<Template<Cell>>? templates = null, string? prefsPath = null)
     {
         Time.Reset();
         Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
+        PlayerPrefs.Use(prefsPath == null ? new PreferenceStore() : new PreferenceStore(prefsPath));
         Device.ScreenWidth = 1080;
         Device.ScreenHeight = 1920;
         TextLayout.Metrics = new FixedMetricsFont();

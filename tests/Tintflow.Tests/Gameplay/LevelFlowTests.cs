@@ -178,12 +178,20 @@ public class LevelFlowTests
         Assert.Single(scene.Controller.UndoList);
         Assert.InRange(MyGamePlayManager.LevelTime, timeAtPause + 0.4f, timeAtPause + 0.6f);
 
-        // Coming from anywhere else builds a fresh board.
+        // Coming from anywhere else builds the board again, from the state it was left in.
         GameManager.GameState = GameState.Home;
+        var timeAtHome = MyGamePlayManager.LevelTime;
         GameManager.GameState = GameState.GamePlay;
         Assert.NotSame(bend, scene.Cell(0, 1));
+        Assert.Equal(1, scene.Cell(0, 1).RotationValue);
+        Assert.Single(scene.Controller.UndoList);
+        Assert.Equal(timeAtHome, MyGamePlayManager.LevelTime, 3);
+
+        // A restart deals the level fresh.
+        scene.Click("RestartButton");
+        Assert.Equal(0, scene.Cell(0, 1).RotationValue);
         Assert.Empty(scene.Controller.UndoList);
-        Assert.Equal(0f, MyGamePlayManager.LevelTime);
+        Assert.InRange(MyGamePlayManager.LevelTime, 0f, 0.02f);
     }
 
     [Fact]

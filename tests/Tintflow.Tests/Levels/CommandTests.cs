@@ -62,9 +62,21 @@ public sealed class CommandTests : IDisposable
     };
 
     [Fact]
+    public void Bench_prints_the_median_and_maximum_of_each_size_and_pack()
+    {
+        var (code, output, _) = Run("bench", _folder, "--sizes", "4x4,3x5", "--boards", "3", "--packs", "Easy", "--rounds", "1");
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Collection(lines,
+            l => Assert.Matches(@"^4x4: median \d+\.\d{3} ms, max \d+\.\d{3} ms over 3 boards$", l),
+            l => Assert.Matches(@"^3x5: median \d+\.\d{3} ms, max \d+\.\d{3} ms over 3 boards$", l),
+            l => Assert.Matches(@"^Easy: median \d+\.\d{3} ms, max \d+\.\d{3} ms over 1 x 50 levels$", l));
+    }
+
+    [Fact]
     public void Bench_of_an_unknown_pack_fails_naming_the_packs()
     {
-        var (code, _, errors) = Run("bench", _folder, "--pack", "Nightmare");
+        var (code, _, errors) = Run("bench", _folder, "--packs", "Easy,Nightmare");
         Assert.Equal(2, code);
         Assert.Contains("no pack named Nightmare; the packs are Easy, Normal, Hard, Expert", errors);
     }

@@ -18,6 +18,8 @@ public sealed class ScenarioTests
     public static TheoryData<string, string?, string[]> Runs() => new()
     {
         { "start", null, [] },
+        { "idle", null, [] },
+        { "expert", null, ["expert-board"] },
         { "smoke", null, ["home", "packages"] },
         { "links", null, ["link-feedback", "link-follow"] },
         { "play", null, ["board-start", "board-solved", "level-clear", "board-next"] },
@@ -55,6 +57,19 @@ public sealed class ScenarioTests
         var run = HeadlessScenario.Run(name, save).Passed();
 
         Assert.Equal(pictures, run.Pictures);
+    }
+
+    [Fact]
+    public void The_resume_scenario_quits_mid_level_and_a_second_run_over_its_save_continues_and_clears_the_level()
+    {
+        var first = HeadlessScenario.Run("resume").Passed();
+        Assert.Equal(["resume-before"], first.Pictures);
+        var save = File.ReadAllText(Path.Combine(first.DataPath, "prefs.json"));
+
+        var second = HeadlessScenario.Run("resume", save).Passed();
+        Assert.Equal(["resume-after", "resume-cleared"], second.Pictures);
+        Assert.Equal(1, PlayerPrefs.GetInt("Completed_EASY"));
+        Assert.False(PlayerPrefs.HasKey(Tintflow.Gameplay.BoardSave.SaveKey));
     }
 
     [Fact]

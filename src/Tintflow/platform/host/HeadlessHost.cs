@@ -55,6 +55,16 @@ public sealed class HeadlessHost
         Frame();
     }
 
+    /// <summary>Presses and releases the right or middle button at a screen point, one frame each.</summary>
+    public void Click(Vector2 screen, PointerButton button)
+    {
+        Input.SetPointer(screen, false);
+        Input.SetButton(button, true);
+        Frame();
+        Input.SetButton(button, false);
+        Frame();
+    }
+
     /// <summary>Clicks the centre of an active object found by name; false when it is not on screen.</summary>
     public bool Click(string objectName)
     {
@@ -65,13 +75,15 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Presses and releases a key, one frame each; the release is what the game reads.</summary>
-    public void PressKey(Key key, bool withControl = false)
+    public void PressKey(Key key, bool withControl = false, bool withShift = false)
     {
         if (withControl) Input.SetKey(Key.LeftControl, true);
+        if (withShift) Input.SetKey(Key.LeftShift, true);
         Input.SetKey(key, true);
         Frame();
         Input.SetKey(key, false);
         Frame();
         if (withControl) Input.SetKey(Key.LeftControl, false);
+        if (withShift) Input.SetKey(Key.LeftShift, false);
     }
 }

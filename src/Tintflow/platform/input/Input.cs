@@ -14,6 +14,9 @@ public enum Key
     Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
 }
 
+/// <summary>The mouse buttons besides the main one, which the UI's pointer events stand for.</summary>
+public enum PointerButton { Right, Middle }
+
 /// <summary>
 /// What the player does this frame, as the host read it (or a scenario or test injected it):
 /// keys pressed, held and released this frame, and the pointer in screen pixels (origin at the
@@ -26,6 +29,10 @@ public static class Input
     private static readonly bool[] Pressed = new bool[KeyCount];
     private static readonly bool[] Released = new bool[KeyCount];
     private static readonly List<int> TypedChars = new();
+    private static readonly int ButtonCount = Enum.GetValues<PointerButton>().Length;
+    private static readonly bool[] ButtonHeld = new bool[ButtonCount];
+    private static readonly bool[] ButtonPressed = new bool[ButtonCount];
+    private static readonly bool[] ButtonReleased = new bool[ButtonCount];
 
     public static Vector2 PointerPosition { get; private set; } = new(-1, -1);
     public static bool PointerHeld { get; private set; }
@@ -51,12 +58,27 @@ public static class Input
     }
 
     public static bool ControlHeld => Held[(int)Key.LeftControl] || Held[(int)Key.RightControl];
+    public static bool ShiftHeld => Held[(int)Key.LeftShift] || Held[(int)Key.RightShift];
+
+    /// <summary>Whether a right or middle button went down, or came up, this frame (at <see cref="PointerPosition"/>).</summary>
+    public static bool GetButtonDown(PointerButton button) => ButtonPressed[(int)button];
+    public static bool GetButtonUp(PointerButton button) => ButtonReleased[(int)button];
+
+    public static void SetButton(PointerButton button, bool down)
+    {
+        var i = (int)button;
+        if (down && !ButtonHeld[i]) ButtonPressed[i] = true;
+        if (!down && ButtonHeld[i]) ButtonReleased[i] = true;
+        ButtonHeld[i] = down;
+    }
 
     /// <summary>Starts a new input frame: the per-frame edges are cleared, held state stays.</summary>
     public static void BeginFrame()
     {
         Array.Clear(Pressed);
         Array.Clear(Released);
+        Array.Clear(ButtonPressed);
+        Array.Clear(ButtonReleased);
         TypedChars.Clear();
         PointerPressed = PointerReleased = false;
         ScrollDelta = 0;
@@ -85,6 +107,7 @@ public static class Input
     public static void Reset()
     {
         Array.Clear(Held);
+        Array.Clear(ButtonHeld);
         BeginFrame();
         PointerHeld = false;
         PointerPosition = new Vector2(-1, -1);

@@ -125,6 +125,9 @@ public sealed class EventSystem : Component
         FindOn<ISelectHandler>(obj)?.OnSelect();
     }
 
+    /// <summary>The object the pointer hit in the latest pass (this frame's, once the event system has run), or null.</summary>
+    public GameObject? PointerHit => _lastHit;
+
     /// <summary>True when the pointer was, this frame, over an interactable control or a click handler.</summary>
     public bool IsPointerOverClickable
     {

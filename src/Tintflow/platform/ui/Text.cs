@@ -11,7 +11,10 @@ namespace Tintflow.Platform;
 public class Text : Graphic, ILayoutElement
 {
     private readonly TextMesh _mesh = new();
-    private string _text = "";
+    /// <summary>The text, or null while the text is the characters in <see cref="_chars"/>.</summary>
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _charCount;
     private string _fontName = "Main";
     private int _fontSize = 40;
     private FontStyle _fontStyle;
@@ -29,7 +32,31 @@ public class Text : Graphic, ILayoutElement
     private int _resolvedFontSize = 40;
 
     /// <summary>The stored text (lower case: a member cannot share its class's name).</summary>
-    public virtual string text { get => _text; set => Set(ref _text, value ?? ""); }
+    public virtual string text { get => _text ??= new string(_chars, 0, _charCount); set => Set(ref _text, value ?? ""); }
+
+    /// <summary>
+    /// Sets the text from characters copied into a buffer the text keeps, so a text that changes
+    /// every frame (a running count) makes no string; reading <see cref="text"/> makes it once.
+    /// Plain texts only: a subclass that expands its text lays out what <see cref="text"/> holds.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(_text != null ? _text.AsSpan() : _chars.AsSpan(0, _charCount))) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(16, chars.Length)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _text = null;
+        SetVerticesDirty();
+    }
+
+    /// <summary>Shows a whole number (as its ToString would) without making a string.</summary>
+    public void SetNumber(int value)
+    {
+        Span<char> digits = stackalloc char[16];
+        value.TryFormat(digits, out var length);
+        SetText(digits[..length]);
+    }
+
     public string FontName { get => _fontName; set => Set(ref _fontName, value); }
     public int FontSize { get => _fontSize; set => Set(ref _fontSize, value); }
     public FontStyle FontStyle { get => _fontStyle; set => Set(ref _fontStyle, value); }
@@ -57,7 +84,10 @@ public class Text : Graphic, ILayoutElement
     public virtual void SetVerticesDirty() => _dirty = true;
 
     /// <summary>The text handed to the layout engine; the stored text unless a subclass expands it.</summary>
-    protected virtual string LayoutSource => _text;
+    protected virtual string LayoutSource => text;
+
+    /// <summary>What is laid out: the buffered characters, or <see cref="LayoutSource"/>.</summary>
+    private ReadOnlySpan<char> LayoutChars => _text == null ? _chars.AsSpan(0, _charCount) : LayoutSource;
 
     /// <summary>Called after every build, with the new mesh, which may be changed.</summary>
     protected virtual void OnMeshBuilt(TextMesh mesh) { }
@@ -82,7 +112,7 @@ public class Text : Graphic, ILayoutElement
         _dirty = false;
         _builtRect = rect;
         _builtMetrics = TextLayout.MetricsVersion;
-        var source = LayoutSource;
+        var source = LayoutChars;
         _resolvedFontSize = _fontSize;
         if (_autoSize)
         {
@@ -126,7 +156,7 @@ public class Text : Graphic, ILayoutElement
     private float Measure(int axis)
     {
         var width = axis == 0 ? float.PositiveInfinity : Transform.Rect.Width;
-        var size = TextLayout.Measure(LayoutSource, Settings(_fontSize), _wordWrap ? width : float.PositiveInfinity);
+        var size = TextLayout.Measure(LayoutChars, Settings(_fontSize), _wordWrap ? width : float.PositiveInfinity);
         return axis == 0 ? size.X : size.Y;
     }
 

@@ -53,7 +53,7 @@ public static class TextLayout
     internal static TextMesh Scratch { get; } = new();
 
     /// <summary>Lays out <paramref name="text"/> in <paramref name="rect"/> into <paramref name="mesh"/>.</summary>
-    public static void Build(TextMesh mesh, string text, in TextSettings settings, Rect rect)
+    public static void Build(TextMesh mesh, ReadOnlySpan<char> text, in TextSettings settings, Rect rect)
     {
         var n = text.Length;
         mesh.Resize(n);
@@ -65,7 +65,7 @@ public static class TextLayout
 
     /// <summary>Width of the widest line and height of all lines, laid out in the given width
     /// (no wrapping when the width is infinite).</summary>
-    public static Vector2 Measure(string text, in TextSettings settings, float width)
+    public static Vector2 Measure(ReadOnlySpan<char> text, in TextSettings settings, float width)
     {
         Build(Scratch, text, settings, new Rect(0, 0, width, 0));
         return Scratch.Size;
@@ -83,7 +83,7 @@ public static class TextLayout
         _lineWidth = new float[c];
     }
 
-    private static void Parse(TextMesh mesh, string text, in TextSettings s)
+    private static void Parse(TextMesh mesh, ReadOnlySpan<char> text, in TextSettings s)
     {
         var elements = mesh.Elements;
         var sizeDepth = 0;
@@ -103,7 +103,7 @@ public static class TextLayout
             };
             if (s.RichText && text[i] == '<' && TryTag(text, i, out var end))
             {
-                var tag = text.AsSpan(i + 1, end - i - 1);
+                var tag = text.Slice(i + 1, end - i - 1);
                 if (ApplyTag(tag, i, ref e, ref size, ref sizeDepth, ref colorDepth, ref bold, ref italic))
                 {
                     for (var k = i + 1; k <= end; k++)
@@ -150,7 +150,7 @@ public static class TextLayout
     }
 
     /// <summary>Finds the '&gt;' closing a tag that starts at <paramref name="start"/>; no nested '&lt;'.</summary>
-    private static bool TryTag(string text, int start, out int end)
+    private static bool TryTag(ReadOnlySpan<char> text, int start, out int end)
     {
         for (end = start + 1; end < text.Length; end++)
         {

@@ -65,7 +65,8 @@ public static class EmojiPictures
         var (c, radius) = Head(r);
         PaintFace(p, c, radius, Face);
         var lens = new Vector2(radius * 0.56f, radius * 0.36f);
-        foreach (var x in new[] { -0.34f, 0.34f })
+        // Spans of constants, so painting allocates nothing.
+        foreach (var x in (ReadOnlySpan<float>)[-0.34f, 0.34f])
         {
             var centre = At(c, radius, x, 0.22f);
             p.FillRoundedRect(new Rect(centre.X - lens.X * 0.5f, centre.Y - lens.Y * 0.5f, lens.X, lens.Y), radius * 0.12f, Feature);
@@ -81,7 +82,7 @@ public static class EmojiPictures
         radius *= 0.9f;
         c -= new Vector2(0, radius * 0.08f);
         Span<Vector2> horn = stackalloc Vector2[3];
-        foreach (var side in new[] { -1f, 1f })
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             horn[0] = At(c, radius, side * 0.35f, 0.75f);
             horn[1] = At(c, radius, side * 0.95f, 1.15f);
@@ -90,7 +91,7 @@ public static class EmojiPictures
             p.FillPolygon(horn, DevilFace);
         }
         PaintFace(p, c, radius, DevilFace);
-        foreach (var side in new[] { -1f, 1f })
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             // Brows slanting down to the middle, over round eyes.
             p.StrokeLine(At(c, radius, side * 0.55f, 0.48f), At(c, radius, side * 0.15f, 0.32f), radius * 0.1f, Feature);

@@ -5,7 +5,7 @@ using Tintflow.Progress;
 namespace Tintflow.Shell;
 
 /// <summary>
-/// The home screen's start buttons: continue (only with a saved game) and new game. The one the
+/// The home screen's start buttons: continue (only with a saved game or a kept board) and new game. The one the
 /// player most likely wants is green, the other grey; they pop in one after another.
 /// </summary>
 public sealed class StartButtonsController : Component
@@ -22,7 +22,8 @@ public sealed class StartButtonsController : Component
 
     protected override void OnEnable()
     {
-        var hasSave = Scores.HasSave();
+        // A board left half-played is a game to continue even when the app stopped before saving the rest.
+        var hasSave = Scores.HasSave() || Gameplay.BoardSave.Exists();
         _continueButton?.SetActive(hasSave);
         Recolor(_newGameButton, hasSave ? _grayColor : _greenColor);
         Recolor(_continueButton, hasSave ? _greenColor : _grayColor);
