@@ -43,8 +43,9 @@ public sealed partial class FileFuzzTests : IDisposable
         Directory.Delete(_root, recursive: true);
     }
 
+    // Pack index 0: the range of the index is the pack list of whatever scene ran last.
     private static readonly string GoodPrefs = $$"""
-        { "currentLevelNo": 7, "CurrentLevelGroupIndex": 1, "Coin": 120, "CurrentStarLevelget": 3, "CurrentStar": 4,
+        { "currentLevelNo": 7, "CurrentLevelGroupIndex": 0, "Coin": 120, "CurrentStarLevelget": 3, "CurrentStar": 4,
           "TotalStar": 18, "LastSpinDate": "{{DateTime.Now.AddDays(-2).ToFileTime()}}", "Completed_EASY": 12,
           "AverageTime_EASY": 41.5, "LumbrookMemorySave": "{\"CurrentPoints\":0}", "sound_enabled": 1, "Language": "de" }
         """;
