@@ -44,6 +44,9 @@ public static class DesktopHost
 
         // --- Set up: assets, data folder, log, preferences, window, fonts, game.
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        // The shipped data is checked on a worker while the window opens; damaged data ends the
+        // start with one line naming the file and the fault, and exit code 1.
+        var dataCheck = Task.Run(TintflowApp.CheckGameData);
         if (options.Seed != null) GameRandom.Seed(options.Seed.Value);
         Device.LaunchUrls = !options.Scripted;
 
@@ -72,6 +75,16 @@ public static class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, options.Designer ? "Tintflow level designer" : "Tintflow");
+        if (DataDamage(dataCheck) is { } damage)
+        {
+            Log.Error(damage);
+            if (Raylib.IsWindowReady())
+            {
+                if (!options.Scripted) ShowDamage(damage);
+                Raylib.CloseWindow();
+            }
+            return 1;
+        }
         if (!Raylib.IsWindowReady())
         {
             // Once the worker is done the log file is open, so the reason reaches it too.
@@ -183,6 +196,60 @@ public static class DesktopHost
         }
         Log.Info("Tintflow closed");
         return 0;
+    }
+
+    /// <summary>
+    /// One screen that says the game cannot start and why, until the player closes the window or
+    /// presses Escape or Enter. Drawn with the built-in font: the game's own fonts are not loaded.
+    /// </summary>
+    private static void ShowDamage(string damage)
+    {
+        const int margin = 24, size = 20;
+        while (!Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape) && !Raylib.IsKeyPressed(KeyboardKey.Enter))
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            Raylib.DrawText("Tintflow cannot start", margin, margin, size + 8, Raylib_cs.Color.White);
+            var y = margin * 3;
+            foreach (var line in Wrap(damage, Raylib.GetScreenWidth() - 2 * margin, size))
+            {
+                Raylib.DrawText(line, margin, y, size, Raylib_cs.Color.LightGray);
+                y += size + 6;
+            }
+            Raylib.DrawText("Reinstall the game to mend its files. Esc closes.", margin, y + size, size, Raylib_cs.Color.Gray);
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>The text in lines no wider than <paramref name="width"/> pixels, broken at spaces.</summary>
+    private static IEnumerable<string> Wrap(string text, int width, int size)
+    {
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Raylib.MeasureText(longer, size) > width)
+            {
+                yield return line;
+                line = word;
+            }
+            else line = longer;
+        }
+        if (line.Length > 0) yield return line;
+    }
+
+    /// <summary>The message of the shipped data's first fault, or null when it is sound.</summary>
+    private static string? DataDamage(Task check)
+    {
+        try
+        {
+            check.GetAwaiter().GetResult();
+            return null;
+        }
+        catch (GameDataException e)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>
