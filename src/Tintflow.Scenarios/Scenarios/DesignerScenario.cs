@@ -13,6 +13,9 @@ public sealed class DesignerScenario : IScenario
 {
     private const int Source = 1, Sink = 2, Straight = 3, Tee = 5;
 
+    // The Save button fades between its lit and dimmed tints; a picture waits for the fade to end.
+    private static ScenarioStep ButtonsFaded => ScenarioStep.Wait(Button.FadeDuration * 2);
+
     public string Name => "designer";
     public bool OpensDesigner => true;
 
@@ -33,6 +36,7 @@ public sealed class DesignerScenario : IScenario
         yield return ScenarioStep.Screenshot("editing-sink-without-colour");
         yield return ScenarioStep.Click("SinkColors_AB");
         yield return ScenarioStep.WaitUntil("the board tests solved", () => Status(app) == "Solved: ready to save");
+        yield return ButtonsFaded;
         yield return ScenarioStep.Screenshot("tested-solved");
 
         yield return ScenarioStep.Click("NameInput");
@@ -40,15 +44,18 @@ public sealed class DesignerScenario : IScenario
         yield return ScenarioStep.Click("SaveButton");
         var saved = Path.Combine(Device.PersistentDataPath, "levels", "mix.json");
         yield return ScenarioStep.WaitUntil("mix.json is saved", () => File.Exists(saved));
+        yield return ButtonsFaded;
         yield return ScenarioStep.Screenshot("saved");
 
         yield return ScenarioStep.Click("Square 1 2");
         yield return ScenarioStep.Click("SinkColors_A");
         yield return ScenarioStep.WaitUntil("the board tests unsolved", () => Status(app) == "Not solved yet");
+        yield return ButtonsFaded;
         yield return ScenarioStep.Screenshot("tested-unsolved");
 
         yield return ScenarioStep.Click("OpenButton");
         yield return ScenarioStep.WaitUntil("the saved level is open", () => Status(app).StartsWith("Opened mix.json", StringComparison.Ordinal));
+        yield return ButtonsFaded;
         yield return ScenarioStep.Screenshot("opened-again");
 
         // A new, larger grid, edited with the shortcut keys.
