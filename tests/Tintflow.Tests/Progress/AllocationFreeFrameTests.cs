@@ -118,7 +118,8 @@ public sealed class AllocationFreeFrameTests
     [Fact]
     public void Taps_right_clicks_undo_and_redo_allocate_nothing_but_the_saved_board_text()
     {
-        var f = new ShellFixture().Started();
+        // The game's own silent player, not a recorder another test may have left in place.
+        var f = new ShellFixture(beforeBuild: () => Audio.Backend = new SilentAudioBackend()).Started();
         Tap(f, "PlayButton", GameState.Packages);
         Tap(f, "Package0", GameState.Levels);
         Tap(f, "LevelButton1", GameState.GamePlay);
