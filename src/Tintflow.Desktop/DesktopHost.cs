@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tintflow.Designer;
 using Tintflow.Desktop.Fonts;
+using Tintflow.Desktop.Icon;
 using Tintflow.Desktop.Rendering;
 using Tintflow.Scripting;
 using Tintflow.Localisation;
@@ -61,10 +62,12 @@ public static class DesktopHost
         // The audio device is independent of the window, so it opens alongside it.
         var audioDevice = audio ?? new RaylibAudioDevice();
         var pendingAudio = Task.Run(() => RaylibAudio.Create(audioDevice));
+        var pendingIcons = Task.Run(IconImages.DrawForWindow);
         // No multisampling: the painter edges every shape with its own soft fringe, and under
         // Mesa the hint alone makes a bare window start 1.7 times as slowly and take a quarter more memory.
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, options.Designer ? "Tintflow level designer" : "Tintflow");
+        var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, options.Designer ? "Tintflow level designer" : "Tintflow");
         if (!Raylib.IsWindowReady())
         {
             // Once the worker is done the log file is open, so the reason reaches it too.
@@ -73,6 +76,7 @@ public static class DesktopHost
             return 3;
         }
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        IconImages.SetOnWindow(pendingIcons.Result);
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
@@ -192,16 +196,13 @@ public static class DesktopHost
     }
 
     /// <summary>
-    /// Creates the data folder and opens the log and preferences there. A scripted run without
-    /// --data gets a fresh temporary folder, so it never touches the player's own progress; a
-    /// scenario's seeded save is written there when the folder holds no preferences yet.
+    /// Opens the log and preferences in the data folder, which <see cref="DataFolder"/> has already
+    /// chosen and created; a scenario's seeded save is written there when the folder holds no
+    /// preferences yet.
     /// </summary>
     private static string PrepareDataFolder(DesktopOptions options, string? seededSave)
     {
-        var dataPath = options.DataPath != null ? Path.GetFullPath(options.DataPath)
-            : options.Scripted ? Directory.CreateTempSubdirectory("tintflow-scenario-").FullName
-            : Device.DefaultDataPath();
-        Directory.CreateDirectory(dataPath);
+        var dataPath = options.DataPath ?? throw new InvalidOperationException("the data folder is not chosen");
         var prefsPath = Path.Combine(dataPath, "prefs.json");
         if (seededSave != null && !File.Exists(prefsPath)) File.WriteAllText(prefsPath, seededSave);
         Device.PersistentDataPath = dataPath;

@@ -5,7 +5,10 @@ namespace Tintflow.Desktop;
 
 public static class Program
 {
-    /// <summary>Exit codes: 0 done, 1 scenario failed or no display, 2 bad command line, 3 crash or no window.</summary>
+    /// <summary>
+    /// Exit codes: 0 done (or help or version printed), 1 scenario failed, data folder unusable or
+    /// no display, 2 bad command line, 3 crash or the window did not open.
+    /// </summary>
     public static int Main(string[] args)
     {
         DesktopOptions options;
@@ -13,6 +16,16 @@ public static class Program
         try
         {
             options = DesktopOptions.Parse(args);
+            if (options.ShowHelp)
+            {
+                Console.Out.Write(DesktopOptions.Help(Device.AppVersion, ScenarioRegistry.Names));
+                return 0;
+            }
+            if (options.ShowVersion)
+            {
+                Console.Out.WriteLine($"Tintflow {Device.AppVersion}");
+                return 0;
+            }
             if (options.Scenario != null)
             {
                 scenario = ScenarioRegistry.Find(options.Scenario) ?? throw new ArgumentException(
@@ -23,10 +36,23 @@ public static class Program
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine($"{DesktopOptions.ProgramName}: {e.Message}");
             Console.Error.WriteLine(DesktopOptions.Usage);
             return 2;
         }
+
+        var dataPath = options.DataPath ?? "";
+        try
+        {
+            dataPath = DataFolder.Resolve(options);
+            DataFolder.Prepare(dataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{DesktopOptions.ProgramName}: cannot use the data folder {dataPath}: {e.Message}");
+            return 1;
+        }
+        options = options with { DataPath = dataPath };
 
         try
         {

@@ -24,6 +24,19 @@ public sealed class WindowTests
         Assert.Contains(reason, run.StandardError);
     }
 
+    [Theory]
+    [InlineData("1280x720", 540, 720)]
+    [InlineData("600x900", 600, 900)]
+    public void The_window_opens_at_the_size_asked_for(string size, int gameWidth, int gameHeight)
+    {
+        var run = DesktopRun.Scenario("smoke", null, "--window", size);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        // The picture is the game's area: all of a narrow window, the middle 3:4 of a wide one.
+        var picture = PngPicture.Read(Path.Combine(run.OutPath, "home.png"));
+        Assert.Equal((gameWidth, gameHeight), (picture.Width, picture.Height));
+    }
+
     [Fact]
     public void Smoke_reaches_the_home_panel_clicks_play_and_the_pack_list_opens()
     {

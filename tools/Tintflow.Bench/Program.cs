@@ -3,7 +3,7 @@ namespace Tintflow.Bench;
 /// <summary>
 /// Measurements of the game: `frames` (cost and allocations per frame), `startup` and `memory`
 /// (whole processes, against a bare window). `--game PATH` measures another build of the game's
-/// program (Tintflow.Desktop.dll), such as a published one.
+/// program: a Tintflow.Desktop.dll, or a published build's self-contained Tintflow.Desktop executable.
 /// </summary>
 public static class Program
 {

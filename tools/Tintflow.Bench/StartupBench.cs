@@ -100,10 +100,12 @@ public static class StartupBench
     /// <summary>Runs the program once, each run with a fresh data folder; its wall time and the peak of its resident set.</summary>
     private static Measured Measure(Subject subject, string? display, string scratch)
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add(subject.Program);
+        // A .dll runs on the installed .NET; a published, self-contained executable starts on its own.
+        var managed = subject.Program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(managed ? "dotnet" : subject.Program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        if (managed) info.ArgumentList.Add(subject.Program);
         foreach (var arg in subject.Arguments) info.ArgumentList.Add(arg);
-        if (subject.Program.EndsWith("Tintflow.Desktop.dll", StringComparison.Ordinal))
+        if (Path.GetFileNameWithoutExtension(subject.Program) == "Tintflow.Desktop")
         {
             var data = Path.Combine(scratch, "data-" + Guid.NewGuid().ToString("N"));
             info.ArgumentList.Add("--data");

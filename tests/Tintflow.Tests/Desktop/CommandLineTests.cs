@@ -25,10 +25,32 @@ public sealed class CommandLineTests
     [InlineData("--fullscreen", "unknown option")]
     [InlineData("--levels lv", "--designer")]
     [InlineData("--step-pictures", "--scenario")]
+    [InlineData("--window 1280", "WIDTHxHEIGHT")]
+    [InlineData("--window 1280x720x2", "WIDTHxHEIGHT")]
+    [InlineData("--window 200x720", "from 270x480")]
+    [InlineData("--window 1280x-720", "WIDTHxHEIGHT")]
+    [InlineData("--window 99999x720", "to 16384x16384")]
     public void A_bad_command_line_says_what_is_wrong(string line, string reason)
     {
         var error = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(line.Split(' ')));
         Assert.Contains(reason, error.Message);
+    }
+
+    [Theory]
+    [InlineData("--window 1280x720", 1280, 720)]
+    [InlineData("--window 270X480", 270, 480)]
+    public void The_window_size_is_read_as_width_by_height(string line, int width, int height)
+    {
+        Assert.Equal((width, height), DesktopOptions.Parse(line.Split(' ')).WindowSize);
+        Assert.Null(DesktopOptions.Parse([]).WindowSize);
+    }
+
+    [Fact]
+    public void Help_and_version_stand_alone_even_beside_options_that_need_others()
+    {
+        Assert.True(DesktopOptions.Parse(["--help"]).ShowHelp);
+        Assert.True(DesktopOptions.Parse(["--out", "pics", "--version"]).ShowVersion);
+        Assert.False(DesktopOptions.Parse(["--data", "d"]).ShowHelp);
     }
 
     [Fact]

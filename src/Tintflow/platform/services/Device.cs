@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 
 namespace Tintflow.Platform;
 
@@ -32,8 +33,10 @@ public static class Device
 
     public static Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
     public static RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
+    /// <summary>The version the build stamps on the assembly (one value for the whole app).</summary>
     public static string AppVersion { get; set; } =
-        typeof(Device).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+        typeof(Device).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(Device).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
     public static bool IsNetworkReachable { get; set; } = true;
     public static SystemLanguage SystemLanguage { get; set; } = SystemLocale.Detect();
 
