@@ -21,7 +21,11 @@ public static class DesktopHost
     public const int MinimumWidth = 270;
     public const int MinimumHeight = 480;
 
-    private static readonly Raylib_cs.Color BarColor = new(16, 16, 22, 255);
+    /// <summary>The side bars of a wide window show the game's own background colour.</summary>
+    private static readonly Raylib_cs.Color BarColor = new(
+        Channel(Shell.Palette.Background.R), Channel(Shell.Palette.Background.G), Channel(Shell.Palette.Background.B), (byte)255);
+
+    private static byte Channel(float value) => (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
 
     /// <summary>The loaded fonts' metrics, for the text layout of the UI.</summary>
     public static IFontMetrics? FontMetrics { get; private set; }
