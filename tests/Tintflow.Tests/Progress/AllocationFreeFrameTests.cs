@@ -127,13 +127,13 @@ public sealed class AllocationFreeFrameTests
         var board = MyGamePlayManager.Instance!;
         Assert.False(board.IsRotating);
         var piece = board.MidCellList[0];
-        var centre = GameplayScene.CentreOf(piece.Transform);
         var start = piece.RotationValue;
 
+        // The piece is found where it is drawn at each click, as the board may be laid out again.
         var moves = new (string Name, Action Input)[]
         {
-            ("tap", () => f.Host.Click(centre)),
-            ("right-click", () => f.Host.Click(centre, PointerButton.Right)),
+            ("tap", () => f.Host.Click(GameplayScene.CentreOf(piece.Transform))),
+            ("right-click", () => f.Host.Click(GameplayScene.CentreOf(piece.Transform), PointerButton.Right)),
             ("undo", () => f.Host.PressKey(Key.Z, withControl: true)),
             ("redo", () => f.Host.PressKey(Key.Y, withControl: true)),
         };
@@ -149,7 +149,7 @@ public sealed class AllocationFreeFrameTests
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
             Assert.False(board.IsRotating, $"{name}: the move has ended");
-            Assert.Equal(name == "undo" ? undone - 1 : undone + 1, board.UndoList.Count);
+            Assert.True((name == "undo" ? undone - 1 : undone + 1) == board.UndoList.Count, $"{name} in round {round}: {undone} records before, {board.UndoList.Count} after");
             var text = PlayerPrefs.GetString(BoardSave.SaveKey);
             Assert.NotEqual(held, text);
             if (round > 0) Assert.True(bytes == StoreCost(held, text), $"{name} in round {round}: {bytes} B for a save of {text.Length} characters");
