@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using Tintflow.Platform;
 using Tintflow.Puzzle;
@@ -32,28 +34,63 @@ public sealed record BoardSave
     public Move[] Redo { get; init; } = [];
     public float LevelTime { get; init; }
 
-    /// <summary>The state of a board: its cells row-major, with the records of its moves.</summary>
-    public static BoardSave Of(int pack, int levelNo, Level level, IReadOnlyList<Cell> cells, IReadOnlySet<Cell> locks,
+    private static readonly ArrayBufferWriter<byte> Buffer = new(1024);
+    private static readonly Utf8JsonWriter Writer = new(Buffer);
+
+    /// <summary>
+    /// Keeps the state of a board: its cells row-major, with the records of its moves. The text
+    /// is what the serializer writes for this record, written field by field into a reused
+    /// buffer, so a move's save allocates only the stored string.
+    /// </summary>
+    public static void Store(int pack, int levelNo, Level level, IReadOnlyList<Cell> cells, IReadOnlySet<Cell> locks,
         IReadOnlyList<UndoAction> undo, IReadOnlyList<UndoAction> redo, float levelTime)
     {
-        var index = new Dictionary<Cell, int>(cells.Count);
-        for (var k = 0; k < cells.Count; k++) index[cells[k]] = k;
-        return new BoardSave
-        {
-            Pack = pack,
-            Level = levelNo,
-            Rows = level.row,
-            Columns = level.column,
-            Pieces = level.cellList.Take(cells.Count).Select(d => d.CellIndex).ToArray(),
-            Rotations = cells.Select(c => c.RotationValue).ToArray(),
-            Locked = cells.Where(locks.Contains).Select(c => index[c]).ToArray(),
-            Undo = undo.Select(u => new Move(index[u.Cell], u.RotValue)).ToArray(),
-            Redo = redo.Select(u => new Move(index[u.Cell], u.RotValue)).ToArray(),
-            LevelTime = levelTime,
-        };
+        Buffer.ResetWrittenCount();
+        Writer.Reset(Buffer);
+        Writer.WriteStartObject();
+        Writer.WriteNumber(nameof(Pack), pack);
+        Writer.WriteNumber(nameof(Level), levelNo);
+        Writer.WriteNumber(nameof(Rows), level.row);
+        Writer.WriteNumber(nameof(Columns), level.column);
+        Writer.WriteStartArray(nameof(Pieces));
+        for (var k = 0; k < cells.Count && k < level.cellList.Count; k++) Writer.WriteNumberValue(level.cellList[k].CellIndex);
+        Writer.WriteEndArray();
+        Writer.WriteStartArray(nameof(Rotations));
+        for (var k = 0; k < cells.Count; k++) Writer.WriteNumberValue(cells[k].RotationValue);
+        Writer.WriteEndArray();
+        Writer.WriteStartArray(nameof(Locked));
+        for (var k = 0; k < cells.Count; k++)
+            if (locks.Contains(cells[k])) Writer.WriteNumberValue(k);
+        Writer.WriteEndArray();
+        WriteMoves(nameof(Undo), cells, undo);
+        WriteMoves(nameof(Redo), cells, redo);
+        Writer.WriteNumber(nameof(LevelTime), levelTime);
+        Writer.WriteEndObject();
+        Writer.Flush();
+        PlayerPrefs.SetString(SaveKey, Encoding.UTF8.GetString(Buffer.WrittenSpan));
     }
 
-    public void Store() => PlayerPrefs.SetString(SaveKey, JsonSerializer.Serialize(this, Json));
+    private static void WriteMoves(string name, IReadOnlyList<Cell> cells, IReadOnlyList<UndoAction> moves)
+    {
+        Writer.WriteStartArray(name);
+        for (var i = 0; i < moves.Count; i++)
+        {
+            Writer.WriteStartObject();
+            Writer.WriteNumber(nameof(Move.Square), IndexOf(cells, moves[i].Cell));
+            Writer.WriteNumber(nameof(Move.Rotation), moves[i].RotValue);
+            Writer.WriteEndObject();
+        }
+        Writer.WriteEndArray();
+    }
+
+    /// <summary>The square of a cell: the one its board model knows it by, when that is its place in the list.</summary>
+    private static int IndexOf(IReadOnlyList<Cell> cells, Cell cell)
+    {
+        if (cell.Square >= 0 && cell.Square < cells.Count && cells[cell.Square] == cell) return cell.Square;
+        for (var k = 0; k < cells.Count; k++)
+            if (cells[k] == cell) return k;
+        return -1;
+    }
 
     public static bool Exists() => PlayerPrefs.HasKey(SaveKey);
 

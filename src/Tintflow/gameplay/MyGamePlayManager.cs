@@ -19,7 +19,8 @@ namespace Tintflow.Gameplay;
 public sealed class MyGamePlayManager : Component
 {
     private const float MoveSeconds = 0.1f;
-    private static readonly WaitForSecondsRealtime MoveWait = new(MoveSeconds);
+    /// <summary>Room for this many undo or redo records before a list grows; the lists are reused from board to board.</summary>
+    private const int HistoryCapacity = 256;
 
     // Configured by the game panel's builder.
     internal IReadOnlyList<Template<Cell>> _cellTemplates = [];
@@ -47,10 +48,10 @@ public sealed class MyGamePlayManager : Component
 
     private int _row;
     private int _column;
-    private List<UndoAction> _undoList = new();
+    private readonly List<UndoAction> _undoList = new(HistoryCapacity);
     /// <summary>Moves taken back, most recent last; each holds the rotation a redo brings back.</summary>
-    private List<UndoAction> _redoList = new();
-    private HashSet<Cell> _locks = new();
+    private readonly List<UndoAction> _redoList = new(HistoryCapacity);
+    private readonly HashSet<Cell> _locks = new();
     /// <summary>The board is being played and is kept when it changes; false once it is solved, restarted or left for another level.</summary>
     private bool _boardInPlay;
 
@@ -59,6 +60,9 @@ public sealed class MyGamePlayManager : Component
 
     private bool _newGame = true;
     private bool _isRotating;
+    /// <summary>When the move being shown ends (real time), and the frame it started in, which never ends it.</summary>
+    private double _moveEndsAt;
+    private long _moveFrame;
     /// <summary>The solved-board sequence of this board is running; a second one is never started.</summary>
     private bool _celebrating;
     private Vector2 _laidOutArea;
@@ -294,9 +298,9 @@ public sealed class MyGamePlayManager : Component
         _row = level.row;
         _column = level.column;
         LevelTime = 0;
-        _undoList = new List<UndoAction>();
-        _redoList = new List<UndoAction>();
-        _locks = new HashSet<Cell>();
+        _undoList.Clear();
+        _redoList.Clear();
+        _locks.Clear();
 
         ClearCells();
         var container = _levelContainer.Transform;
@@ -442,24 +446,39 @@ public sealed class MyGamePlayManager : Component
         _undoList.Add(new UndoAction(c, c.RotationValue));
         _redoList.Clear();
         c.RotationValue += step;
-        StartCoroutine(RotatePipe(c));
+        ShowMove(c);
         Sound.Instance?.Play(Sound.Others.ClickOnPipe, 0.4f);
         SaveBoard();
     }
 
-    /// <summary>
-    /// Shows a move: the cell's image turns while the colours are traced at once; the images
-    /// take the new colours when the turn has finished, then the board is tested.
-    /// </summary>
+    /// <summary>Shows a move as a routine that ends once the move has ended (<see cref="ShowMove"/>).</summary>
     public IEnumerator RotatePipe(Cell? c)
+    {
+        ShowMove(c);
+        while (_isRotating) yield return null;
+    }
+
+    /// <summary>
+    /// Starts showing a move: the cell's image turns while the colours are traced at once; when
+    /// the turn has finished (<see cref="LateUpdate"/>) the images take the new colours and the
+    /// board is tested. Stepped by the frame rather than by a routine, so a move allocates nothing.
+    /// </summary>
+    private void ShowMove(Cell? c)
     {
         _isRotating = true;
         c?.ApplyRotationOnImage(MoveSeconds);
         RecursivePipeColors();
-        yield return MoveWait;
+        _moveEndsAt = Time.UnscaledTime + MoveSeconds;
+        _moveFrame = Time.FrameCount;
+    }
+
+    /// <summary>Ends the move being shown once its time is up, in a later frame than the one it started in.</summary>
+    protected internal override void LateUpdate()
+    {
+        if (!_isRotating || Time.FrameCount == _moveFrame || Time.UnscaledTime < _moveEndsAt) return;
         RecolourChanged();
         _isRotating = false;
-        StartCoroutine(CheckGameOver());
+        if (!_celebrating && IsGameOver()) StartCoroutine(CheckGameOver());
     }
 
     /// <summary>
@@ -479,7 +498,7 @@ public sealed class MyGamePlayManager : Component
         from.RemoveAt(from.Count - 1);
         to.Add(new UndoAction(last.Cell, last.Cell.RotationValue));
         last.Cell.RotationValue = last.RotValue;
-        StartCoroutine(RotatePipe(last.Cell));
+        ShowMove(last.Cell);
         SaveBoard();
     }
 
@@ -631,7 +650,7 @@ public sealed class MyGamePlayManager : Component
         if (!_boardInPlay || GameConstants.CurrentLevel is not { } level || AllCellList.Count == 0) return;
         if (IsGameOver()) { ForgetBoard(); return; }
         var (pack, number) = SaveSlot();
-        BoardSave.Of(pack, number, level, AllCellList, _locks, _undoList, _redoList, LevelTime).Store();
+        BoardSave.Store(pack, number, level, AllCellList, _locks, _undoList, _redoList, LevelTime);
     }
 
     /// <summary>Where the board in play is kept: its pack and level, or the generated board's own slot.</summary>
@@ -686,7 +705,7 @@ public sealed class MyGamePlayManager : Component
                 _hintCandidates[GameRandom.Range(0, _hintCandidates.Count)].IsHint = true;
         }
         _redoList.Clear();
-        StartCoroutine(RotatePipe(null));
+        ShowMove(null);
         SaveBoard();
     }
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Progress;
+using Tintflow.Puzzle;
 using Tintflow.Shell;
+using Tintflow.Tests.Gameplay;
 using Tintflow.Tests.Shell;
 
 namespace Tintflow.Tests.Progress;
@@ -11,7 +13,7 @@ namespace Tintflow.Tests.Progress;
 /// Frames that must allocate nothing on the headless host, painted through a painter that
 /// draws nothing: the still game screen, and the coin count and the rank sweep from the change
 /// that starts them to their end. Each is run once before it is weighed, so first-use set-up is
-/// not counted.
+/// not counted. A move allocates nothing but the text of the board it saves.
 /// </summary>
 public sealed class AllocationFreeFrameTests
 {
@@ -97,5 +99,91 @@ public sealed class AllocationFreeFrameTests
         // A fall in progress: the sweep runs through full and wraps to the new progress.
         Assert.Equal(0, BytesToRun(f, () => display.GameConstantsOnOnCurrentStarChanged(0.5f, 0.25f), RankDisplayer.SweepSeconds));
         Assert.Equal(0.25f, fill.FillAmount, 5);
+    }
+
+    /// <summary>
+    /// What the preference store allocates to take a saved board's text in place of the one it
+    /// holds: the string itself and the store's own value for it. A move may allocate this much
+    /// and not a byte more.
+    /// </summary>
+    private static long StoreCost(string held, string text)
+    {
+        var store = new PreferenceStore();
+        store.SetString(BoardSave.SaveKey, held);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        store.SetString(BoardSave.SaveKey, new string(text.AsSpan()));
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Taps_right_clicks_undo_and_redo_allocate_nothing_but_the_saved_board_text()
+    {
+        // The game's own silent player, not a recorder another test may have left in place.
+        var f = new ShellFixture(beforeBuild: () => Audio.Backend = new SilentAudioBackend()).Started();
+        Tap(f, "PlayButton", GameState.Packages);
+        Tap(f, "Package0", GameState.Levels);
+        Tap(f, "LevelButton1", GameState.GamePlay);
+        f.Host.Run(1f, Painter);
+        var board = MyGamePlayManager.Instance!;
+        Assert.False(board.IsRotating);
+        var piece = board.MidCellList[0];
+        var start = piece.RotationValue;
+
+        // The piece is found where it is drawn at each click, as the board may be laid out again.
+        var moves = new (string Name, Action Input)[]
+        {
+            ("tap", () => f.Host.Click(GameplayScene.CentreOf(piece.Transform))),
+            ("right-click", () => f.Host.Click(GameplayScene.CentreOf(piece.Transform), PointerButton.Right)),
+            ("undo", () => f.Host.PressKey(Key.Z, withControl: true)),
+            ("redo", () => f.Host.PressKey(Key.Y, withControl: true)),
+        };
+        // Each move by every input, the first round to warm up, then weighed move by move.
+        for (var round = 0; round < 3; round++)
+        foreach (var (name, input) in moves)
+        {
+            var held = PlayerPrefs.GetString(BoardSave.SaveKey);
+            var undone = board.UndoList.Count;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            input();
+            for (var i = 0; i < 30 && board.IsRotating; i++) f.Host.Frame(Painter);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.False(board.IsRotating, $"{name}: the move has ended");
+            Assert.True((name == "undo" ? undone - 1 : undone + 1) == board.UndoList.Count, $"{name} in round {round}: {undone} records before, {board.UndoList.Count} after");
+            var text = PlayerPrefs.GetString(BoardSave.SaveKey);
+            Assert.NotEqual(held, text);
+            if (round > 0) Assert.True(bytes == StoreCost(held, text), $"{name} in round {round}: {bytes} B for a save of {text.Length} characters");
+        }
+
+        // Tap and right-click cancel out, and each undo was redone.
+        Assert.Equal(start, piece.RotationValue);
+        Assert.Equal(GameState.GamePlay, GameManager.GameState);
+    }
+
+    [Fact]
+    public void The_saved_board_text_is_what_the_serializer_writes_for_it()
+    {
+        var f = new ShellFixture().Started();
+        Tap(f, "PlayButton", GameState.Packages);
+        Tap(f, "Package0", GameState.Levels);
+        Tap(f, "LevelButton1", GameState.GamePlay);
+        f.Host.Run(1f, Painter);
+        var board = MyGamePlayManager.Instance!;
+        var pieces = board.MidCellList;
+        f.Host.Click(GameplayScene.CentreOf(pieces[0].Transform));
+        f.Host.Run(0.2f, Painter);
+        f.Host.Click(GameplayScene.CentreOf(pieces[1].Transform), PointerButton.Middle);
+        f.Host.Click(GameplayScene.CentreOf(pieces[^1].Transform), PointerButton.Right);
+        f.Host.Run(0.2f, Painter);
+        f.Host.PressKey(Key.Z, withControl: true);
+        f.Host.Run(0.2f, Painter);
+
+        var text = PlayerPrefs.GetString(BoardSave.SaveKey);
+        var saved = System.Text.Json.JsonSerializer.Deserialize<BoardSave>(text)!;
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(saved), text);
+        Assert.Equal([board.AllCellList.IndexOf(pieces[1])], saved.Locked);
+        Assert.Equal([new BoardSave.Move(board.AllCellList.IndexOf(pieces[0]), pieces[0].RotationValue - 1 & 3)], saved.Undo);
+        Assert.Equal([new BoardSave.Move(board.AllCellList.IndexOf(pieces[^1]), pieces[^1].RotationValue - 1 & 3)], saved.Redo);
+        Assert.Equal(board.AllCellList.Select(c => c.RotationValue), saved.Rotations);
     }
 }

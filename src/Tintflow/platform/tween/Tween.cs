@@ -58,7 +58,8 @@ public static class Tween
     }
 }
 
-internal sealed class RotateTween(
+/// <summary>One running turn, held by value in the runner's list so that starting one allocates nothing.</summary>
+internal struct RotateTween(
     RectTransform node, float from, float to, float seconds, Ease ease, Action? onComplete, bool realTime, long startFrame)
 {
     public RectTransform Node { get; } = node;

@@ -44,7 +44,9 @@ internal sealed class TweenRunner : Component
                 _tweens.RemoveAt(i--);
                 continue;
             }
-            if (!tween.Step()) continue;
+            var ended = tween.Step();
+            _tweens[i] = tween;
+            if (!ended) continue;
             _tweens.RemoveAt(i--);
             // The callback may start another turn (on this node or others); the list is already consistent.
             tween.OnComplete?.Invoke();
