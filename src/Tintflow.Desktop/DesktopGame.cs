@@ -12,7 +12,9 @@ namespace Tintflow.Desktop;
 /// </summary>
 public sealed class DesktopGame
 {
-    private static readonly Raylib_cs.Color BarColor = new(16, 16, 22, 255);
+    /// <summary>The side bars of a wide window show the game's own background colour.</summary>
+    private static readonly Raylib_cs.Color BarColor = new(
+        Channel(Shell.Palette.Background.R), Channel(Shell.Palette.Background.G), Channel(Shell.Palette.Background.B), (byte)255);
 
     private readonly FontLibrary _fonts;
     private readonly RaylibPainter _painter;
@@ -90,6 +92,8 @@ public sealed class DesktopGame
         Audio.Backend = new SilentAudioBackend();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     }
+
+    private static byte Channel(float value) => (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
 
     private void LoadLanguageGlyphs() =>
         _fonts.AddCodepoints(LanguageGlyphs.ForCurrentLanguage().Values.SelectMany(set => set));

@@ -34,17 +34,19 @@ public sealed class MessagesWindowTests
         Assert.True(InCard(shots["message-0"], Red) > 150, counts);
         foreach (var shot in new[] { "message-3", "message-3-de" })
             Assert.True(InCard(shots[shot], Red) > 40 && InCard(shots[shot], Blue) > 40 && InCard(shots[shot], Purple) > 40, counts);
-        // The encouragement is plain ink.
-        Assert.True(InCard(shots["message-none"], Ink) > 1000, counts);
+        // The default message is one short line of plain ink.
+        Assert.True(InCard(shots["message-none"], Ink) > 300, counts);
         Assert.True(InCard(shots["message-none"], Purple) < 50, counts);
         // The closed card leaves the board behind it in view: none of its white is left.
         Assert.True(InCard(shots["message-closed"], CardWhite, 2) < InCard(shots["message-3-de"], CardWhite, 2) / 10, counts);
 
-        // The compliment covers the middle of the board; the message card below it stays as it was.
+        // The compliment shows over the row of tools, clear of the board.
         var picture = shots["compliment"];
         int w = picture.Width, h = picture.Height;
-        var middle = picture.DifferingPixels(shots["message-0"], w / 5, h * 2 / 5, w * 4 / 5, h / 2);
-        Assert.True(middle > w * h / 40, $"the compliment changed {middle} pixels in the middle of the board");
-        Assert.True(shots["compliment-de"].DifferingPixels(shots["message-closed"], w / 5, h * 2 / 5, w * 4 / 5, h / 2) > w * h / 40);
+        var unit = h / 1920f;
+        var (top, bottom) = ((int)(h - GamePanel.ToolRowTop * unit), (int)(h - GamePanel.BannerSpace * unit));
+        var tools = picture.DifferingPixels(shots["message-0"], 0, top, w, bottom);
+        Assert.True(tools > w * (bottom - top) / 4, $"the compliment changed {tools} pixels of the tool row");
+        Assert.True(shots["compliment-de"].DifferingPixels(shots["message-closed"], 0, top, w, bottom) > w * (bottom - top) / 4);
     }
 }

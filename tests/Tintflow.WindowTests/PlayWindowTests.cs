@@ -15,7 +15,7 @@ public sealed class PlayWindowTests
         // Before, only the source and the sink are red; after, the pipes between them carry it too.
         var redBefore = start.CountNear(Red);
         var redAfter = solved.CountNear(Red);
-        Assert.True(redAfter > redBefore * 3 / 2 + 2000, $"red pixels: {redBefore} on the dealt board, {redAfter} on the solved one");
+        Assert.True(redAfter > redBefore * 3 / 2 + 400, $"red pixels: {redBefore} on the dealt board, {redAfter} on the solved one");
 
         var total = start.Width * start.Height;
         foreach (var screen in new[] { "level-clear", "board-next" })

@@ -11,7 +11,7 @@ namespace Tintflow.Scenarios;
 /// message-3.png (colour words of level 3) and message-3-de.png after German is chosen in the
 /// settings opened from the pause screen,
 /// message-closed.png once the tick is pressed, compliment-de.png, and message-none.png of
-/// level 6, which names no message and shows the encouragement.
+/// level 6, which names no message and shows the default one-line reminder of the goal.
 /// </summary>
 public sealed class MessagesScenario : IScenario
 {

@@ -1,32 +1,26 @@
-using System.Numerics;
 using Tintflow.Platform;
 
 namespace Tintflow.Gameplay;
 
 /// <summary>
-/// Gives the board area the height its layout element asks for (the larger of minimum and
-/// preferred) and centres the board container in it at the container's preferred height.
+/// Keeps the board area inside the free space between the top bar and the tool row, inset by the
+/// board margins, and raises its bottom edge above the message card while the card is open, so
+/// the board makes room for the card instead of lying under it.
 /// </summary>
 public sealed class BoardAreaFitter : Component
 {
-    private LayoutElement _area = null!;
+    /// <summary>The message card (bottom-anchored on the game panel), or none.</summary>
+    public RectTransform? _card;
 
-    protected override void Awake() => _area = GetComponent<LayoutElement>()!;
-
-    protected internal override void LateUpdate()
+    /// <summary>Sets the area's insets for the card's current state; the board reads the area's size after.</summary>
+    public void Fit()
     {
-        var height = MathF.Max(MathF.Max(_area.MinHeight, _area.PreferredHeight), 0f);
-        var t = Transform;
-        if (t.SizeDelta.Y != height) t.SizeDelta = new Vector2(t.SizeDelta.X, height);
-        for (var i = 0; i < t.ChildCount; i++)
+        var bottom = GamePanel.BoardMargin;
+        if (_card is { GameObject.ActiveSelf: true } card)
         {
-            var child = t.GetChild(i);
-            var layout = child.GameObject.GetComponent<LayoutElement>();
-            if (layout == null) continue;
-            var childHeight = MathF.Max(layout.PreferredHeight, 0f);
-            var top = -(height - childHeight) * 0.5f;
-            if (child.SizeDelta.Y != childHeight) child.SizeDelta = new Vector2(child.SizeDelta.X, childHeight);
-            if (child.AnchoredPosition.Y != top) child.AnchoredPosition = new Vector2(child.AnchoredPosition.X, top);
+            var cardTop = card.AnchoredPosition.Y + (1 - card.Pivot.Y) * card.Rect.Height;
+            bottom = MathF.Max(bottom, cardTop - GamePanel.ToolRowTop + GamePanel.BoardMargin);
         }
+        Transform.Stretch(GamePanel.SideMargin, GamePanel.SideMargin, bottom, GamePanel.BoardMargin);
     }
 }

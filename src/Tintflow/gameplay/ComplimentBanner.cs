@@ -7,7 +7,8 @@ namespace Tintflow.Gameplay;
 
 /// <summary>
 /// Builds the compliment of the gameplay screen: a word in white capitals on a dark pill over
-/// the middle of the board, popping in when shown, and wires the controller's compliment hook.
+/// the row of tools (which takes no taps while a solved board is celebrated), clear of the board
+/// and its lit path, popping in when shown, and wires the controller's compliment hook.
 /// </summary>
 public static class ComplimentBanner
 {
@@ -20,7 +21,7 @@ public static class ComplimentBanner
         holder.Transform.Stretch();
 
         var word = new GameObject(TextName, holder.Transform);
-        word.Transform.Place(UiKit.Centre, new Vector2(0, 80), Size);
+        word.Transform.Place(UiKit.Bottom, new Vector2(0, GamePanel.BannerSpace + GamePanel.ToolBarHeight * 0.5f), Size);
         // Painted in component order: the pill first, the word over it.
         var pill = word.AddComponent<Image>();
         pill.Color = Palette.Ink.WithAlpha(0.94f);

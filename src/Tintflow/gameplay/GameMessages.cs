@@ -6,13 +6,13 @@ namespace Tintflow.Gameplay;
 /// <summary>
 /// Opens the message panel of the gameplay screen with the text "Message " + number from the
 /// dictionary. Message 0 is shown by the rich text (it draws the pipe pictures); every other
-/// message by the icon text. A level without a message of its own (−1) shows message 2, the
-/// encouragement, in the big style.
+/// message by the icon text. A level without a message of its own (−1) shows message 2, a short
+/// reminder of the goal, in its big style.
 /// </summary>
 public sealed class GameMessages : Component
 {
     /// <summary>The message shown for a level that names none.</summary>
-    public const int EncouragementMessage = 2;
+    public const int DefaultMessage = 2;
 
     public static GameMessages? Instance { get; private set; }
 
@@ -23,6 +23,9 @@ public sealed class GameMessages : Component
     public FontStylePreset _bigStylePreset = null!;
     public FontStylePresetPro _defaultStylePresetPro = null!;
     public FontStylePresetPro _bigStylePresetPro = null!;
+
+    /// <summary>Told the message number each time the panel opens, so the card can take its size.</summary>
+    public Action<int> _shown = static _ => { };
 
     private int _currentIndex = -1;
     /// <summary>Put away for the board in play (one continued after moves were made); shown again by the next <see cref="Show"/>.</summary>
@@ -46,12 +49,12 @@ public sealed class GameMessages : Component
         _messages.SetActive(false);
     }
 
-    /// <summary>Opens the panel with a message; −1 stands for the encouragement.</summary>
+    /// <summary>Opens the panel with a message; −1 stands for the default message.</summary>
     public void Show(int index)
     {
         _putAway = false;
-        _currentIndex = index == -1 ? EncouragementMessage : index;
-        var big = _currentIndex == EncouragementMessage;
+        _currentIndex = index == -1 ? DefaultMessage : index;
+        var big = _currentIndex == DefaultMessage;
         var id = TextIds.Message(_currentIndex);
         _text.GameObject.SetActive(_currentIndex != 0);
         _textPro.GameObject.SetActive(_currentIndex == 0);
@@ -60,5 +63,6 @@ public sealed class GameMessages : Component
         _text.TranslateId = id;
         _textPro.FontStylePreset = big ? _bigStylePresetPro : _defaultStylePresetPro;
         _textPro.TranslateId = id;
+        _shown(_currentIndex);
     }
 }

@@ -10,7 +10,7 @@ namespace Tintflow.Gameplay;
 /// <summary>
 /// Builds the gameplay screen and configures the gameplay controller with its nodes:
 /// a top bar (pause, level badge and pack name, coin balance) driven by the HUD, the board area
-/// under it with the board container and the board's mouse and keyboard controls, the row of tools at the bottom (undo, restart, hint, free
+/// in the free space under it with the board container and the board's mouse and keyboard controls, the row of tools at the bottom (undo, restart, hint, free
 /// coins, skip) above the banner's room, the notice shown when a level cannot be loaded, and
 /// the input blocker raised while a solved board is celebrated.
 /// </summary>
@@ -18,7 +18,7 @@ public static class GamePanel
 {
     public const string PanelName = "GamePanel";
     public const float TopBarHeight = 200f;
-    /// <summary>Space between the board and the screen's left and right edges.</summary>
+    /// <summary>Space between the board and the panel's left and right edges.</summary>
     public const float SideMargin = 40f;
     /// <summary>Gap between neighbouring cells; 0, because the cell size leaves gaps out and a gap would push the board past the area.</summary>
     public const float CellGap = 0f;
@@ -27,12 +27,21 @@ public static class GamePanel
     public const float ToolBarHeight = 230f;
     public const float ToolDiameter = 140f;
     public const float ToolSpacing = 200f;
+    /// <summary>The tool labels' size when every one fits at it.</summary>
+    public const int LabelSize = 34;
     /// <summary>Room kept free at the bottom for the banner (50 points of a phone at the reference size).</summary>
     public const float BannerSpace = 50 * AdNetwork.UnitsPerPoint;
+    /// <summary>Height of the tool row's top edge above the panel's bottom.</summary>
+    public const float ToolRowTop = BannerSpace + ToolBarHeight;
+    /// <summary>Space kept between the board and the bar, the tool row or an open card.</summary>
+    public const float BoardMargin = 30f;
+    public const string BoardClipName = "BoardClip";
 
     public static GameObject Build(RectTransform parent, MyGamePlayManager controller, IReadOnlyList<Template<Cell>>? templates = null)
     {
         var panel = PanelParts.Stretched(PanelName, parent, Palette.Background);
+        // The board comes first, so the bar and the tools are drawn over anything that leaves it.
+        var container = BuildBoardArea(panel.Transform, out var areaLayout);
         // The HUD is configured before it joins the panel, whose activation refreshes it.
         var hud = new GamePlayManager();
         BuildTopBar(panel.Transform, hud);
@@ -41,35 +50,40 @@ public static class GamePanel
         panel.AddComponent(new BoardControls { _controller = controller, _hintButton = hint, _restartButton = restart });
         controller.BoardReady += hud.Refresh;
 
-        var area = new GameObject("BoardArea", panel.Transform);
-        var at = area.Transform;
-        at.AnchorMin = new Vector2(0, 1);
-        at.AnchorMax = new Vector2(1, 1);
-        at.Pivot = new Vector2(0.5f, 1);
-        at.SizeDelta = new Vector2(-2 * SideMargin, 0);
-        at.AnchoredPosition = new Vector2(0, -TopBarHeight - SideMargin);
-        var areaLayout = area.AddComponent<LayoutElement>();
-        area.AddComponent<BoardAreaFitter>();
-
-        var container = new GameObject("LevelContainer", at);
-        var ct = container.Transform;
-        ct.AnchorMin = new Vector2(0, 1);
-        ct.AnchorMax = new Vector2(1, 1);
-        ct.Pivot = new Vector2(0.5f, 1);
-        ct.SizeDelta = Vector2.Zero;
-        var containerLayout = container.AddComponent<LayoutElement>();
-
         var notice = BuildMissingLevelNotice(panel.Transform);
         var blocker = PanelParts.Stretched("InputBlocker", panel.Transform, Color.Clear);
         blocker.SetActive(false);
 
         controller._cellTemplates = templates ?? CellTemplates.All;
         controller._layoutElement = areaLayout;
-        controller._levelContainer = containerLayout;
+        controller._levelContainer = container;
         controller._space = CellGap;
         controller._blockRaycast = blocker;
         controller._missingLevelNotice = notice;
         return panel;
+    }
+
+    /// <summary>
+    /// The free area between the top bar and the tool row: a clip that keeps falling pieces off
+    /// the bar, the tools and the banner, holding the board area (inset by the margins, and raised
+    /// above an open message card) and in it the board container.
+    /// </summary>
+    private static LayoutElement BuildBoardArea(RectTransform panel, out LayoutElement areaLayout)
+    {
+        var clip = new GameObject(BoardClipName, panel);
+        clip.Transform.Stretch(bottom: ToolRowTop, top: TopBarHeight);
+        clip.AddComponent<RectMask2D>();
+
+        var area = new GameObject("BoardArea", clip.Transform);
+        area.Transform.Stretch(left: SideMargin, right: SideMargin, bottom: BoardMargin, top: BoardMargin);
+        areaLayout = area.AddComponent<LayoutElement>();
+        area.AddComponent<BoardAreaFitter>();
+
+        var container = new GameObject("LevelContainer", area.Transform);
+        var ct = container.Transform;
+        ct.AnchorMin = ct.AnchorMax = new Vector2(0.5f, 0.5f);
+        ct.Pivot = new Vector2(0, 1);
+        return container.AddComponent<LayoutElement>();
     }
 
     private static void BuildTopBar(RectTransform panel, GamePlayManager hud)
@@ -134,20 +148,29 @@ public static class GamePanel
         var skipper = row.GameObject.AddComponent<SimpleGamePlayManager>();
         var skip = Tool(row, "HudSkipButton", Pictures.Skip, "Skip Level", 2, Palette.Orange, Color.White);
         skip.OnClick.AddListener(skipper.Skip);
+        string[] tools = ["UndoButton", "RestartButton", "HintButton", "VideoButton", "HudSkipButton"];
+        row.GameObject.AddComponent(new SharedTextSize
+        {
+            _labels = tools.Select(name => row.Find(name + "Label")!.GameObject.GetComponent<Text>()!).ToArray(),
+            _largest = LabelSize,
+        });
         return (restart, hint);
     }
 
-    /// <summary>A round tool button in one of five columns (−2 to 2), with its name under it.</summary>
+    /// <summary>
+    /// A round tool button in one of five columns (−2 to 2), with its name under it on up to two
+    /// lines; the row's labels share one size (<see cref="SharedTextSize"/>).
+    /// </summary>
     private static Button Tool(RectTransform row, string name, Sprite icon, string textId, int column, Color color, Color ink)
     {
         var x = column * ToolSpacing;
         var button = RoundButton(row, name, icon, color, new Vector2(0.5f, 1), new Vector2(x, -ToolDiameter * 0.5f - 10), ToolDiameter, ink);
-        var label = Label(row, name + "Label", textId, 34, Palette.Ink);
-        label.AutoSize = true;
-        label.MaxFontSize = 34;
-        label.MinFontSize = 20;
-        label.WordWrap = false;
-        label.Transform.Place(new Vector2(0.5f, 1), new Vector2(x, -ToolDiameter - 50), new Vector2(ToolSpacing - 10, 50));
+        var label = Label(row, name + "Label", textId, LabelSize, Palette.Ink);
+        label.WordWrap = true;
+        label.LineSpacing = 0.9f;
+        // Under the button, down to the row's bottom edge: room for two lines.
+        label.Transform.Place(new Vector2(0.5f, 1), new Vector2(x, -ToolDiameter - 12), new Vector2(ToolSpacing - 14, ToolBarHeight - ToolDiameter - 14),
+            pivot: new Vector2(0.5f, 1));
         return button;
     }
 

@@ -6,15 +6,19 @@ using Tintflow.Shell;
 namespace Tintflow.Gameplay;
 
 /// <summary>
-/// Builds the message panel of the gameplay screen: a card along the bottom edge with the icon
+/// Builds the message panel of the gameplay screen: a card above the row of tools with the icon
 /// text, the rich text for message 0 and a round tick button that closes the card; the player's
-/// first turn closes it too. The card takes the taps that land on it, so a piece under it is not
-/// turned by mistake. Links in a message open their address.
+/// first turn closes it too. While it is open the board makes room for it above. The default
+/// message of a level without a tip is one short line, so its card is lower. Links in a message
+/// open their address.
 /// </summary>
 public static class MessagePanel
 {
     public const string PanelName = "MessagePanel";
-    public static readonly Vector2 CardSize = new(1000, 300);
+    public const float CardHeight = 300f;
+    public static readonly Vector2 CardSize = new(1000, CardHeight);
+    /// <summary>Height of the card of the default message, a single short line.</summary>
+    public const float CompactHeight = 200f;
     /// <summary>The card sits just above the row of tools, which stays usable while it is open.</summary>
     public const float BottomMargin = GamePanel.BannerSpace + GamePanel.ToolBarHeight + 10f;
     private const float TextInset = 40f;
@@ -66,13 +70,25 @@ public static class MessagePanel
             _text = text,
             _textPro = textPro,
             _defaultStylePreset = FontPresets.Message,
-            _bigStylePreset = FontPresets.MessageBig,
+            // The default message reads like the tips: the same style, in a lower card.
+            _bigStylePreset = FontPresets.Message,
             _defaultStylePresetPro = FontPresets.MessagePro,
-            _bigStylePresetPro = FontPresets.MessageBigPro,
+            _bigStylePresetPro = FontPresets.MessagePro,
+            _shown = index => SetCardHeight(panel.Transform, card, index == GameMessages.DefaultMessage ? CompactHeight : CardSize.Y),
         });
+        var fitter = gamePanel.FindDeep("BoardArea")?.GameObject.GetComponent<BoardAreaFitter>();
+        if (fitter != null) fitter._card = panel.Transform;
         controller.OpenMessage = messages.Show;
         controller.PutMessageAway = messages.PutAway;
         return messages;
+    }
+
+    private static void SetCardHeight(RectTransform panel, RectTransform card, float height)
+    {
+        panel.SizeDelta = new Vector2(CardSize.X, height);
+        card.SizeDelta = new Vector2(CardSize.X, height);
+        var shadow = panel.Find(card.Name + "Shadow");
+        if (shadow != null) shadow.SizeDelta = card.SizeDelta;
     }
 
     private static T AddChild<T>(this GameObject panel, string name, T text) where T : Text

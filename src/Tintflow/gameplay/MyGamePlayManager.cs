@@ -54,13 +54,12 @@ public sealed class MyGamePlayManager : Component
     /// <summary>Seconds spent on the current level, counted in scaled time (it stands still in the pause screen).</summary>
     public static float LevelTime;
 
-    private float _startHeight;
     private bool _newGame = true;
     private bool _isRotating;
     /// <summary>The solved-board sequence of this board is running; a second one is never started.</summary>
     private bool _celebrating;
-    private bool _relayoutPending;
-    private float _laidOutWidth;
+    private Vector2 _laidOutArea;
+    private BoardAreaFitter? _areaFitter;
     private readonly List<Cell> _hintCandidates = new();
     /// <summary>The model of the board the cells draw, built for <see cref="_boardCells"/>.</summary>
     private BoardModel? _board;
@@ -126,17 +125,20 @@ public sealed class MyGamePlayManager : Component
     protected internal override void Update()
     {
         LevelTime += Time.DeltaTime;
-        if (_column > 0 && !_relayoutPending && MathF.Abs(BoardAreaWidth - _laidOutWidth) > 0.5f)
-            StartCoroutine(Relayout());
+        // A resized window or a card opening or closing changes the free area; falling pieces keep their course.
+        if (_column > 0 && !_celebrating && FreeAreaChanged()) LayOutBoard();
     }
 
-    private float BoardAreaWidth => _layoutElement.Transform.Rect.Width;
+    private bool FreeAreaChanged()
+    {
+        FitBoardArea();
+        var area = _layoutElement.Transform.Rect.Size;
+        return MathF.Abs(area.X - _laidOutArea.X) > 0.5f || MathF.Abs(area.Y - _laidOutArea.Y) > 0.5f;
+    }
 
     private IEnumerator StartRoutine()
     {
         yield return null;
-        _startHeight = BoardAreaWidth;
-        _layoutElement.MinHeight = _startHeight;
         SetupLevel();
     }
 
@@ -164,7 +166,7 @@ public sealed class MyGamePlayManager : Component
 
     private void ScreenshotMakerOnBeforeScreenshot(int width, int height)
     {
-        if (IsActiveAndEnabled) StartCoroutine(Relayout());
+        if (_column > 0 && !_celebrating) LayOutBoard();
     }
 
     // ---- Board setup ----
@@ -222,8 +224,6 @@ public sealed class MyGamePlayManager : Component
         _redoList = new List<UndoAction>();
         _locks = new HashSet<Cell>();
 
-        var size = ApplyBoardHeights();
-
         var container = _levelContainer.Transform;
         for (var k = container.ChildCount - 1; k >= 0; k--)
             container.GetChild(k).GameObject.Destroy();
@@ -241,7 +241,6 @@ public sealed class MyGamePlayManager : Component
             var cell = _cellTemplates[data.CellIndex].Instantiate(container);
             var rect = cell.Transform;
             rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 1);
-            PlaceCell(rect, j, i, size);
             cell.GameObject.Name = i + " " + j;
             cell.pos = new GridPosition(j, i);
             cell.SetLevelData(data);
@@ -255,6 +254,8 @@ public sealed class MyGamePlayManager : Component
         }
 
         if (showMessage) ShowMessage();
+        // After the message, so the board makes room for its card.
+        LayOutBoard();
         RecursivePipeColors();
         // Each cell was coloured when it took its level data; only the traced ones change now.
         RecolourChanged();
@@ -296,46 +297,50 @@ public sealed class MyGamePlayManager : Component
     }
 
     /// <summary>
-    /// Cell size from the board area's width and the column count (gaps are not subtracted);
-    /// the board area is never made lower than its measured start height.
+    /// Sizes the board to the board area in width and height, up to the level's largest cell, and
+    /// centres it on its occupied squares; the layout elements receive the board's size.
     /// </summary>
-    private float ApplyBoardHeights()
+    private void LayOutBoard()
     {
-        var size = BoardAreaWidth / _column;
-        _laidOutWidth = BoardAreaWidth;
-        _layoutElement.PreferredHeight = size * _row;
-        _levelContainer.PreferredWidth = _layoutElement.PreferredWidth;
-        _levelContainer.PreferredHeight = _layoutElement.PreferredHeight;
-        _layoutElement.MinHeight = MathF.Max(_layoutElement.PreferredHeight, _startHeight);
-        return size;
+        FitBoardArea();
+        var area = _layoutElement.Transform.Rect.Size;
+        _laidOutArea = area;
+        var (first, last) = OccupiedSquares();
+        var placement = BoardLayout.Fit(area, _row, _column, first, last, GameConstants.CurrentLevel?.maxCellSize ?? 0, _space);
+        var container = _levelContainer.Transform;
+        container.SizeDelta = placement.Size;
+        container.AnchoredPosition = placement.TopLeft;
+        _layoutElement.PreferredWidth = _levelContainer.PreferredWidth = placement.Size.X;
+        _layoutElement.PreferredHeight = _levelContainer.PreferredHeight = placement.Size.Y;
+        foreach (var cell in AllCellList)
+        {
+            PlaceCell(cell.Transform, cell.pos.X, cell.pos.Y, placement.CellSize);
+            cell.ApplyNewSize();
+        }
+    }
+
+    /// <summary>Brings the board area to the free space as it is now, with or without the message card.</summary>
+    private void FitBoardArea() => (_areaFitter ??= _layoutElement.GetComponent<BoardAreaFitter>())?.Fit();
+
+    /// <summary>The first and last column and row that hold a square other than a blank; the whole grid when all are blank.</summary>
+    private ((int X, int Y) First, (int X, int Y) Last) OccupiedSquares()
+    {
+        if (VisibleCellList.Count == 0) return ((0, 0), (_column - 1, _row - 1));
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+        foreach (var cell in VisibleCellList)
+        {
+            minX = Math.Min(minX, cell.pos.X);
+            maxX = Math.Max(maxX, cell.pos.X);
+            minY = Math.Min(minY, cell.pos.Y);
+            maxY = Math.Max(maxY, cell.pos.Y);
+        }
+        return ((minX, minY), (maxX, maxY));
     }
 
     private void PlaceCell(RectTransform rect, int x, int y, float size)
     {
         rect.SizeDelta = new Vector2(size, size);
         rect.AnchoredPosition = new Vector2(x * size + x * _space, -y * size - y * _space);
-    }
-
-    /// <summary>Lays the board out again for the board area's current width.</summary>
-    private IEnumerator Relayout()
-    {
-        _relayoutPending = true;
-        _layoutElement.MinHeight = 0;
-        yield return null;
-        _startHeight = BoardAreaWidth;
-        _layoutElement.MinHeight = _startHeight;
-        yield return null;
-        _relayoutPending = false;
-        if (_column == 0) yield break;
-        var size = ApplyBoardHeights();
-        var container = _levelContainer.Transform;
-        for (var k = container.ChildCount - 1; k >= 0; k--)
-        {
-            var cell = container.GetChild(k).GameObject.GetComponent<Cell>();
-            if (cell == null) continue;
-            PlaceCell(cell.Transform, cell.pos.X, cell.pos.Y, size);
-            cell.ApplyNewSize();
-        }
     }
 
     // ---- Moves ----

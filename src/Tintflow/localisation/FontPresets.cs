@@ -75,19 +75,12 @@ public static class FontPresets
         Alternatives = [new() { Language = "vi", Font = Rounded, Size = 50, LineSpacing = 1.25f }, .. CjkAlternatives(48, 1.2f)],
     };
 
-    /// <summary>In-level messages, and the big style of the encouragement message.</summary>
+    /// <summary>In-level messages, the tips and the short line of a level without a tip alike.</summary>
     public static readonly FontStylePreset Message = new()
     {
         FontStyleName = "Message",
         Default = new() { Font = Rounded, FontStyle = FontStyle.Bold, Size = 54, LineSpacing = 1.1f },
         Alternatives = [new() { Language = "vi", Font = Rounded, FontStyle = FontStyle.Bold, Size = 50, LineSpacing = 1.25f }, .. CjkAlternatives(50, 1.2f)],
-    };
-
-    public static readonly FontStylePreset MessageBig = new()
-    {
-        FontStyleName = "MessageBig",
-        Default = new() { Font = Rounded, FontStyle = FontStyle.Bold, Size = 84, CaseFormat = CaseFormat.UpperCase },
-        Alternatives = [new() { Language = "ru", Font = Rounded, FontStyle = FontStyle.Bold, Size = 70, CaseFormat = CaseFormat.UpperCase }, .. CjkAlternatives(76, 1.1f)],
     };
 
     /// <summary>A language's own name on the language list, in its own script.</summary>
@@ -105,15 +98,8 @@ public static class FontPresets
         Alternatives = [new() { Language = "vi", Font = Rounded, FontStyle = FontStyle.Bold, Size = 50, LineSpacing = 1.25f }, .. CjkAlternativesPro(50, 1.2f)],
     };
 
-    public static readonly FontStylePresetPro MessageBigPro = new()
-    {
-        FontStyleName = "MessageBigPro",
-        Default = new() { Font = Rounded, FontStyle = FontStyle.Bold, Size = 84, CaseFormat = CaseFormat.UpperCase, LetterSpacing = 2 },
-        Alternatives = [new() { Language = "ru", Font = Rounded, FontStyle = FontStyle.Bold, Size = 70, CaseFormat = CaseFormat.UpperCase }, .. CjkAlternativesPro(76, 1.1f)],
-    };
-
-    public static readonly IReadOnlyList<FontStylePreset> All = [Title, Button, Body, Message, MessageBig, LanguageName];
-    public static readonly IReadOnlyList<FontStylePresetPro> AllPro = [MessagePro, MessageBigPro];
+    public static readonly IReadOnlyList<FontStylePreset> All = [Title, Button, Body, Message, LanguageName];
+    public static readonly IReadOnlyList<FontStylePresetPro> AllPro = [MessagePro];
 
     /// <summary>The font names a language's texts may be drawn in: those of the styles, and the plain default.</summary>
     public static IEnumerable<string> FontNamesFor(string language) =>

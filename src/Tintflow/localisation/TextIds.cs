@@ -35,6 +35,7 @@ public static class TextIds
     public const string ShareTextCopied = "The store links are on the clipboard.";
     public const string NextSpin = "Next spin";
     public const string PrivacyConsent = "Your progress is kept on this computer only. Our privacy policy tells how we handle data.";
+    public const string ColourSymbols = "Colour symbols";
 
     /// <summary>Labels and buttons of the screens.</summary>
     public static readonly string[] ScreenLabels =
@@ -53,7 +54,7 @@ public static class TextIds
     public static IReadOnlyList<string> All { get; } =
     [
         .. ScreenLabels, .. Compliments, EndGameTitle, FeedbackMailBody, .. ColourWords, .. PackNames,
-        ScreenshotSaved, ScreenshotNotSaved, PrivacyConsent,
+        ScreenshotSaved, ScreenshotNotSaved, PrivacyConsent, ColourSymbols,
         Store, PersonalisedAdsConsent, LinkNotOpened, AddressCopied, ShareTextCopied, NextSpin,
         .. Enumerable.Range(0, MessageCount).Select(Message),
     ];

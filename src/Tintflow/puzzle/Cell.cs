@@ -25,6 +25,8 @@ public sealed class Cell : Component
     public int correctRotateDelta = 4;
     public bool redundant;
     private RectTransform _baseTransform = null!;
+    /// <summary>A sink's lamp, lit while it receives its colour; none on other squares.</summary>
+    internal SinkLight? Light;
     private int _rotationValue;
     private Action? _tapHandler;
 
@@ -179,7 +181,8 @@ public sealed class Cell : Component
 
     /// <summary>
     /// Recolours the images: a middle piece shows the mix of what reached each pipe; sources,
-    /// sinks and blanks always show their own colour.
+    /// sinks and blanks always show their own colour. A sink's lamp lights while it receives
+    /// exactly its colour.
     /// </summary>
     public void UpdatePipeColor()
     {
@@ -189,7 +192,13 @@ public sealed class Cell : Component
             var color = ColorManager.DisplayColor(shown);
             foreach (var image in pipe.pipeImages) image.Color = color;
         }
+        if (Light != null) Light.Lit = ReceivesOwnColor();
     }
+
+    /// <summary>A sink whose first pipe receives exactly the sink's colour, as the solution test judges it.</summary>
+    public bool ReceivesOwnColor() =>
+        pipeCellType == CellType.End && defaultColor != PipeColor.None && pipes.Count > 0
+        && ColorManager.MixPipeColor(pipes[0].fillColor) == defaultColor;
 
     /// <summary>
     /// Shows the current rotation: the decorations of the matching angle, and the pipe holder

@@ -6,7 +6,9 @@ namespace Tintflow.Puzzle;
 /// <summary>
 /// Builds a fresh cell object tree from a template entry:
 /// cell root (Button, Cell) → "Base" (the base visual) → "Tile", "Pipes" (the pipe holder with one
-/// image per pipe) and the decoration pictures. Every cell gets its own pipes.
+/// image per pipe), the decoration pictures, on a sink its "SinkLight", and on a source or sink
+/// the upright "ColourMark".
+/// Every cell gets its own pipes.
 /// </summary>
 public static class CellFactory
 {
@@ -38,9 +40,26 @@ public static class CellFactory
         var holder = new GameObject("Pipes", bt);
         holder.Transform.Stretch();
         for (var i = 0; i < pipes.Count; i++)
-            pipes[i].pipeImages = [BuildPipeImage(entry.pipes[i], entry.pipeCellType, holder.Transform, i)];
+            pipes[i].pipeImages = [BuildPipeImage(entry.pipes[i], entry.pipeCellType, holder.Transform, i, pipes.Count)];
 
         var decorations = BuildDecorations(entry, bt);
+        if (entry.pipeCellType == CellType.End)
+        {
+            var lightObject = new GameObject("SinkLight", bt);
+            lightObject.Transform.Stretch();
+            var light = lightObject.AddComponent<SinkLight>();
+            light.Cell = cell;
+            light.RaycastTarget = false;
+            cell.Light = light;
+        }
+        if (entry.pipeCellType is CellType.Start or CellType.End)
+        {
+            var markObject = new GameObject("ColourMark", bt);
+            markObject.Transform.Stretch();
+            var mark = markObject.AddComponent<ColourMark>();
+            mark.Cell = cell;
+            mark.RaycastTarget = false;
+        }
 
         button.TargetGraphic = tile;
         cell.pipeCellType = entry.pipeCellType;
@@ -56,7 +75,7 @@ public static class CellFactory
     private static Pipe NewPipe(PipeTemplate template) =>
         new() { L = template.L, R = template.R, T = template.T, B = template.B, currentRotation = template.currentRotation };
 
-    private static PipeImage BuildPipeImage(PipeTemplate template, CellType kind, RectTransform holder, int index)
+    private static PipeImage BuildPipeImage(PipeTemplate template, CellType kind, RectTransform holder, int index, int count)
     {
         // The image is drawn at rotation 0; the holder shows every other rotation.
         var upright = NewPipe(template);
@@ -69,6 +88,7 @@ public static class CellFactory
         image.T = upright.T;
         image.B = upright.B;
         image.Kind = kind;
+        image.Shape = PipeImage.ShapeOf(index, count, upright.L, upright.R, upright.T, upright.B);
         image.RaycastTarget = false;
         return image;
     }

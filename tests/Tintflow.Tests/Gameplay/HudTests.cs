@@ -32,6 +32,32 @@ public sealed class HudTests
 
     private static string Shown(ShellFixture f, string name) => f.Get<Text>(name).text;
 
+    // With the tests' font every character is half the size wide: "Gratis-Münzen" needs 28 to fit
+    // the label's 186 units, so the whole German row takes 28; Russian fits at the full 34 by
+    // putting "Бесплатные монеты" on two lines.
+    [Theory]
+    [InlineData("en", 34, false)]
+    [InlineData("ru", 34, true)]
+    [InlineData("de", 28, false)]
+    public void The_tool_labels_share_one_size_at_which_every_word_fits_on_its_line(string language, int size, bool videoWraps)
+    {
+        var f = InGame();
+        Tintflow.Localisation.MultiLanguageManager.CurrentLanguage = language;
+        f.Host.Frames(2);
+
+        string[] tools = ["UndoButton", "RestartButton", "HintButton", "VideoButton", "HudSkipButton"];
+        foreach (var label in tools.Select(t => f.Get<Text>(t + "Label")))
+        {
+            Assert.Equal(size, label.FontSize);
+            var box = label.Transform.Rect;
+            foreach (var word in label.text.Split(' '))
+                Assert.True(word.Length * 0.5f * label.FontSize <= box.Width, $"'{word}' of '{label.text}' is broken at {label.FontSize}");
+            var lines = label.Mesh.Elements.ToArray().Select(e => e.Line).Distinct().Count();
+            Assert.True(lines <= 2 && label.PreferredHeight <= box.Height, $"'{label.text}' takes {lines} lines, {label.PreferredHeight} of {box.Height}");
+        }
+        Assert.Equal(videoWraps, f.Get<Text>("VideoButtonLabel").PreferredHeight > f.Get<Text>("HintButtonLabel").PreferredHeight);
+    }
+
     private static int WrongCells() => MyGamePlayManager.Instance!.VisibleCellList.Count(c => !c.redundant && !c.IsInRighRotation());
 
     [Fact]

@@ -13,28 +13,56 @@ public class LevelFlowTests
 {
     private static readonly LevelCellData[] Line = [Sq(Source, 2, PipeColor.A, right: 2), Sq(Straight, 1), Sq(Sink, 0, PipeColor.A)];
 
+    /// <summary>The free area of the 1080 × 1920 test screen: between the bar and the tool row, inside the margins.</summary>
+    private static readonly Vector2 FreeArea = new(1080 - 2 * GamePanel.SideMargin,
+        1920 - GamePanel.TopBarHeight - GamePanel.ToolRowTop - 2 * GamePanel.BoardMargin);
+
     [Theory]
-    [InlineData(5, 5, 2, 3)]
-    [InlineData(3, 6, 1, 4)]
-    [InlineData(9, 7, 8, 6)]
-    public void Cells_fill_the_board_area_width_and_the_area_stays_at_least_square(int rows, int columns, int row, int column)
+    [InlineData(5, 5, 140, 140f)]     // small: the level's largest cell
+    [InlineData(5, 5, 100, 100f)]     // a smaller largest cell
+    [InlineData(5, 5, 0, 200f)]       // no largest cell: the width decides
+    [InlineData(3, 12, 140, 1000f / 12)] // wide: the width decides
+    [InlineData(16, 4, 140, 1298.75f / 16)] // tall: the height decides
+    public void Cells_fit_the_free_area_in_width_and_height_up_to_the_largest_cell(int rows, int columns, float maxCell, float size)
     {
         var cells = Enumerable.Range(0, rows * columns).Select(_ => Sq(Cross)).ToArray();
-        using var pack = new TestPack().Level(1, rows, columns, cells);
+        using var pack = new TestPack().Level(1, rows, columns, cells, maxCellSize: maxCell);
         var scene = new GameplayScene().Play();
-        var area = scene.App.Scene.FindDeep("BoardArea")!;
-        var width = area.Transform.Rect.Width;
-        var size = width / columns;
-        var layout = area.GetComponent<LayoutElement>()!;
+        var area = scene.App.Scene.FindDeep("BoardArea")!.Transform.Rect;
+        Assert.Equal(FreeArea, area.Size);
 
-        var cell = scene.App.Scene.FindDeep(row + " " + column)!;
-        Assert.Equal(new Vector2(size, size), cell.Transform.Rect.Size);
-        Assert.Equal(new Vector2(column * size, -row * size), cell.Transform.AnchoredPosition);
-        Assert.Equal(size * rows, layout.PreferredHeight, 3);
-        Assert.Equal(MathF.Max(size * rows, width), layout.MinHeight, 3);
+        var cell = scene.Cell(rows - 1, columns - 1);
+        Assert.Equal(size, cell.Transform.Rect.Width, 2);
+        Assert.Equal(new Vector2((columns - 1) * size, -(rows - 1) * size), cell.Transform.AnchoredPosition);
+        // Centred in the area.
+        var container = scene.App.Scene.FindDeep("LevelContainer")!.Transform;
+        Assert.Equal(new Vector2(-columns * size / 2, rows * size / 2), container.AnchoredPosition);
         Assert.Equal(rows * columns, scene.Controller.AllCellList.Count);
-        Assert.Same(cell.GetComponent<Cell>(), scene.Cell(row, column));
-        Assert.Equal(new GridPosition(column, row), scene.Cell(row, column).pos);
+        Assert.Equal(new GridPosition(columns - 1, rows - 1), cell.pos);
+    }
+
+    [Fact]
+    public void A_board_with_empty_edge_rows_and_columns_is_centred_on_its_occupied_squares()
+    {
+        // 4 rows of 3: only the middle column of rows 1 and 2 holds pieces.
+        var cells = Enumerable.Range(0, 12).Select(k => k is 4 or 7 ? Sq(Cross) : Sq(Blank)).ToArray();
+        using var pack = new TestPack().Level(1, 4, 3, cells);
+        var scene = new GameplayScene().Play();
+        var area = scene.App.Scene.FindDeep("BoardArea")!.Transform;
+        var areaCentre = UiRenderer.LocalToScreen(area, area.Rect.Center);
+
+        var top = UiRenderer.ScreenRect(scene.Cell(1, 1).Transform)!.Value;
+        var bottom = UiRenderer.ScreenRect(scene.Cell(2, 1).Transform)!.Value;
+        var occupied = (top.Min + bottom.Max) * 0.5f;
+        Assert.Equal(areaCentre.X, occupied.X, 1);
+        Assert.Equal(areaCentre.Y, occupied.Y, 1);
+        // The blank squares stay inside the area too.
+        var areaRect = UiRenderer.ScreenRect(area)!.Value;
+        foreach (var cell in scene.Controller.AllCellList)
+        {
+            var r = UiRenderer.ScreenRect(cell.Transform)!.Value;
+            Assert.True(r.Min.Y >= areaRect.Min.Y - 0.5f && r.Max.Y <= areaRect.Max.Y + 0.5f, $"{cell.Name} {r} leaves {areaRect}");
+        }
     }
 
     [Fact]
@@ -56,19 +84,18 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void A_wider_board_area_lays_the_board_out_again()
+    public void A_smaller_board_area_lays_the_board_out_again()
     {
-        var cells = Enumerable.Range(0, 25).Select(_ => Sq(Cross)).ToArray();
-        using var pack = new TestPack().Level(1, 5, 5, cells);
+        var cells = Enumerable.Range(0, 99).Select(_ => Sq(Cross)).ToArray();
+        using var pack = new TestPack().Level(1, 11, 9, cells);
         var scene = new GameplayScene().Play();
-        var area = scene.App.Scene.FindDeep("BoardArea")!.Transform;
+        // This scene's canvas matches the width, so a lower screen is a lower free area.
+        Device.ScreenHeight = 1200;
+        scene.Host.Frames(2);
 
-        area.SizeDelta = new Vector2(area.SizeDelta.X - 200, area.SizeDelta.Y);
-        scene.Host.Frames(4);
-
-        var size = area.Rect.Width / 5;
+        var size = (1200 - GamePanel.TopBarHeight - GamePanel.ToolRowTop - 2 * GamePanel.BoardMargin) / 11;
         var cell = scene.Cell(2, 3);
-        Assert.Equal(new Vector2(size, size), cell.Transform.Rect.Size);
+        Assert.Equal(size, cell.Transform.Rect.Width, 2);
         Assert.Equal(new Vector2(3 * size, -2 * size), cell.Transform.AnchoredPosition);
         Assert.Equal(size * 0.703f / 135f, cell.BaseTransform.LocalScale.X, 4);
     }

@@ -29,13 +29,13 @@ public class MessageAndComplimentTests
 
     // Easy 1 names message 0, Easy 3 message 3 and Easy 6 none (−1).
     [Theory]
-    [InlineData("en", 1, 0, false)]
-    [InlineData("en", 3, 3, false)]
-    [InlineData("en", 6, 2, true)]
-    [InlineData("de", 3, 3, false)]
-    [InlineData("de", 6, 2, true)]
-    [InlineData("ja", 1, 0, false)]
-    public void A_new_board_opens_its_message_in_the_text_that_suits_it(string language, int level, int shown, bool big)
+    [InlineData("en", 1, 0, MessagePanel.CardHeight)]
+    [InlineData("en", 3, 3, MessagePanel.CardHeight)]
+    [InlineData("en", 6, 2, MessagePanel.CompactHeight)]
+    [InlineData("de", 3, 3, MessagePanel.CardHeight)]
+    [InlineData("de", 6, 2, MessagePanel.CompactHeight)]
+    [InlineData("ja", 1, 0, MessagePanel.CardHeight)]
+    public void A_new_board_opens_its_message_in_the_text_that_suits_it(string language, int level, int shown, float cardHeight)
     {
         var f = Playing(language, level);
         var id = "Message " + shown;
@@ -46,8 +46,10 @@ public class MessageAndComplimentTests
         var pro = f.Get<MultiLanguageTextPro>("MessageTextPro");
         Assert.Equal((shown != 0, shown == 0), (pic.GameObject.ActiveSelf, pro.GameObject.ActiveSelf));
         Assert.Equal((id, id), (pic.TranslateId, pro.TranslateId));
-        Assert.Same(big ? FontPresets.MessageBig : FontPresets.Message, pic.FontStylePreset);
-        Assert.Same(big ? FontPresets.MessageBigPro : FontPresets.MessagePro, pro.FontStylePreset);
+        // The default message is set like the tips, in a lower card.
+        Assert.Same(FontPresets.Message, pic.FontStylePreset);
+        Assert.Same(FontPresets.MessagePro, pro.FontStylePreset);
+        Assert.Equal(cardHeight, f.Find("MessageCard").Transform.Rect.Height);
         if (shown == 0)
         {
             Assert.Equal(Translation(id).Replace("${START_PIPE}", "<sprite=0>").Replace("${END_PIPE}", "<sprite=1>"), pro.text);
@@ -148,6 +150,16 @@ public class MessageAndComplimentTests
             var text = word.GetComponent<MultiLanguageText>()!;
             Assert.Equal(compliment, text.TranslateId);
             Assert.Equal(FontPresets.Title.For(language).CaseFormat.Apply(Translation(compliment)), text.text);
+            // It shows clear of the board (the pieces still on it) and within the screen.
+            f.Host.Run(ComplimentPop.Duration);
+            var pill = UiRenderer.ScreenRect(word.Transform)!.Value;
+            foreach (var cell in MyGamePlayManager.Instance!.VisibleCellList.Where(c => c.GetComponent<Rigidbody2D>() == null))
+            {
+                var r = UiRenderer.ScreenRect(cell.Transform)!.Value;
+                Assert.False(r.Min.X < pill.Max.X && pill.Min.X < r.Max.X && r.Min.Y < pill.Max.Y && pill.Min.Y < r.Max.Y,
+                    $"the compliment {pill} covers square {cell.Name} {r}");
+            }
+            Assert.InRange(pill.Max.Y, 0, Device.ScreenHeight);
         }
 
         f.Settle();

@@ -35,9 +35,9 @@ internal sealed class TestPack : IDisposable
 
     /// <summary>Writes level <paramref name="number"/>: its squares row-major, from the top-left.</summary>
     public TestPack Level(int number, int rows, int columns, LevelCellData[] cells,
-        Compliment.Type compliment = Compliment.Type.None)
+        Compliment.Type compliment = Compliment.Type.None, float maxCellSize = 140)
     {
-        var level = new Level { row = rows, column = columns, cellList = cells.ToList(), complimentType = compliment };
+        var level = new Level { row = rows, column = columns, cellList = cells.ToList(), complimentType = compliment, maxCellSize = maxCellSize };
         File.WriteAllText(Path.Combine(Root, "Levels", PackName, number + ".json"), JsonSerializer.Serialize(level, Resources.JsonOptions));
         return this;
     }

@@ -114,4 +114,34 @@ public sealed class PipeImageTests
         tile.Paint(painter);
         Assert.Equal(["rounded"], painter.Calls);
     }
+
+    [Fact]
+    public void The_cross_double_bend_and_bridge_are_drawn_each_their_own_way()
+    {
+        var board = Of(1, 3, Sq(Cross), Sq(DoubleBend), Sq(Bridge));
+        // The cross: one joined channel, four arms meeting in a hub.
+        Assert.Equal(["line L round", "line R round", "line T round", "line B round", "disc"], PaintOf(board[0, 0]));
+        // The double bend: two quarter curves, no strokes through the centre.
+        Assert.Equal(["arc 90"], PaintOf(board[0, 1], 0));
+        Assert.Equal(["arc 90"], PaintOf(board[0, 1], 1));
+        // The bridge: the horizontal straight below, plain; the vertical one cuts its gap with two shadow edges.
+        Assert.Equal(["line L round", "line R round"], PaintOf(board[0, 2], 0));
+        Assert.Equal(["line T flat", "line T flat", "line T flat", "line T round", "line B round"], PaintOf(board[0, 2], 1));
+    }
+
+    [Fact]
+    public void Dark_colours_get_a_light_outline_and_light_ones_none()
+    {
+        var board = Of(1, 3, Sq(Straight), Sq(Source, color: PipeColor.ABC), Sq(Sink, color: PipeColor.A));
+        var straight = (PipeImage)board[0, 0].pipes[0].pipeImages[0];
+        straight.Color = ColorManager.DisplayColor(PipeColor.ABC);
+        Assert.Equal(["line L round", "line R round", "line L round", "line R round"], PaintOf(board[0, 0]));
+        straight.Color = ColorManager.DisplayColor(PipeColor.AB);
+        Assert.Equal(4, PaintOf(board[0, 0]).Count);
+        straight.Color = ColorManager.DisplayColor(PipeColor.AC);
+        Assert.Equal(["line L round", "line R round"], PaintOf(board[0, 0]));
+        // The brown source is drawn twice, outline first; the red sink once.
+        Assert.Equal(2, PaintOf(board[0, 1]).Count(c => c == "line L round"));
+        Assert.Equal(1, PaintOf(board[0, 2]).Count(c => c == "line L round"));
+    }
 }

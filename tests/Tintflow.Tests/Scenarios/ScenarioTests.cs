@@ -40,6 +40,8 @@ public sealed class ScenarioTests
                 "Statistics", "Wheel", "Rank", "Packages", "Levels", "GamePlay", "Pause", "LevelClear", "EndGame",
             ]
         },
+        { "layout", """{ "Completed_EXPERT": 37 }""", ["layout-tip", "layout-expert"] },
+        { "pieces", null, ["pieces"] },
         {
             "designer", null,
             ["size-entry", "editing-sink-without-colour", "tested-solved", "saved", "tested-unsolved", "opened-again", "larger-grid-editing"]

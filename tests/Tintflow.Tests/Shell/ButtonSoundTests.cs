@@ -68,6 +68,7 @@ public sealed class ButtonSoundTests
         { 0, 1, Settings, "SettingsPanel/BackButton", GoBack },
         { 0, 1, Settings, "SettingsPanel/MusicRow", Press },
         { 0, 1, Settings, "SettingsPanel/SoundRow", Press },
+        { 0, 1, Settings, "SettingsPanel/SymbolsRow", Press },
         { 0, 1, Settings, "SettingsPanel/LanguageButton", Press },
         { 0, 1, Settings, "SettingsPanel/PrivacyButton", Press },
         { 0, 1, Settings, "SettingsPanel/FeedbackButton", Press },

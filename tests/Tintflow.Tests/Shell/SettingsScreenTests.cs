@@ -78,6 +78,24 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_colour_symbols_switch_starts_on_is_remembered_and_comes_back_off_in_the_next_run()
+    {
+        var f = OpenSettings();
+        Assert.Equal((true, true, false, Palette.Orange), Look(f, SettingsPanel.SymbolsRow, "SymbolsToggle"));
+        Assert.Equal(TextIds.ColourSymbols, f.Find(SettingsPanel.SymbolsRow).Transform.Find("Label")!.GameObject.GetComponent<MultiLanguageText>()!.TranslateId);
+
+        f.Click(SettingsPanel.SymbolsRow);
+        Assert.Equal((false, false, true, Palette.Grey), Look(f, SettingsPanel.SymbolsRow, "SymbolsToggle"));
+        Assert.False(Tintflow.Puzzle.ColourSymbols.Enabled);
+        Assert.Equal(0, PlayerPrefs.GetInt(Tintflow.Puzzle.ColourSymbols.EnabledKey, 1));
+
+        var next = OpenSettings(() => PlayerPrefs.SetInt(Tintflow.Puzzle.ColourSymbols.EnabledKey, 0));
+        Assert.False(Look(next, SettingsPanel.SymbolsRow, "SymbolsToggle").On);
+        next.Click(SettingsPanel.SymbolsRow);
+        Assert.True(Tintflow.Puzzle.ColourSymbols.Enabled);
+    }
+
+    [Fact]
     public void The_next_run_shows_the_stored_switches()
     {
         var f = OpenSettings(() => PlayerPrefs.SetInt(Sound.EnabledKey, 0));

@@ -41,6 +41,7 @@ public static class Pictures
     public static readonly Sprite Bulb = new("IconHint", PaintBulb, new Vector2(100, 100));
     public static readonly Sprite Undo = new("IconUndo", PaintUndo, new Vector2(100, 100));
     public static readonly Sprite Video = new("IconVideo", PaintVideo, new Vector2(100, 100));
+    public static readonly Sprite Symbols = new("IconSymbols", PaintSymbols, new Vector2(100, 100));
 
     private static readonly Color Eye = Color.FromHex("#2E2844");
 
@@ -54,7 +55,7 @@ public static class Pictures
         foreach (var sprite in new[]
                  {
                      Ghost, GhostHappy, GhostSad, Coin, Star, StarEmpty, Wheel, Back, Gear, Speaker, Note, Play, Home, Restart, Pause, Chart,
-                     Globe, Mail, Shield, Heart, Share, Lock, Check, Skip, Trophy, Bulb, Undo, Video,
+                     Globe, Mail, Shield, Heart, Share, Lock, Check, Skip, Trophy, Bulb, Undo, Video, Symbols,
                  })
             SpriteLibrary.Register(sprite);
         EmojiPictures.Register();
@@ -348,6 +349,16 @@ public static class Pictures
         p.FillRoundedRect(new Rect(c.X - h * 0.8f, c.Y - h * 0.42f, h * 1.05f, h * 0.84f), h * 0.16f, color);
         Span<Vector2> lens = [P(c, h, 0.3f, 0.1f), P(c, h, 0.8f, 0.42f), P(c, h, 0.8f, -0.42f), P(c, h, 0.3f, -0.1f)];
         p.FillPolygon(lens, color);
+    }
+
+    /// <summary>The colour symbols' three shapes: a triangle over a square and a disc.</summary>
+    private static void PaintSymbols(IPainter p, Rect r, Color color)
+    {
+        var (c, h) = Square(r);
+        Span<Vector2> triangle = [P(c, h, 0, 0.85f), P(c, h, 0.45f, 0.1f), P(c, h, -0.45f, 0.1f)];
+        p.FillPolygon(triangle, color);
+        p.FillRect(new Rect(c.X - h * 0.8f, c.Y - h * 0.8f, h * 0.65f, h * 0.65f), color);
+        p.FillCircle(P(c, h, 0.48f, -0.47f), h * 0.34f, color);
     }
 
     private static void PaintPause(IPainter p, Rect r, Color color)

@@ -6,13 +6,14 @@ using static Tintflow.Shell.UiKit;
 namespace Tintflow.Shell;
 
 /// <summary>
-/// Builds the settings panel: music and sound switches, the language row (opens the language
+/// Builds the settings panel: music, sound and colour symbol switches, the language row (opens the language
 /// list over this panel), privacy (the consent screen with the policy link), feedback, follow
 /// us and rate us, run by its <see cref="SettingsManager"/>.
 /// </summary>
 public static class SettingsPanel
 {
     public const float RowHeight = 165;
+    public const string SymbolsRow = "SymbolsRow";
 
     public static GameObject Build(RectTransform canvas)
     {
@@ -20,24 +21,27 @@ public static class SettingsPanel
         BackButton(content);
         Title(content, "Settings");
 
-        var card = Card(content, "SettingsCard", Top, new Vector2(0, -820), new Vector2(900, RowHeight * 7 + 40));
         var rows = new (string Name, string TextId, Sprite Icon, Color Color)[]
         {
             ("MusicRow", "Music", Pictures.Note, Palette.Purple),
             ("SoundRow", "Sound", Pictures.Speaker, Palette.Blue),
+            (SymbolsRow, TextIds.ColourSymbols, Pictures.Symbols, Palette.Orange),
             ("LanguageButton", "Language", Pictures.Globe, Palette.Green),
             ("PrivacyButton", "Privacy", Pictures.Shield, Palette.Orange),
             ("FeedbackButton", "Feedback", Pictures.Mail, Palette.Red),
             ("FollowButton", "Follow Us", Pictures.Heart, Palette.Red),
             ("RateButton", "Rate Us", Pictures.Star, Palette.Gold),
         };
-        var toggles = new Toggle[2];
+        string[] switches = ["MusicToggle", "SoundToggle", "SymbolsToggle"];
+        var card = Card(content, "SettingsCard", Top, new Vector2(0, -220 - (RowHeight * rows.Length + 40) * 0.5f),
+            new Vector2(900, RowHeight * rows.Length + 40));
+        var toggles = new Toggle[switches.Length];
         for (var i = 0; i < rows.Length; i++)
         {
             var (name, id, icon, color) = rows[i];
             var row = Row(card, name, id, icon, color, i);
-            if (i < 2) toggles[i] = Switch(row.Transform, i == 0 ? "MusicToggle" : "SoundToggle", color);
-            if (i >= 2) Chevron(row.Transform);
+            if (i < switches.Length) toggles[i] = Switch(row.Transform, switches[i], color);
+            else Chevron(row.Transform);
             if (i < rows.Length - 1)
                 Box(card, name + "Divider", Palette.Shade, 2).Transform.Place(Top, new Vector2(0, -20 - RowHeight * (i + 1)), new Vector2(780, 3));
         }
@@ -52,12 +56,14 @@ public static class SettingsPanel
         {
             _musicToggle = toggles[0],
             _effectsToggle = toggles[1],
+            _symbolsToggle = toggles[2],
             _languageText = languageName,
             gdprScreen = consentScreen,
             _gdprToggle = consentScreen.Transform.FindDeep("ConsentSwitch")!.GameObject.GetComponent<Toggle>()!,
         });
         Button(card, "MusicRow").OnClick.AddListener(settings.ToggleMusic);
         Button(card, "SoundRow").OnClick.AddListener(settings.ToggleEffects);
+        Button(card, SymbolsRow).OnClick.AddListener(settings.ToggleColourSymbols);
         Button(card, "PrivacyButton").OnClick.AddListener(settings.ShowGDPR);
         Button(card, "FeedbackButton").OnClick.AddListener(settings.SendFeedback);
         Button(card, "FollowButton").OnClick.AddListener(settings.FollowUs);

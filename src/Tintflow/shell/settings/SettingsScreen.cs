@@ -2,18 +2,20 @@ using Tintflow.Localisation;
 using Tintflow.Outreach;
 using Tintflow.Platform;
 using Tintflow.Progress;
+using Tintflow.Puzzle;
 
 namespace Tintflow.Shell;
 
 /// <summary>
 /// The settings screen's logic: the music and sound switches (raised as the class-wide switch
-/// events the audio players follow), the current language's name, the privacy consent screen,
+/// events the audio players follow), the colour symbols switch (kept with the preferences), the current language's name, the privacy consent screen,
 /// the privacy policy, the feedback mail and the follow link.
 /// </summary>
 public partial class SettingsManager : Component
 {
     public Toggle _musicToggle = null!;
     public Toggle _effectsToggle = null!;
+    public Toggle? _symbolsToggle;
     public Languages _languages = Languages.Default;
     public Text _languageText = null!;
     public GameObject gdprScreen = null!;
@@ -29,6 +31,7 @@ public partial class SettingsManager : Component
     {
         _effectsToggle.IsOn = Sound.Instance?.IsEnabled() ?? true;
         _musicToggle.IsOn = Music.Instance?.IsEnabled() ?? true;
+        if (_symbolsToggle != null) _symbolsToggle.IsOn = ColourSymbols.Enabled;
         // The language may have changed on the language list while this screen was hidden.
         OnAwake();
         MultiLanguageManager.OnLanguageChange += OnLanguageChange;
@@ -57,6 +60,14 @@ public partial class SettingsManager : Component
     {
         _musicToggle.IsOn = !_musicToggle.IsOn;
         ToggleMusic(_musicToggle.IsOn);
+    }
+
+    /// <summary>Colour symbols on sources and sinks on or off; remembered at once.</summary>
+    public void ToggleColourSymbols()
+    {
+        if (_symbolsToggle == null) return;
+        _symbolsToggle.IsOn = !_symbolsToggle.IsOn;
+        ColourSymbols.Enabled = _symbolsToggle.IsOn;
     }
 
     /// <summary>Opens the consent screen with game time stopped; closing it gives time back its old speed.</summary>
