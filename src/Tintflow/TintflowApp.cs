@@ -39,6 +39,7 @@ public sealed class TintflowApp
         GameManager.ResetClassState();
         GameEvents.ResetClassState();
         GameConstants.ResetClassState();
+        GeneratedPlay.ResetClassState();
         SettingsManager.ResetClassState();
         SoundManager.ResetClassState();
         ScreenshotMaker.ResetClassState();

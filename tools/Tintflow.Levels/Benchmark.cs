@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tintflow.Progress;
 using Tintflow.Puzzle;
+using Tintflow.Puzzle.Generation;
 
 namespace Tintflow.LevelTool;
 
@@ -9,6 +11,7 @@ namespace Tintflow.LevelTool;
 /// grade), and to make every level of each pack from the shipped seed. Before anything is timed
 /// the generator runs on every size and every pack until its code has been recompiled at full
 /// optimisation, so the figures are of warmed code, not of the first, quickly compiled tier.
+/// With --generated it times the game's own daily and endless boards instead.
 /// </summary>
 internal static class Benchmark
 {
@@ -98,5 +101,31 @@ internal static class Benchmark
         Array.Sort(times);
         var median = times.Length % 2 == 1 ? times[times.Length / 2] : (times[times.Length / 2 - 1] + times[times.Length / 2]) / 2;
         return string.Create(CultureInfo.InvariantCulture, $"{name}: median {median:0.000} ms, max {times[^1]:0.000} ms over {over}");
+    }
+
+    /// <summary>
+    /// Times the game's own boards as the game makes them (a fresh shape set and generator per
+    /// board): the daily puzzles of <paramref name="days"/> days from 2027-01-01, overall and by
+    /// weekday grade, and <paramref name="boards"/> endless boards of each grade, after a warm-up.
+    /// </summary>
+    public static void RunGenerated(IReadOnlyList<CellTemplateData> templates, int days, int boards, TextWriter output)
+    {
+        var maker = new PuzzleMaker(templates);
+        var first = new DateOnly(2027, 1, 1);
+        WarmUp(() => DailyPuzzle.Make(maker, first.AddDays(-1)));
+        var daily = Enumerable.Range(0, days).Select(i => first.AddDays(i))
+            .Select(day => (Grade: DailyPuzzle.Grade(day), Ms: Time(() => DailyPuzzle.Make(maker, day)))).ToArray();
+        output.WriteLine(Line("daily", daily.Select(d => d.Ms).ToArray(), $"{days} days"));
+        foreach (var grade in daily.GroupBy(d => d.Grade).OrderBy(g => g.Key))
+            output.WriteLine(Line($"daily {grade.Key}", grade.Select(d => d.Ms).ToArray(), $"{grade.Count()} days"));
+        foreach (var grade in Enum.GetValues<PuzzleGrade>())
+            output.WriteLine(Line($"endless {grade}", Enumerable.Range(1, boards).Select(seed => Time(() => EndlessRun.Make(maker, grade, seed))).ToArray(), $"{boards} boards"));
+    }
+
+    private static double Time(Action make)
+    {
+        var start = Stopwatch.GetTimestamp();
+        make();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }

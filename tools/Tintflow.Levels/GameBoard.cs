@@ -1,4 +1,5 @@
 using Tintflow.Puzzle;
+using Tintflow.Puzzle.Generation;
 
 namespace Tintflow.LevelTool;
 

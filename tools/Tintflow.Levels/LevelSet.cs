@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tintflow.Puzzle;
+using Tintflow.Puzzle.Generation;
 
 namespace Tintflow.LevelTool;
 

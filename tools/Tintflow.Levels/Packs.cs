@@ -1,6 +1,7 @@
 using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Puzzle;
+using Tintflow.Puzzle.Generation;
 
 namespace Tintflow.LevelTool;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Tintflow.LevelTool;
 using Tintflow.Puzzle;
+using Tintflow.Puzzle.Generation;
 
 return Commands.Run(args, Console.Out, Console.Error);
 
@@ -16,7 +17,9 @@ internal static class Commands
         "                                   solve one level from its start rotations\n" +
         "  bench [ASSETS] [--sizes 5x5,9x9,...] [--boards N] [--packs NAME,...|none] [--rounds N]\n" +
         "                                   time the making of unique boards of each size and of\n" +
-        "                                   each pack's levels from the shipped seed (median, max)";
+        "                                   each pack's levels from the shipped seed (median, max)\n" +
+        "  bench [ASSETS] --generated [--days N] [--boards N]\n" +
+        "                                   time the game's daily boards (N days) and endless boards (N per grade)";
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -28,7 +31,8 @@ internal static class Commands
                 "verify" when args.Length == 2 => Verify(args[1], output, errors),
                 "solve" when args.Length >= 2 => Solve(args[1], Option(args, "--assets"), Option(args, "--cap"), output, errors),
                 "bench" => Bench(args.Length >= 2 && !args[1].StartsWith("--", StringComparison.Ordinal) ? args[1] : null,
-                    Option(args, "--sizes"), Option(args, "--boards"), Option(args, "--packs"), Option(args, "--rounds"), output, errors),
+                    Option(args, "--sizes"), Option(args, "--boards"), Option(args, "--packs"), Option(args, "--rounds"), output, errors,
+                    args.Contains("--generated"), Option(args, "--days")),
                 _ => Fail(errors, Usage),
             };
         }
@@ -104,13 +108,19 @@ internal static class Commands
         return 0;
     }
 
-    private static int Bench(string? assets, string? sizes, string? boards, string? packs, string? rounds, TextWriter output, TextWriter errors)
+    private static int Bench(string? assets, string? sizes, string? boards, string? packs, string? rounds, TextWriter output, TextWriter errors,
+        bool generated = false, string? days = null)
     {
         static int Number(string? text, int fallback) =>
             text == null ? fallback : int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
                 ? n : throw new FormatException($"'{text}' is not a positive whole number");
         assets ??= File.Exists("assets/CellTemplates.json") ? "assets" : null;
         if (assets == null) return Fail(errors, "no assets folder with CellTemplates.json here; give ASSETS");
+        if (generated)
+        {
+            Benchmark.RunGenerated(AssetFiles.ReadTemplates(assets), Number(days, 366), Number(boards, 100), output);
+            return 0;
+        }
         var shapes = new ShapeSet(AssetFiles.ReadTemplates(assets));
         var packNames = packs == null ? Benchmark.AllPacks
             : packs == "none" ? [] : Benchmark.CheckPacks(packs.Split(',', StringSplitOptions.TrimEntries));

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Tintflow.Platform;
 using Tintflow.Puzzle;
+using Tintflow.Puzzle.Generation;
 
 namespace Tintflow.LevelTool;
 

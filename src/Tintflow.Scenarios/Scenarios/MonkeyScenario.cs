@@ -12,7 +12,7 @@ namespace Tintflow.Scenarios;
 /// frames passing between them, `--steps N` of them (default 5000) from `--seed S`. After every
 /// step it checks what must always hold: one panel on screen (or the settings panel under the
 /// rate or language panel), state changes never blocked for more than three seconds at a
-/// stretch, and a balance that never goes below zero. A broken rule fails the run, naming the
+/// stretch (the wheel's spin excepted, which holds the screen until it stops), and a balance that never goes below zero. A broken rule fails the run, naming the
 /// step and the seed.
 /// </summary>
 public sealed class MonkeyScenario : IScenario
@@ -31,6 +31,8 @@ public sealed class MonkeyScenario : IScenario
 
     public const int DefaultSteps = 5000;
     public const float LongestBlock = 3f;
+    /// <summary>The wheel's spin and a little more.</summary>
+    public static readonly float LongestSpin = new DailyWheel()._spinTime + 1f;
 
     private static readonly Key[] Keys =
     [
@@ -96,10 +98,12 @@ public sealed class MonkeyScenario : IScenario
                            || (_active.Count == 2 && _active[0] == "SettingsPanel" && _active[1] is "RatePanel" or "LanguagesPanel");
             if (!onePanel) Fail(step, what, $"the panels on screen are [{string.Join(", ", _active)}]");
 
+            // The wheel holds the screen for the whole of its spin, by design.
+            var longest = GameManager.GameState == GameState.Wheel ? LongestSpin : LongestBlock;
             if (!GameManager.BlockChangeGameState) _blockedSince = null;
             else if (_blockedSince == null) _blockedSince = Time.UnscaledTime;
-            else if (Time.UnscaledTime - _blockedSince.Value > LongestBlock)
-                Fail(step, what, $"state changes have been blocked for more than {LongestBlock:0} s in {GameManager.GameState}");
+            else if (Time.UnscaledTime - _blockedSince.Value > longest)
+                Fail(step, what, $"state changes have been blocked for more than {longest:0} s in {GameManager.GameState}");
 
             if (GameConstants.Coin < 0) Fail(step, what, $"the coin balance is {GameConstants.Coin}");
         }

@@ -51,6 +51,7 @@ public static class GamePanel
         controller.BoardReady += hud.Refresh;
 
         var notice = BuildMissingLevelNotice(panel.Transform);
+        var making = BuildMakingNotice(areaLayout.Transform);
         var blocker = PanelParts.Stretched("InputBlocker", panel.Transform, Color.Clear);
         blocker.SetActive(false);
 
@@ -60,6 +61,7 @@ public static class GamePanel
         controller._space = CellGap;
         controller._blockRaycast = blocker;
         controller._missingLevelNotice = notice;
+        controller._makingNotice = making;
         return panel;
     }
 
@@ -182,6 +184,18 @@ public static class GamePanel
         var text = Value(pill.Transform, name, "", 34, ink);
         text.Transform.Stretch();
         return text;
+    }
+
+    /// <summary>A small card over the board area saying that the puzzle is being made.</summary>
+    private static GameObject BuildMakingNotice(RectTransform area)
+    {
+        var card = Box(area, "MakingNotice", Palette.Card, 40);
+        card.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 120));
+        var message = PanelParts.Label("Message", card.Transform, 44);
+        message.Transform.Stretch(left: 30, right: 30);
+        UiLabels.SetTextId(message, "Making your puzzle");
+        card.GameObject.SetActive(false);
+        return card.GameObject;
     }
 
     private static GameObject BuildMissingLevelNotice(RectTransform panel)

@@ -49,7 +49,8 @@ public sealed class GamePlayManager : Component
             _secondImageLevel.Color = pack.SecondColor;
             UiLabels.SetTextId(_difficultyText, pack.LevelGroupName);
         }
-        _textLevel.text = GameConstants.CurrentLevelNo.ToString(CultureInfo.InvariantCulture);
+        var number = GeneratedPlay.Active ? GeneratedPlay.Number : GameConstants.CurrentLevelNo;
+        _textLevel.text = number.ToString(CultureInfo.InvariantCulture);
         _rewardCostText.text = "+" + GameConfig.RewardedVideoAmount.ToString(CultureInfo.InvariantCulture);
         _hintCostText.text = "-" + GameConfig.NumCoinForHint.ToString(CultureInfo.InvariantCulture);
         var coin = GameConstants.Coin;

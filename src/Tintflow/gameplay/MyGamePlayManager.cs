@@ -29,6 +29,9 @@ public sealed class MyGamePlayManager : Component
     internal float _space;
     /// <summary>Shown instead of a dead board when the current level cannot be loaded.</summary>
     internal GameObject? _missingLevelNotice;
+    /// <summary>Shown while a generated board takes longer than a frame to make.</summary>
+    internal GameObject? _makingNotice;
+    private bool _awaitingBoard;
 
     private LevelGroup[] _levelGroups = [];
 
@@ -125,6 +128,7 @@ public sealed class MyGamePlayManager : Component
     protected internal override void Update()
     {
         LevelTime += Time.DeltaTime;
+        if (_awaitingBoard) TakeGeneratedBoard();
         // A resized window or a card opening or closing changes the free area; falling pieces keep their course.
         if (_column > 0 && !_celebrating && FreeAreaChanged()) LayOutBoard();
     }
@@ -179,6 +183,13 @@ public sealed class MyGamePlayManager : Component
 
         var pack = CurrentPack();
         if (pack == null) return;
+        if (GeneratedPlay.Active)
+        {
+            SetupGeneratedLevel();
+            return;
+        }
+        _awaitingBoard = false;
+        _makingNotice?.SetActive(false);
         var path = pack.LevelPath(GameConstants.CurrentLevelNo);
         GameConstants.CurrentLevel = LevelLoader.Load(path, _cellTemplates.Count);
         var level = GameConstants.CurrentLevel;
@@ -208,6 +219,69 @@ public sealed class MyGamePlayManager : Component
     }
 
     /// <summary>
+    /// The generated board in play: built again as it started on a restart, otherwise made on a
+    /// worker thread and built once it is ready (see <see cref="TakeGeneratedBoard"/>).
+    /// </summary>
+    private void SetupGeneratedLevel()
+    {
+        _missingLevelNotice?.SetActive(false);
+        if (GeneratedPlay.Current is { } current)
+        {
+            BuildGeneratedBoard(current);
+            return;
+        }
+        GeneratedPlay.Make();
+        _awaitingBoard = true;
+        // The board left from before is not the one being made.
+        ClearCells();
+        foreach (var list in new[] { AllCellList, StartCellList, MidCellList, EndCellList, VisibleCellList }) list.Clear();
+        TakeGeneratedBoard();
+    }
+
+    /// <summary>Builds the generated board once it is made; until then the making notice shows.</summary>
+    private void TakeGeneratedBoard()
+    {
+        if (!GeneratedPlay.Active)
+        {
+            _awaitingBoard = false;
+            _makingNotice?.SetActive(false);
+            return;
+        }
+        if (GeneratedPlay.Making)
+        {
+            _makingNotice?.SetActive(true);
+            // Nor is the last board's message; the new board opens its own.
+            GameMessages.Instance?._messages.SetActive(false);
+            return;
+        }
+        _awaitingBoard = false;
+        _makingNotice?.SetActive(false);
+        var level = GeneratedPlay.Ready();
+        if (level == null)
+        {
+            _missingLevelNotice?.SetActive(true);
+            return;
+        }
+        BuildGeneratedBoard(level);
+    }
+
+    /// <summary>Builds a generated board; one left half-played is put back as it was left, as a pack level's is.</summary>
+    private void BuildGeneratedBoard(Level level)
+    {
+        var (pack, number) = GeneratedPlay.SaveSlot;
+        var saved = BoardSave.Load(pack, number);
+        if (saved != null && saved.Mismatch(level) is { } mismatch)
+        {
+            DropSavedBoard($"it no longer matches the generated board: {mismatch}");
+            saved = null;
+        }
+        var messageRead = saved is { Undo.Length: > 0 };
+        BuildBoard(level, showMessage: !messageRead);
+        if (saved != null) Resume(saved);
+        if (messageRead) PutMessageAway();
+    }
+
+    /// <summary>
     /// Builds the board of a level record and makes it the current level: clears the old cells,
     /// clones one cell per square, lays them out in the board area, lists them by kind, opens the
     /// level's message and traces the colours on a board model of the new cells. Level setup loads
@@ -224,10 +298,8 @@ public sealed class MyGamePlayManager : Component
         _redoList = new List<UndoAction>();
         _locks = new HashSet<Cell>();
 
+        ClearCells();
         var container = _levelContainer.Transform;
-        for (var k = container.ChildCount - 1; k >= 0; k--)
-            container.GetChild(k).GameObject.Destroy();
-
         AllCellList = new List<Cell>();
         StartCellList = new List<Cell>();
         MidCellList = new List<Cell>();
@@ -263,6 +335,13 @@ public sealed class MyGamePlayManager : Component
         BoardReady();
     }
 
+    private void ClearCells()
+    {
+        var container = _levelContainer.Transform;
+        for (var k = container.ChildCount - 1; k >= 0; k--)
+            container.GetChild(k).GameObject.Destroy();
+    }
+
     /// <summary>Opens the current level's in-level message.</summary>
     public void ShowMessage() => OpenMessage(GameConstants.CurrentLevel!.messagePopupIndex);
 
@@ -272,6 +351,8 @@ public sealed class MyGamePlayManager : Component
     /// </summary>
     private LevelGroup? CurrentPack()
     {
+        // A generated board is no pack's: the stored pack and the browsed grid stay as they are.
+        if (GeneratedPlay.Active) return GameConstants.CurrentLevelGroup = GeneratedPlay.Group;
         if (GameConstants.CurrentLevelGroup == null)
         {
             var index = GameConstants.CurrentLevelGroupIndex;
@@ -526,7 +607,7 @@ public sealed class MyGamePlayManager : Component
         _celebrating = false;
         GameManager.BlockChangeGameState = false;
         _blockRaycast?.SetActive(false);
-        GameManager.GameState = GameConstants.CurrentLevelNo < GameConstants.CurrentLevelGroup!.TotalLevel
+        GameManager.GameState = GeneratedPlay.Active || GameConstants.CurrentLevelNo < GameConstants.CurrentLevelGroup!.TotalLevel
             ? GameState.LevelClear
             : GameState.EndGame;
     }
@@ -549,9 +630,13 @@ public sealed class MyGamePlayManager : Component
     {
         if (!_boardInPlay || GameConstants.CurrentLevel is not { } level || AllCellList.Count == 0) return;
         if (IsGameOver()) { ForgetBoard(); return; }
-        BoardSave.Of(GameConstants.CurrentLevelGroupIndex, GameConstants.CurrentLevelNo, level, AllCellList, _locks,
-            _undoList, _redoList, LevelTime).Store();
+        var (pack, number) = SaveSlot();
+        BoardSave.Of(pack, number, level, AllCellList, _locks, _undoList, _redoList, LevelTime).Store();
     }
+
+    /// <summary>Where the board in play is kept: its pack and level, or the generated board's own slot.</summary>
+    private static (int Pack, int Level) SaveSlot() =>
+        GeneratedPlay.Active ? GeneratedPlay.SaveSlot : (GameConstants.CurrentLevelGroupIndex, GameConstants.CurrentLevelNo);
 
     /// <summary>The board in play is done with (solved, restarted, skipped or left for the next level): its save goes.</summary>
     private void ForgetBoard()
@@ -619,7 +704,8 @@ public sealed class MyGamePlayManager : Component
         if (!GameManager.CanChangeTo(GameState.GamePlay)) return;
         ForgetBoard();
         _newGame = true;
-        GameConstants.CurrentLevelNo += 1;
+        if (GeneratedPlay.Active) GeneratedPlay.Forget();
+        else GameConstants.CurrentLevelNo += 1;
         GameManager.GameState = GameState.GamePlay;
     }
 
@@ -648,6 +734,11 @@ public sealed class MyGamePlayManager : Component
     public void NextGame()
     {
         if (GameManager.BlockChangeGameState) return;
+        if (GeneratedPlay.Active)
+        {
+            SkipGeneratedBoard();
+            return;
+        }
         var pack = GameConstants.CurrentLevelGroup!;
         var levelNo = GameConstants.CurrentLevelNo;
         if (levelNo > pack.CompletedLevel)
@@ -668,5 +759,21 @@ public sealed class MyGamePlayManager : Component
         {
             GameManager.GameState = GameState.Packages;
         }
+    }
+
+    /// <summary>
+    /// Skips an endless board for the price of skipping a pack level and makes the next one; it
+    /// counts as not solved. The daily puzzle has no other board, so skip leaves it as it is.
+    /// </summary>
+    private void SkipGeneratedBoard()
+    {
+        if (GeneratedPlay.Mode != PlayMode.Endless || _awaitingBoard || GameConstants.Coin < GameConfig.NumCoinForSkipGame) return;
+        GameConstants.Coin -= GameConfig.NumCoinForSkipGame;
+        ForgetBoard();
+        EndlessRun.Advance(GeneratedPlay.Grade);
+        GeneratedPlay.Forget();
+        _newGame = true;
+        GameManager.GameState = GameState.GamePlay;
+        SetupLevel();
     }
 }

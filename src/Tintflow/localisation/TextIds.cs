@@ -48,6 +48,7 @@ public static class TextIds
         "Daily Reward", "Spin", "Close", "Rank", "Coins", "Free Coins",
         "Do you enjoy the game?", "Later",
         "This level could not be loaded.", "Back to the packs",
+        "Daily", "Endless", "Streak", "Best Streak", "Last 30 Days", "Making your puzzle",
     ];
 
     /// <summary>All ids together.</summary>

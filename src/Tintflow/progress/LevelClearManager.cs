@@ -27,8 +27,15 @@ public sealed class LevelClearManager : Component
     {
         var pack = GameConstants.CurrentLevelGroup!;
         _goParticle.GameObject.SetActive(false);
-        _nextButton.SetActive(pack.TotalLevel > GameConstants.CurrentLevelNo);
         _bonusText.GameObject.SetActive(false);
+        if (GeneratedPlay.Active)
+        {
+            // The daily puzzle has no next board; endless always has one.
+            _nextButton.SetActive(GeneratedPlay.Mode == PlayMode.Endless);
+            StartCoroutine(RewardGenerated());
+            return;
+        }
+        _nextButton.SetActive(pack.TotalLevel > GameConstants.CurrentLevelNo);
         StartCoroutine(Reward(pack));
     }
 
@@ -47,13 +54,36 @@ public sealed class LevelClearManager : Component
         yield return StarsWait;
 
         if (rankBefore >= GameConstants.StarLevel) yield break;
-        var bonus = GameRandom.Range(MinBonus, MaxBonusExclusive);
+        PayBonus(GameRandom.Range(MinBonus, MaxBonusExclusive));
+    }
+
+    /// <summary>
+    /// A generated board's reward, recorded once per board: the daily puzzle's coins the first
+    /// time its day is solved; an endless board's stars, with the rank-up bonus of a pack level.
+    /// </summary>
+    private IEnumerator RewardGenerated()
+    {
+        var rankBefore = GameConstants.StarLevel;
+        // Recorded and paid at once, so a screen left early loses nothing; the burst only shows it.
+        var paid = GeneratedPlay.RecordSolved(MyGamePlayManager.LevelTime);
+        yield return new WaitForSecondsRealtime(0.3f);
+        if (paid > 0) ShowBonus(paid);
+        else if (rankBefore < GameConstants.StarLevel) PayBonus(GameRandom.Range(MinBonus, MaxBonusExclusive));
+    }
+
+    private void PayBonus(int bonus)
+    {
+        GameConstants.Coin += bonus;
+        ShowBonus(bonus);
+    }
+
+    private void ShowBonus(int bonus)
+    {
         _goParticle.GameObject.SetActive(true);
         _goParticle.EmissionEnabled = true;
         _goParticle.Emit(bonus);
         _bonusText.text = "+" + bonus;
         _bonusText.GameObject.SetActive(true);
-        GameConstants.Coin += bonus;
         Sound.Instance?.Play(Sound.Others.RankUp, 1f);
     }
 }

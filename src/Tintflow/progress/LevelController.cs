@@ -46,6 +46,7 @@ public sealed class LevelController : Component
     public void LoadLevel()
     {
         if (!_available || _pack == null || !GameManager.CanChangeTo(GameState.GamePlay)) return;
+        GeneratedPlay.Stop();
         GameConstants.CurrentLevelGroup = _pack;
         GameConstants.CurrentLevelNo = _number;
         GameManager.GameState = GameState.GamePlay;

@@ -14,6 +14,7 @@ public sealed class PackageController : Component
     public required Image _emojiImage;
 
     private LevelGroup? _difficulty;
+    private bool _daily;
 
     public LevelGroup? Difficulty => _difficulty;
 
@@ -31,9 +32,24 @@ public sealed class PackageController : Component
         }
     }
 
-    /// <summary>Opens the entry's level grid; the pack in play stays as it is until a level is entered.</summary>
+    /// <summary>The daily puzzle's entry: today's date as day/month in place of the progress; a tap plays today's board.</summary>
+    public void SetDaily(DateOnly today)
+    {
+        SetDifficulty(GeneratedPlay.DailyEntry);
+        _daily = true;
+        _levelsText.text = today.ToString("d'/'M", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Opens the entry's level grid (the pack in play stays as it is until a level is entered), or plays the daily puzzle.</summary>
     public void LoadLevel()
     {
+        if (_daily)
+        {
+            if (!GameManager.CanChangeTo(GameState.GamePlay)) return;
+            GeneratedPlay.StartDaily(GeneratedPlay.Today);
+            GameManager.GameState = GameState.GamePlay;
+            return;
+        }
         if (_difficulty == null || !GameManager.CanChangeTo(GameState.Levels)) return;
         GameConstants.BrowsedLevelGroup = _difficulty;
         GameManager.GameState = GameState.Levels;

@@ -19,7 +19,7 @@ public static class PackagesPanel
         BackButton(content);
         Title(content, "Packages");
         var list = ScrollingList.Build(content, "Packages", 280, 940, ScrollingList.Column(EntrySpacing));
-        panel.AddComponent(new PackagesManager { EntryTemplate = EntryTemplate, _packages = list });
+        panel.AddComponent(new PackagesManager { EntryTemplate = EntryTemplate, EndlessTemplate = EndlessTemplate, _packages = list });
         return panel;
     }
 
@@ -48,6 +48,37 @@ public static class PackagesPanel
             _emojiImage = emoji,
         });
         button.OnClick.AddListener(entry.LoadLevel);
+        return entry;
+    });
+
+    private static readonly (string Emoji, string Colour)[] GradeLooks =
+        [("emoji-smile", "#51A2FF"), ("emoji-wink", "#20D98E"), ("emoji-cool", "#FF9F1C"), ("emoji-devil", "#D94C6A")];
+
+    /// <summary>The endless entry: a pill in its own colour with its badge, its name and one round button per grade.</summary>
+    public static readonly Template<EndlessEntryController> EndlessTemplate = new("Endless", parent =>
+    {
+        var look = GeneratedPlay.EndlessEntry;
+        var button = PlainButton(parent, "Endless", look.MainColor, Top, Vector2.Zero, new Vector2(EntryWidth, EntryHeight), EntryHeight * 0.5f);
+        var root = button.Transform;
+        var badge = Box(root, "Badge", Color.White.WithAlpha(0.3f), 60);
+        badge.Transform.Place(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(120, 120));
+        Picture(badge.Transform, "Emoji", SpriteLibrary.Get(look.Emoji!) ?? Pictures.Star, Color.White)
+            .Transform.Place(Centre, Vector2.Zero, new Vector2(96, 96));
+        var name = Label(root, "DifficultyText", look.LevelGroupName, 60, Color.White, TextAnchor.MiddleLeft);
+        name.Transform.Stretch(left: 200, right: 470);
+        var rings = new Image[GradeLooks.Length];
+        var entry = button.GameObject.AddComponent(new EndlessEntryController { _gradeRings = rings });
+        for (var i = 0; i < GradeLooks.Length; i++)
+        {
+            var grade = (Puzzle.Generation.PuzzleGrade)(i + 1);
+            var x = -420 + i * 108;
+            rings[i] = Box(root, "Ring" + grade, Color.White, 52);
+            rings[i].Transform.Place(new Vector2(1, 0.5f), new Vector2(x, 0), new Vector2(104, 104));
+            var chip = RoundButton(root, grade + "Button", SpriteLibrary.Get(GradeLooks[i].Emoji) ?? Pictures.Star, Color.FromHex(GradeLooks[i].Colour),
+                new Vector2(1, 0.5f), new Vector2(x, 0), 88);
+            chip.OnClick.AddListener(() => entry.Play(grade));
+        }
+        button.OnClick.AddListener(entry.Play);
         return entry;
     });
 }

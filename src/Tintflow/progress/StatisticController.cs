@@ -27,6 +27,16 @@ public sealed class StatisticController : Component
         _difficultyImage.Color = difficulty.MainColor;
     }
 
+    /// <summary>An endless grade's row: the grade's name in the endless colour, boards solved and their average time.</summary>
+    public void SetEndless(Puzzle.Generation.PuzzleGrade grade)
+    {
+        _difficultyText.TranslateId = grade.ToString();
+        var solved = EndlessRun.Solved(grade);
+        _levelsText.text = solved.ToString(CultureInfo.InvariantCulture);
+        _timeText.text = solved == 0 ? NotPlayed : AverageTime(EndlessRun.AverageTime(grade));
+        _difficultyImage.Color = GeneratedPlay.EndlessEntry.MainColor;
+    }
+
     /// <summary>
     /// Seconds as a clock, rounded to the nearest millisecond (halves away from zero) and shown in
     /// whole seconds: "m:ss", or "h:mm:ss" from an hour on. A stored value that is no time

@@ -1,12 +1,15 @@
 using Tintflow.Platform;
 using Tintflow.Puzzle;
+using Tintflow.Puzzle.Generation;
 
 namespace Tintflow.Progress;
 
-/// <summary>The statistics list: one row per pack, in pack-list order, built each time the panel opens.</summary>
+/// <summary>The statistics list: one row per pack, in pack-list order, the daily card and one endless row per grade; built each time the panel opens.</summary>
 public sealed class StatisticManager : Component
 {
     public required Template<StatisticController> RowTemplate;
+    public required Template<DailyStatistics> DailyTemplate;
+    public required Template<Text> HeadingTemplate;
     public required RectTransform _statistics;
 
     protected override void OnEnable()
@@ -18,6 +21,17 @@ public sealed class StatisticManager : Component
             row.Transform.SetAsLastSibling();
             row.GameObject.Name = "Statistic" + i;
             row.SetDifficulty(packs[i]);
+        }
+        var daily = DailyTemplate.Instantiate(_statistics);
+        daily.Transform.SetAsLastSibling();
+        daily.GameObject.Name = "DailyStatistics";
+        HeadingTemplate.Instantiate(_statistics);
+        foreach (var grade in Enum.GetValues<PuzzleGrade>())
+        {
+            var row = RowTemplate.Instantiate(_statistics);
+            row.Transform.SetAsLastSibling();
+            row.GameObject.Name = "Endless" + grade;
+            row.SetEndless(grade);
         }
     }
 

@@ -3,6 +3,7 @@ using Tintflow.Designer;
 using Tintflow.LevelTool;
 using Tintflow.Platform;
 using Tintflow.Puzzle;
+using Tintflow.Puzzle.Generation;
 using static Tintflow.Tests.Designer.DesignerFixture;
 
 namespace Tintflow.Tests.Designer;

@@ -1,6 +1,7 @@
 using Tintflow.LevelTool;
 using Tintflow.Progress;
 using Tintflow.Puzzle;
+using Tintflow.Puzzle.Generation;
 using Tintflow.Shell;
 using Tintflow.Tests.Gameplay;
 

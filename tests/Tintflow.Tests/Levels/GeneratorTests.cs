@@ -3,6 +3,7 @@ using Tintflow.LevelTool;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using Tintflow.Puzzle;
+using Tintflow.Puzzle.Generation;
 
 namespace Tintflow.Tests.LevelContent;
 

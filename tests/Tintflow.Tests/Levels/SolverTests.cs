@@ -2,6 +2,7 @@ using Tintflow.LevelTool;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using Tintflow.Puzzle;
+using Tintflow.Puzzle.Generation;
 
 // Not "Levels": a namespace of that name would hide the game state Levels in the other test folders.
 namespace Tintflow.Tests.LevelContent;

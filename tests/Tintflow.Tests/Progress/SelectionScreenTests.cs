@@ -56,7 +56,8 @@ public sealed class SelectionScreenTests
             Packs[3].Emoji = null;
         });
 
-        var entries = Entries<PackageController>(f, "Packages");
+        var all = Entries<PackageController>(f, "Packages");
+        var entries = all[..4];
         Assert.Equal(Packs, entries.Select(e => e.Difficulty));
         Assert.Equal(["Package0", "Package1", "Package2", "Package3"], entries.Select(e => e.GameObject.Name));
         Assert.Equal(["5/50", "0/50", "50/50", "0/50"], entries.Select(e => e._levelsText.text));
@@ -65,6 +66,12 @@ public sealed class SelectionScreenTests
         Assert.Equal("emoji-smile", entries[0]._emojiImage.Sprite!.Name);
         // The pack without an emoji keeps the template's picture.
         Assert.Equal(Pictures.Star, entries[3]._emojiImage.Sprite);
+        // The generated modes follow the packs, each with its own colour and picture.
+        Assert.Equal(["Daily"], all[4..].Select(e => e._difficultyText.TranslateId));
+        Assert.Equal("emoji-calendar", all[4]._emojiImage.Sprite!.Name);
+        Assert.NotEqual(Packs.Select(p => p.MainColor), [all[4]._difficultyImage.Color]);
+        var endless = Entries<EndlessEntryController>(f, "Packages");
+        Assert.Equal(["EndlessEntry"], endless.Select(e => e.GameObject.Name));
     }
 
     [Fact]
@@ -75,7 +82,7 @@ public sealed class SelectionScreenTests
         {
             f.Click("PlayButton");
             f.Settle();
-            Assert.Equal(4, Entries<PackageController>(f, "Packages").Length);
+            Assert.Equal(5, Entries<PackageController>(f, "Packages").Length);
             f.Click("Package1");
             f.Settle();
             Assert.Equal(50, LevelButtons(f).Length);
@@ -85,7 +92,7 @@ public sealed class SelectionScreenTests
             f.Settle();
             f.Click("StatisticsButton");
             f.Settle();
-            Assert.Equal(4, Entries<StatisticController>(f, "Statistics").Length);
+            Assert.Equal(8, Entries<StatisticController>(f, "Statistics").Length);
             f.Host.PressKey(Key.Escape);
             f.Settle();
             Assert.Equal(GameState.Home, GameManager.GameState);
@@ -224,7 +231,8 @@ public sealed class SelectionScreenTests
             Packs[1].AverageCompletedTime = 3725f;
         });
 
-        var rows = Entries<StatisticController>(f, "Statistics");
+        var all = Entries<StatisticController>(f, "Statistics");
+        var rows = all[..4];
         Assert.Equal(Packs.Select(p => p.LevelGroupName), rows.Select(r => r._difficultyText.TranslateId));
         Assert.Equal(["3/50", "50/50", "0/50", "0/50"], rows.Select(r => r._levelsText.text));
         // A pack never played has no average to show: a dash, in a letter the font has.
@@ -232,6 +240,9 @@ public sealed class SelectionScreenTests
         var font = Tintflow.Desktop.Fonts.TrueTypeInfo.Read(File.ReadAllBytes(Path.Combine(Resources.Root, "Fonts", "Comfortaa-Bold.ttf")));
         Assert.True(font.Covers(StatisticController.NotPlayed[0]));
         Assert.Equal(Packs.Select(p => p.MainColor), rows.Select(r => r._difficultyImage.Color));
+        // Then one endless row per grade, none solved yet.
+        Assert.Equal(["EndlessEasy", "EndlessNormal", "EndlessHard", "EndlessExpert"], all[4..].Select(r => r.GameObject.Name));
+        Assert.Equal(["0", "0", "0", "0"], all[4..].Select(r => r._levelsText.text));
     }
 
     [Theory]

@@ -27,6 +27,8 @@ public sealed class ScenarioTests
         { "select", """{ "Completed_EASY": 7, "Completed_HARD": 50 }""", ["packages", "levels", "levels-end", "levels-last-pack", "statistics"] },
         { "wheel", null, ["wheel-before", "wheel-spinning", "wheel-paid", "wheel-counted", "home-after-wheel"] },
         { "rank", null, ["home-rank", "rank", "rank-up-clear", "rank-up"] },
+        { "daily", null, ["daily-board", "daily-solved", "daily-statistics"] },
+        { "endless", null, ["endless-1", "endless-2"] },
         { "clear", RankUpSave, ["level-clear", "settings", "settings-music-off", "settings-privacy", "rate"] },
         { "clear", ExpertLastLevelSave, ["end-of-pack", "end-of-pack-shared", "settings", "settings-music-off", "settings-privacy", "rate"] },
         {

@@ -5,7 +5,8 @@ namespace Tintflow.Shell;
 
 /// <summary>
 /// The pack emblems named by the pack list: round faces that grow bolder with the difficulty
-/// (a smile, a wink, sunglasses, a little devil). They keep their own colours whatever the tint.
+/// (a smile, a wink, sunglasses, a little devil), and the emblems of the daily and endless
+/// entries. They keep their own colours whatever the tint.
 /// </summary>
 public static class EmojiPictures
 {
@@ -13,6 +14,10 @@ public static class EmojiPictures
     public static readonly Sprite Wink = new("emoji-wink", PaintWink);
     public static readonly Sprite Cool = new("emoji-cool", PaintCool);
     public static readonly Sprite Devil = new("emoji-devil", PaintDevil);
+    /// <summary>The daily puzzle's emblem: a calendar page.</summary>
+    public static readonly Sprite Calendar = new("emoji-calendar", PaintCalendar);
+    /// <summary>The endless mode's emblem: an infinity loop.</summary>
+    public static readonly Sprite Infinity = new("emoji-infinity", PaintInfinity);
 
     private static readonly Color Face = Color.FromHex("#FFD23F");
     private static readonly Color DevilFace = Color.FromHex("#8E5CE6");
@@ -21,7 +26,7 @@ public static class EmojiPictures
 
     public static void Register()
     {
-        foreach (var sprite in new[] { Smile, Wink, Cool, Devil }) SpriteLibrary.Register(sprite);
+        foreach (var sprite in new[] { Smile, Wink, Cool, Devil, Calendar, Infinity }) SpriteLibrary.Register(sprite);
     }
 
     /// <summary>Centre and radius of the face in a rectangle, and a point at face-relative (x, y); y runs up.</summary>
@@ -99,5 +104,36 @@ public static class EmojiPictures
             p.FillCircle(At(c, radius, side * 0.31f, 0.13f), radius * 0.07f, Feature);
         }
         p.StrokeArc(At(c, radius, 0, 0.05f), radius * 0.5f, 210, 120, radius * 0.12f, Feature);
+    }
+
+    private static readonly Color CalendarRed = Color.FromHex("#F0506E");
+
+    private static void PaintCalendar(IPainter p, Rect r, Color _)
+    {
+        var (c, radius) = Head(r);
+        var page = new Rect(c.X - radius * 0.85f, c.Y - radius * 0.8f, radius * 1.7f, radius * 1.6f);
+        p.FillRoundedRect(new Rect(page.X - radius * 0.05f, page.Y - radius * 0.05f, page.Width + radius * 0.1f, page.Height + radius * 0.1f), radius * 0.3f, Outline);
+        p.FillRoundedRect(page, radius * 0.25f, Color.White);
+        // The band across the top and the two rings that hold the page.
+        var band = At(c, radius, 0, 0.55f);
+        p.FillRoundedRect(new Rect(page.X, band.Y - radius * 0.25f, page.Width, radius * 0.5f), radius * 0.2f, CalendarRed);
+        foreach (var x in new[] { -0.45f, 0.45f })
+            p.StrokeLine(At(c, radius, x, 0.95f), At(c, radius, x, 0.6f), radius * 0.14f, Feature);
+        for (var row = 0; row < 2; row++)
+        for (var col = 0; col < 3; col++)
+            p.FillCircle(At(c, radius, -0.45f + col * 0.45f, -0.05f - row * 0.42f), radius * 0.12f, row == 1 && col == 2 ? CalendarRed : Feature);
+    }
+
+    private static void PaintInfinity(IPainter p, Rect r, Color _)
+    {
+        var (c, radius) = Head(r);
+        var loop = radius * 0.42f;
+        var width = radius * 0.22f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            p.StrokeArc(At(c, radius, side * 0.45f, 0), loop, 0, 360, width * 1.25f, Outline);
+        }
+        foreach (var side in new[] { -1f, 1f })
+            p.StrokeArc(At(c, radius, side * 0.45f, 0), loop, 0, 360, width, Face);
     }
 }

@@ -122,6 +122,10 @@ public static class HomePanel
         cont.OnClick.AddListener(() => controller.Open(GameState.GamePlay));
         var play = PillButton(group.Transform, "PlayButton", "Play", Palette.Green, Bottom, new Vector2(0, 70), new Vector2(600, 136), Pictures.Play);
         play.OnClick.AddListener(() => controller.Open(GameState.Packages));
+        var dot = Box(play.Transform, "DailyMark", Color.FromHex("#F0506E"), 24);
+        dot.Transform.Place(TopRight, new Vector2(-40, -14), new Vector2(48, 48));
+        Box(dot.Transform, "DailyMarkHole", Color.White, 9).Transform.Place(Centre, Vector2.Zero, new Vector2(18, 18));
+        play.GameObject.AddComponent(new DailyMark { _dot = dot.GameObject });
         PanelAnimations.AttachPop(cont.GameObject);
         PanelAnimations.AttachPop(play.GameObject);
         controller._continueButton = cont.GameObject;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tintflow.Puzzle;
 
-namespace Tintflow.LevelTool;
+namespace Tintflow.Puzzle.Generation;
 
 /// <summary>The levels of deduction, from the simplest; a level's grade is the first that solves it.</summary>
 internal enum Deduction

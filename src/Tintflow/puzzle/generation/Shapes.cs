@@ -1,6 +1,6 @@
 using Tintflow.Puzzle;
 
-namespace Tintflow.LevelTool;
+namespace Tintflow.Puzzle.Generation;
 
 /// <summary>
 /// One cell template seen as bit masks: for each rotation 0..3, the open sides of every pipe.

@@ -1,7 +1,7 @@
 using Tintflow.Gameplay;
 using Tintflow.Puzzle;
 
-namespace Tintflow.LevelTool;
+namespace Tintflow.Puzzle.Generation;
 
 /// <summary>What one level should be like.</summary>
 /// <param name="Networks">One entry per sink network: the colour its sink expects; its sources send the primaries of it.</param>

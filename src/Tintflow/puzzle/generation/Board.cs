@@ -1,6 +1,6 @@
 using Tintflow.Puzzle;
 
-namespace Tintflow.LevelTool;
+namespace Tintflow.Puzzle.Generation;
 
 /// <summary>
 /// The fast model of a level: the board size and, per square (row-major from the top-left), its

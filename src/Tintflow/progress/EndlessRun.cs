@@ -1,0 +1,63 @@
+using Tintflow.Platform;
+using Tintflow.Puzzle;
+using Tintflow.Puzzle.Generation;
+
+namespace Tintflow.Progress;
+
+/// <summary>
+/// Endless play: per grade, the seed of the board in play, stored so quitting and coming back
+/// goes on with the same board; solving or skipping moves to the next seed, so a board never
+/// comes twice. Each grade keeps its own count of boards solved and average time, under keys
+/// of its own, apart from the packs'.
+/// </summary>
+public static class EndlessRun
+{
+    public const string GradeKey = "EndlessGrade";
+
+    private static string Suffix(PuzzleGrade grade) => grade.ToString().ToUpperInvariant();
+    private static string SeedKey(PuzzleGrade grade) => "EndlessSeed_" + Suffix(grade);
+    private static string SolvedKey(PuzzleGrade grade) => "EndlessSolved_" + Suffix(grade);
+    private static string AverageKey(PuzzleGrade grade) => "EndlessAverageTime_" + Suffix(grade);
+
+    /// <summary>The grade last chosen; Easy before any choice, or when the stored value names none.</summary>
+    public static PuzzleGrade Grade
+    {
+        get
+        {
+            var value = PlayerPrefs.GetInt(GradeKey, (int)PuzzleGrade.Easy);
+            return Enum.IsDefined((PuzzleGrade)value) ? (PuzzleGrade)value : PuzzleGrade.Easy;
+        }
+        set => PlayerPrefs.SetInt(GradeKey, (int)value);
+    }
+
+    /// <summary>The seed of the grade's board in play, from 1.</summary>
+    public static int Seed(PuzzleGrade grade) => Math.Max(1, PlayerPrefs.GetInt(SeedKey(grade), 1));
+
+    public static int Solved(PuzzleGrade grade) => PlayerPrefs.GetInt(SolvedKey(grade), 0);
+
+    /// <summary>Average solving time in seconds of the grade's solved boards.</summary>
+    public static float AverageTime(PuzzleGrade grade) => PlayerPrefs.GetFloat(AverageKey(grade), 0f);
+
+    /// <summary>The grade's board in play.</summary>
+    public static Level Make(PuzzleMaker maker, PuzzleGrade grade) => Make(maker, grade, Seed(grade));
+
+    /// <summary>
+    /// The board of a grade and seed. The seed also sets the board's place along the grade's
+    /// range, so sizes vary from one board to the next.
+    /// </summary>
+    public static Level Make(PuzzleMaker maker, PuzzleGrade grade, int seed) =>
+        maker.Make(grade, seed % 5 / 4.0, unchecked(seed * 7919 + (int)grade * 1_000_003));
+
+    /// <summary>Records a solved board of the grade: the count, the average time, the pack's stars; then the next board.</summary>
+    public static void Solve(PuzzleGrade grade, float seconds, int stars)
+    {
+        var n = Solved(grade) + 1;
+        PlayerPrefs.SetFloat(AverageKey(grade), (AverageTime(grade) * (n - 1) + seconds) / n);
+        PlayerPrefs.SetInt(SolvedKey(grade), n);
+        Advance(grade);
+        GameConstants.AddStar(stars);
+    }
+
+    /// <summary>Moves the grade on to its next board.</summary>
+    public static void Advance(PuzzleGrade grade) => PlayerPrefs.SetInt(SeedKey(grade), Seed(grade) + 1);
+}
