@@ -13,7 +13,7 @@ namespace Tintflow.Desktop;
 public sealed class DesktopGame
 {
     /// <summary>The side bars of a wide window show the game's own background colour.</summary>
-    private static readonly Raylib_cs.Color BarColor = new(
+    internal static readonly Raylib_cs.Color BarColor = new(
         Channel(Shell.Palette.Background.R), Channel(Shell.Palette.Background.G), Channel(Shell.Palette.Background.B), (byte)255);
 
     private readonly FontLibrary _fonts;

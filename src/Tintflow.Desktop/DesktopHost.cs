@@ -29,7 +29,7 @@ public static class DesktopHost
 
         // --- Start up: work that needs no window runs on workers while the window opens.
         var startup = DesktopStartup.Begin(options, scenario?.SeededSave, audio);
-        if (!startup.OpenWindow()) return 3;
+        if (startup.OpenWindow() is { } cannotStart) return cannotStart;
         var game = startup.Finish();
         IFrameDriver driver = scenario == null ? new PlayerDriver(game.App) : new ScenarioDriver(scenario, game, options);
         var clock = new RealClock();

@@ -11,14 +11,15 @@ namespace Tintflow.Desktop;
 
 /// <summary>
 /// The work before the first frame. <see cref="Begin"/> starts what needs no window on workers
-/// (the data folder with its log and preferences, the fonts, the game's and the JIT's warm-up,
-/// the audio device, the icon), so it overlaps <see cref="OpenWindow"/>; <see cref="Finish"/>
+/// (the check of the shipped data, the data folder with its log and preferences, the fonts, the
+/// game's and the JIT's warm-up, the audio device, the icon), so it overlaps <see cref="OpenWindow"/>; <see cref="Finish"/>
 /// then waits for it and builds the game on the window's thread.
 /// </summary>
 public sealed class DesktopStartup
 {
     private readonly DesktopOptions _options;
     private readonly Stopwatch _watch;
+    private readonly Task _dataCheck;
     private readonly Task<(string DataPath, PendingFonts Fonts)> _preparing;
     private readonly Task<IAudioBackend> _audio;
     private readonly Task<IReadOnlyList<(int Size, byte[] Rgba)>> _icons;
@@ -27,6 +28,7 @@ public sealed class DesktopStartup
     {
         _options = options;
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        _dataCheck = Task.Run(TintflowApp.CheckGameData);
         if (options.Seed != null) GameRandom.Seed(options.Seed.Value);
         Device.LaunchUrls = !options.Scripted;
 
@@ -54,29 +56,40 @@ public sealed class DesktopStartup
         new(options, seededSave, audioDevice ?? new RaylibAudioDevice());
 
     /// <summary>
-    /// Opens the resizable window at the chosen size with its icon, paced to the monitor. False
-    /// (after logging why) when no window could be opened.
+    /// Opens the resizable window at the chosen size with its icon, paced to the monitor; null
+    /// then, or the exit code after logging why the game cannot start: 1 when the shipped data is
+    /// damaged (shown on one screen to a player), 3 when no window could be opened.
     /// </summary>
-    public bool OpenWindow()
+    public int? OpenWindow()
     {
         // No multisampling: the painter edges every shape with its own soft fringe, and under
         // Mesa the hint alone makes a bare window start 1.7 times as slowly and take a quarter more memory.
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         var (width, height) = _options.WindowSize ?? (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
         Raylib.InitWindow(width, height, _options.Designer ? "Tintflow level designer" : "Tintflow");
+        if (DamagedDataScreen.Fault(_dataCheck) is { } damage)
+        {
+            Log.Error(damage);
+            if (Raylib.IsWindowReady())
+            {
+                if (!_options.Scripted) DamagedDataScreen.Show(damage);
+                Raylib.CloseWindow();
+            }
+            return 1;
+        }
         if (!Raylib.IsWindowReady())
         {
             // Once the worker is done the log file is open, so the reason reaches it too.
             try { _preparing.Wait(); } catch (AggregateException) { }
             Log.Error("The window could not be opened (no display or no OpenGL 3.3 driver)");
-            return false;
+            return 3;
         }
         Raylib.SetWindowMinSize(DesktopHost.MinimumWidth, DesktopHost.MinimumHeight);
         IconImages.SetOnWindow(_icons.Result);
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
-        return true;
+        return null;
     }
 
     /// <summary>

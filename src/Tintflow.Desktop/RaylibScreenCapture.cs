@@ -34,6 +34,40 @@ public sealed class RaylibScreenCapture : IScreenHost
 
     public bool HasPending => _pending.Count > 0;
 
+    /// <summary>The image as PNG bytes, or null when it cannot be encoded.</summary>
+    private static unsafe byte[]? EncodePng(Raylib_cs.Image image)
+    {
+        var size = 0;
+        fixed (byte* fileType = ".png\0"u8)
+        {
+            var data = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
+            if (data == null) return null;
+            try
+            {
+                return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null;
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
+        }
+    }
+
+    /// <summary>Writes the file whole through a new temporary file, so a link at the path is replaced, never followed.</summary>
+    private static bool TryWrite(string path, byte[] png)
+    {
+        try
+        {
+            SafeFile.WriteAtomic(path, png);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Screenshot not written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Writes the pending captures of the game area; call after drawing, before the frame is shown.</summary>
     public void WritePending(ScreenRect area)
     {
@@ -46,9 +80,10 @@ public sealed class RaylibScreenCapture : IScreenHost
             var crop = area.Intersect(new ScreenRect(0, 0, image.Width, image.Height));
             if (crop.Width > 0 && crop.Height > 0 && (crop.Width != image.Width || crop.Height != image.Height))
                 Raylib.ImageCrop(ref image, new Rectangle(crop.X, crop.Y, crop.Width, crop.Height));
+            var png = EncodePng(image);
             foreach (var path in _pending)
             {
-                if (Raylib.ExportImage(image, path)) Written.Add(path);
+                if (png != null && TryWrite(path, png)) Written.Add(path);
                 else Log.Warning($"Screenshot could not be written to {path}");
             }
         }

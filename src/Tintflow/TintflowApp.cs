@@ -25,8 +25,21 @@ public sealed class TintflowApp
     public static TintflowApp Create()
     {
         var app = CreateEmpty();
+        if (GameConstants.PayPendingSpinPrize()) Log.Info("Paid the prize of a wheel spin that the last run did not finish");
         GameScene.Build();
         return app;
+    }
+
+    /// <summary>
+    /// Checks the shipped data the game cannot run without: the pack list, the cell templates and
+    /// every dictionary of the language list. The first fault throws a
+    /// <see cref="GameDataException"/> naming the file; levels are checked one by one as they load.
+    /// </summary>
+    public static void CheckGameData()
+    {
+        PackList.Read();
+        CellTemplates.Read();
+        Localisation.MultiLanguageManager.CheckPackagedDictionaries();
     }
 
     /// <summary>
@@ -67,8 +80,15 @@ public sealed class TintflowApp
             _ = DateTime.Now;
             _ = CultureInfo.GetCultureInfo("ru").TextInfo.ToUpper("a");
             _ = SynthesizedClips.All;
-            _ = PackList.Load();
-            _ = CellTemplates.LoadData();
+            try
+            {
+                PackList.Read();
+                CellTemplates.Read();
+            }
+            catch (GameDataException)
+            {
+                // Damaged data is reported once, by the start-up check.
+            }
             Scores.WarmUp();
             JitWarmUp.Prepare(typeof(TintflowApp).Assembly);
         }

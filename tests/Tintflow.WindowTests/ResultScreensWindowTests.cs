@@ -53,4 +53,34 @@ public sealed class ResultScreensWindowTests
         // Above the buttons (the share button is under the pointer) the screen is unchanged.
         Assert.Equal(0, after.DifferingPixels(before, bottom: (int)(before.Height * 0.6f)));
     }
+
+    [Fact]
+    public void Links_planted_where_the_game_writes_its_files_leave_what_is_outside_untouched()
+    {
+        var outside = Directory.CreateTempSubdirectory("tintflow-outside-").FullName;
+        var files = new[] { "screenshot.png", "tintflow.log", "prefs.json.tmp" }.ToDictionary(name => name, name => Path.Combine(outside, name));
+        foreach (var (_, target) in files) File.WriteAllText(target, "outside the data folder");
+        var folder = Directory.CreateDirectory(Path.Combine(outside, "screenshots")).FullName;
+
+        var root = Directory.CreateTempSubdirectory("tintflow-window-").FullName;
+        var data = Directory.CreateDirectory(Path.Combine(root, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """
+            { "currentLevelNo": 50, "CurrentLevelGroupIndex": 3, "Completed_EXPERT": 49, "Language": "en", "LumbrookMemorySave": "{}" }
+            """);
+        foreach (var (name, target) in files) File.CreateSymbolicLink(Path.Combine(data, name), target);
+        Directory.CreateSymbolicLink(Path.Combine(data, "screenshots"), folder);
+        var output = Path.Combine(root, "out");
+        var run = DesktopRun.Run(DesktopRun.ProgramPath, ["--scenario", "clear", "--out", output, "--data", data], data, output);
+        Assert.True(run.ExitCode == 0, run.Describe());
+
+        foreach (var (name, target) in files) Assert.True(File.ReadAllText(target) == "outside the data folder", $"{name} was written through its link");
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+        // The screenshot and the preferences are now files of their own; the share kept no copy.
+        var shot = Path.Combine(run.DataPath, "screenshot.png");
+        Assert.Null(new FileInfo(shot).LinkTarget);
+        Assert.True(PngPicture.Read(shot).DistinctColours() > 8);
+        Assert.Contains("is a link, not a folder", run.StandardError);
+        Assert.Contains("Log file refused", run.StandardError);
+        Directory.Delete(outside, recursive: true);
+    }
 }

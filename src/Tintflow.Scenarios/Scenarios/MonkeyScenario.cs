@@ -12,7 +12,8 @@ namespace Tintflow.Scenarios;
 /// frames passing between them, `--steps N` of them (default 5000) from `--seed S`. After every
 /// step it checks what must always hold: one panel on screen (or the settings panel under the
 /// rate or language panel), state changes never blocked for more than three seconds at a
-/// stretch (the wheel's spin excepted, which holds the screen until it stops), and a balance that never goes below zero. A broken rule fails the run, naming the
+/// stretch (the wheel's spin excepted, which holds the screen until it stops), and a balance
+/// that never goes below zero. A broken rule fails the run, naming the
 /// step and the seed.
 /// </summary>
 public sealed class MonkeyScenario : IScenario
@@ -30,9 +31,10 @@ public sealed class MonkeyScenario : IScenario
     }
 
     public const int DefaultSteps = 5000;
+    /// <summary>The longest stretch state changes may stay blocked outside the wheel.</summary>
     public const float LongestBlock = 3f;
-    /// <summary>The wheel's spin and a little more.</summary>
-    public static readonly float LongestSpin = new DailyWheel()._spinTime + 1f;
+    /// <summary>The wheel's spin, the longest block the game holds on purpose, and a second for the frames around it.</summary>
+    public const float LongestSpin = DailyWheel.DefaultSpinSeconds + 1f;
 
     private static readonly Key[] Keys =
     [

@@ -81,10 +81,11 @@ public sealed class LevelFileStore
         var fileName = Path.GetFileName(path);
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists) return new LevelFileResult(fileName, $"there is no {fileName} in {Folder}");
-            if (file.Length > MaxFileBytes) return new LevelFileResult(fileName, $"{fileName} is too large to be a level");
-            var level = JsonSerializer.Deserialize<Level>(File.ReadAllText(path), Resources.JsonOptions);
+            if (!File.Exists(path) && !SafeFile.IsLink(path)) return new LevelFileResult(fileName, $"there is no {fileName} in {Folder}");
+            // Regular files only, sized on the opened handle: a pipe or a device never hangs the designer.
+            var (bytes, refusal) = SafeFile.ReadRegular(path, MaxFileBytes);
+            if (bytes == null) return new LevelFileResult(fileName, $"{fileName} is not read: {refusal}");
+            var level = JsonSerializer.Deserialize<Level>(bytes, Resources.JsonOptions);
             var problem = level == null ? "it holds no level" : LevelLoader.FaultOf(level, templateCount);
             return problem == null ? new LevelFileResult(fileName, null, level) : new LevelFileResult(fileName, problem);
         }

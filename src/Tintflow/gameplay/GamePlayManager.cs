@@ -88,7 +88,7 @@ public sealed class GamePlayManager : Component
         if (location == AdLocation.Default && success) OnVideoRewarded();
     }
 
-    public void OnVideoRewarded() => GameConstants.Coin += GameConfig.RewardedVideoAmount;
+    public void OnVideoRewarded() => GameConstants.AddCoins(GameConfig.RewardedVideoAmount);
 
     public void OnRestart() => GameEvents.RestartAction();
 }

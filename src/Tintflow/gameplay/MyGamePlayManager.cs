@@ -741,16 +741,20 @@ public sealed class MyGamePlayManager : Component
         }
         var pack = GameConstants.CurrentLevelGroup!;
         var levelNo = GameConstants.CurrentLevelNo;
-        if (levelNo > pack.CompletedLevel)
+        // The price, the completion, the next level number and the dropped board reach the store in one write.
+        using (PlayerPrefs.Batch())
         {
-            if (GameConstants.Coin < GameConfig.NumCoinForSkipGame) return;
-            GameConstants.Coin -= GameConfig.NumCoinForSkipGame;
-            pack.SetLevelCompleted(levelNo, LevelTime);
+            if (levelNo > pack.CompletedLevel)
+            {
+                if (GameConstants.Coin < GameConfig.NumCoinForSkipGame) return;
+                GameConstants.Coin -= GameConfig.NumCoinForSkipGame;
+                pack.SetLevelCompleted(levelNo, LevelTime);
+            }
+            if (levelNo < pack.TotalLevel) GameConstants.CurrentLevelNo = levelNo + 1;
+            ForgetBoard();
         }
-        ForgetBoard();
         if (levelNo < pack.TotalLevel)
         {
-            GameConstants.CurrentLevelNo = levelNo + 1;
             _newGame = true;
             GameManager.GameState = GameState.GamePlay;
             SetupLevel();

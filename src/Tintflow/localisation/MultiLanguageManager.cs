@@ -120,29 +120,71 @@ public sealed class MultiLanguageManager : Component
         return true;
     }
 
+    /// <summary>
+    /// A language code is a plain name of letters, digits, '-' and '_', at most 100 characters:
+    /// anything that could point elsewhere, or hold a NUL, names no dictionary.
+    /// </summary>
+    public static bool IsLanguageCode(string code) =>
+        code.Length is > 0 and <= 100 && code.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+
     /// <summary>The dictionary text for a code, or null when the code names no packaged dictionary.</summary>
     internal static string? ReadDictionaryText(string code)
     {
-        // A code is a plain name: anything that could point elsewhere names no dictionary.
-        if (code.Length == 0 || code.Contains('/') || code.Contains('\\') || code.Contains("..") || code.Contains(':'))
-            return null;
-        return Resources.LoadText(DictionaryFolder + code);
+        if (IsLanguageCode(code)) return Resources.LoadText(DictionaryFolder + code);
+        Log.Warning($"{LanguageKey}: \"{(code.Length > 60 ? code[..60] + "…" : code)}\" is not a language code");
+        return null;
     }
 
     private static Dictionary<string, string>? Parse(string text)
     {
+        var (map, fault) = ParseDictionary(text);
+        if (fault != null) Log.Warning($"Dictionary of \"{_currentLanguage}\" refused: {fault}");
+        return map;
+    }
+
+    private static readonly JsonSerializerOptions StrictJson = new() { AllowDuplicateProperties = false };
+
+    /// <summary>
+    /// A dictionary's entries, or why it is refused: it must be one JSON object of text id →
+    /// text, each id written once, at most 100 characters and free of control characters, and
+    /// each text present (the reader refuses text that is not well-formed). An empty id is never
+    /// looked up, so its entry is left out.
+    /// </summary>
+    public static (Dictionary<string, string>? Map, string? Fault) ParseDictionary(string text)
+    {
+        Dictionary<string, string?>? read;
         try
         {
-            var read = JsonSerializer.Deserialize<Dictionary<string, string?>>(text);
-            if (read == null) return null;
-            var map = new Dictionary<string, string>(read.Count);
-            foreach (var (id, value) in read)
-                if (value != null) map[id] = value;
-            return map;
+            read = JsonSerializer.Deserialize<Dictionary<string, string?>>(text, StrictJson);
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
-            return null;
+            return (null, $"it does not parse ({e.Message})");
+        }
+        if (read == null || read.Count == 0) return (null, "it holds no text");
+        var map = new Dictionary<string, string>(read.Count);
+        foreach (var (id, value) in read)
+        {
+            if (id.Length == 0) continue;
+            if (Puzzle.LevelGroup.NameFault(id) is { } bad) return (null, $"a text id is {bad}");
+            if (value == null) return (null, $"the text of {id} is null");
+            map[id] = value;
+        }
+        return (map, null);
+    }
+
+    /// <summary>
+    /// Checks every packaged dictionary of the language list at start-up; the first damaged one
+    /// throws, naming its file and fault.
+    /// </summary>
+    public static void CheckPackagedDictionaries()
+    {
+        foreach (var language in Languages.Default.LanguageList)
+        {
+            var file = DictionaryFolder + language.LanguageCode + ".json";
+            var text = ReadDictionaryText(language.LanguageCode) ?? throw new GameDataException(file, "it is missing");
+            var (_, fault) = ParseDictionary(text);
+            if (fault != null) throw new GameDataException(file, fault);
         }
     }
 

@@ -55,7 +55,7 @@ public static class DailyRecord
         stored.BestStreak = Math.Max(stored.BestStreak, StreakOf(stored, day));
         Write(stored);
         if (!first) return 0;
-        GameConstants.Coin += DailyPuzzle.Coins;
+        GameConstants.AddCoins(DailyPuzzle.Coins);
         return DailyPuzzle.Coins;
     }
 

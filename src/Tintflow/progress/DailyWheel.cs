@@ -5,10 +5,12 @@ namespace Tintflow.Progress;
 
 /// <summary>
 /// The daily wheel panel's logic: on opening it hides Spin when today's spin is used up; a spin
-/// uses the day's turn at once, draws a segment, turns the wheel at constant speed for
-/// <see cref="_spinTime"/> seconds to rest with that segment under the pointer, then pays the
-/// segment's coins with a burst of coin particles and the prize ("+50") as the segment lands.
-/// While no spin is due it counts down to the next one. Screen changes are refused while it turns.
+/// uses the day's turn and records the drawn segment's prize in one write, turns the wheel at
+/// constant speed for <see cref="_spinTime"/> seconds to rest with that segment under the
+/// pointer, then pays the recorded prize with a burst of coin particles and the prize ("+50") as
+/// the segment lands (a prize left unpaid because the app stopped mid-spin is paid at the next
+/// start). While no spin is due it counts down to the next one. Screen changes are refused while
+/// it turns.
 /// </summary>
 public sealed class DailyWheel : Component
 {
@@ -23,7 +25,10 @@ public sealed class DailyWheel : Component
     /// <summary>Coins of each segment; entry k is the segment under the pointer after drawing k.</summary>
     public int[] rewardAmount = [];
 
-    public float _spinTime = 8f;
+    /// <summary>How long a spin turns unless the layout sets another time, in seconds.</summary>
+    public const float DefaultSpinSeconds = 8f;
+
+    public float _spinTime = DefaultSpinSeconds;
     public GameObject _spinButton = null!;
     public GameObject _closeButton = null!;
     /// <summary>The prize of the last spin, shown as the segment lands.</summary>
@@ -102,8 +107,8 @@ public sealed class DailyWheel : Component
         _prize?.SetActive(false);
         ShowNextSpin(false);
         GameManager.BlockChangeGameState = true;
-        GameConstants.LastSpin = LocalClock.Now;
         _drawnSegment = GameRandom.Range(0, rewardAmount.Length);
+        GameConstants.StartSpin(LocalClock.Now, rewardAmount[_drawnSegment]);
         Sound.Instance?.PlayLooping(Sound.Others.Wheel, 1f);
         Tween.RotateZ(spinWheel, RestAngle(rewardAmount.Length, _drawnSegment), _spinTime, Ease.Linear,
             OnSpinEnded, realTime: true, shorterWay: false);
@@ -113,7 +118,7 @@ public sealed class DailyWheel : Component
     {
         Sound.Instance?.StopLooping();
         var reward = rewardAmount[_drawnSegment];
-        GameConstants.Coin += reward;
+        GameConstants.PayPendingSpinPrize();
         rewardParticle.EmissionEnabled = true;
         rewardParticle.Emit(reward);
         Sound.Instance?.Play(Sound.Others.Money, 0.6f);

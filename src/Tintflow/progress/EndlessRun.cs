@@ -24,19 +24,18 @@ public static class EndlessRun
     {
         get
         {
-            var value = PlayerPrefs.GetInt(GradeKey, (int)PuzzleGrade.Easy);
-            return Enum.IsDefined((PuzzleGrade)value) ? (PuzzleGrade)value : PuzzleGrade.Easy;
+            return (PuzzleGrade)PlayerPrefs.GetInt(GradeKey, (int)PuzzleGrade.Easy, (int)PuzzleGrade.Easy, (int)PuzzleGrade.Expert);
         }
         set => PlayerPrefs.SetInt(GradeKey, (int)value);
     }
 
     /// <summary>The seed of the grade's board in play, from 1.</summary>
-    public static int Seed(PuzzleGrade grade) => Math.Max(1, PlayerPrefs.GetInt(SeedKey(grade), 1));
+    public static int Seed(PuzzleGrade grade) => PlayerPrefs.GetInt(SeedKey(grade), 1, 1, int.MaxValue - 1);
 
-    public static int Solved(PuzzleGrade grade) => PlayerPrefs.GetInt(SolvedKey(grade), 0);
+    public static int Solved(PuzzleGrade grade) => PlayerPrefs.GetInt(SolvedKey(grade), 0, 0, int.MaxValue - 1);
 
     /// <summary>Average solving time in seconds of the grade's solved boards.</summary>
-    public static float AverageTime(PuzzleGrade grade) => PlayerPrefs.GetFloat(AverageKey(grade), 0f);
+    public static float AverageTime(PuzzleGrade grade) => PlayerPrefs.GetFloat(AverageKey(grade), 0f, 0f, LevelGroup.MaxAverageSeconds);
 
     /// <summary>The grade's board in play.</summary>
     public static Level Make(PuzzleMaker maker, PuzzleGrade grade) => Make(maker, grade, Seed(grade));
@@ -52,7 +51,7 @@ public static class EndlessRun
     public static void Solve(PuzzleGrade grade, float seconds, int stars)
     {
         var n = Solved(grade) + 1;
-        PlayerPrefs.SetFloat(AverageKey(grade), (AverageTime(grade) * (n - 1) + seconds) / n);
+        PlayerPrefs.SetFloat(AverageKey(grade), Math.Min((AverageTime(grade) * (n - 1) + seconds) / n, LevelGroup.MaxAverageSeconds));
         PlayerPrefs.SetInt(SolvedKey(grade), n);
         Advance(grade);
         GameConstants.AddStar(stars);

@@ -31,95 +31,182 @@ public static class GameConstants
     /// <summary>The level being played; held for the run only.</summary>
     public static Level? CurrentLevel { get; set; }
 
-    /// <summary>Number, from 1, of the level being played inside the current pack.</summary>
+    /// <summary>Key of the coins a started spin will pay when it lands; absent when no spin is turning.</summary>
+    public const string PendingSpinPrizeKey = "PendingSpinPrize";
+
+    /// <summary>The highest rank a store can hold; its threshold still fits an int many times over.</summary>
+    public const int MaxRank = 10_000;
+
+    /// <summary>Number, from 1, of the level being played inside the current pack (at most the pack's size).</summary>
     public static int CurrentLevelNo
     {
-        get => PlayerPrefs.GetInt(CurrentLevelNoKey, 1);
+        get => PlayerPrefs.GetInt(CurrentLevelNoKey, 1, 1, CurrentLevelGroup?.TotalLevel ?? LevelGroup.MaxTotalLevel);
         set => PlayerPrefs.SetInt(CurrentLevelNoKey, value);
     }
 
     /// <summary>Index of the current pack in the pack list.</summary>
     public static int CurrentLevelGroupIndex
     {
-        get => PlayerPrefs.GetInt(CurrentLevelGroupIndexKey, 0);
+        get => PlayerPrefs.GetInt(CurrentLevelGroupIndexKey, 0, 0, GamePresets.Instance is { } presets ? presets.Difficulties.Length - 1 : int.MaxValue);
         set => PlayerPrefs.SetInt(CurrentLevelGroupIndexKey, value);
     }
 
-    /// <summary>The coin balance; every write raises <see cref="OnCoinChanged"/>, even with an equal value.</summary>
+    /// <summary>The coin balance (never negative); every write raises <see cref="OnCoinChanged"/>, even with an equal value.</summary>
     public static int Coin
     {
-        get => PlayerPrefs.GetInt(CoinKey, 50);
+        get => PlayerPrefs.GetInt(CoinKey, 50, 0);
         set
         {
             var last = Coin;
             PlayerPrefs.SetInt(CoinKey, value);
-            OnCoinChanged(last, value);
+            Raise(() => OnCoinChanged(last, value));
         }
     }
+
+    /// <summary>Adds coins to the balance, stopping at the largest balance rather than wrapping round.</summary>
+    public static void AddCoins(int amount) => Coin = (int)Math.Clamp((long)Coin + amount, 0, int.MaxValue);
 
     /// <summary>The rank, from 1; every write raises <see cref="OnStarChanged"/>.</summary>
     public static int StarLevel
     {
-        get => PlayerPrefs.GetInt(StarLevelKey, 1);
+        get => PlayerPrefs.GetInt(StarLevelKey, 1, 1, MaxRank);
         set
         {
             var last = StarLevel;
             PlayerPrefs.SetInt(StarLevelKey, value);
-            OnStarChanged(last, value);
+            Raise(() => OnStarChanged(last, value));
         }
     }
 
-    /// <summary>Stars collected towards the next rank.</summary>
+    /// <summary>Stars collected towards the next rank: fewer than the threshold.</summary>
     public static int CurrentStar
     {
-        get => PlayerPrefs.GetInt(CurrentStarKey, 0);
+        get => PlayerPrefs.GetInt(CurrentStarKey, 0, 0, TotalStar - 1);
         set => PlayerPrefs.SetInt(CurrentStarKey, value);
     }
 
-    /// <summary>Stars the next rank needs.</summary>
+    /// <summary>
+    /// Stars the next rank needs: at least 1 and at most the threshold of the stored rank, which
+    /// is also what a bad value reads as (3 at rank 1, as on a fresh install).
+    /// </summary>
     public static int TotalStar
     {
-        get => PlayerPrefs.GetInt(TotalStarKey, 3);
+        get
+        {
+            var threshold = Threshold(StarLevel);
+            return PlayerPrefs.GetInt(TotalStarKey, threshold, 1, threshold);
+        }
         set => PlayerPrefs.SetInt(TotalStarKey, value);
     }
+
+    /// <summary>The stars rank <paramref name="rank"/> needs for the next: 3 + 6 + … + 3·rank.</summary>
+    public static int Threshold(int rank) => 3 * rank * (rank + 1) / 2;
 
     public static float StarLevelProgress => (float)CurrentStar / TotalStar;
 
     /// <summary>
     /// Local time of the last daily-wheel spin, stored as a file time in decimal digits. A value
-    /// that does not read as a file time counts as never spun (1601-01-01 UTC), with a log line.
+    /// that does not read as a file time, or lies in the future, counts as never spun
+    /// (1601-01-01 UTC), with a log line.
     /// </summary>
     public static DateTime LastSpin
     {
         get
         {
-            var text = PlayerPrefs.GetString(LastSpinKey, "0");
-            if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var fileTime)
-                && fileTime >= 0 && fileTime <= DateTime.MaxValue.ToFileTimeUtc())
-                return DateTime.FromFileTime(fileTime);
-            Log.Warning($"{LastSpinKey} holds \"{text}\", not a file time; reading it as never spun");
-            return DateTime.FromFileTime(0);
+            var now = LocalClock.Now.ToFileTime();
+            var text = PlayerPrefs.GetString(LastSpinKey, "0",
+                t => long.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var fileTime)
+                     && fileTime >= 0 && fileTime <= now,
+                "a file time no later than now");
+            return DateTime.FromFileTime(long.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
         }
         set => PlayerPrefs.SetString(LastSpinKey, value.ToFileTime().ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>
     /// Adds stars; reaching the threshold raises the rank by one (never more in one call), carries
-    /// the remainder over and sets the next threshold to 3 + 6 + … + 3·rank.
+    /// the remainder over and sets the next threshold to 3 + 6 + … + 3·rank. The stars, the rank
+    /// and the threshold reach the store in one write.
     /// </summary>
     public static void AddStar(int s)
     {
+        using var batch = PlayerPrefs.Batch();
         var before = StarLevelProgress;
-        CurrentStar += s;
-        if (CurrentStar >= TotalStar)
+        var total = TotalStar;
+        var stars = Math.Clamp((long)CurrentStar + s, 0, int.MaxValue);
+        if (stars >= total && StarLevel < MaxRank)
         {
-            CurrentStar %= TotalStar;
+            CurrentStar = (int)(stars % total);
             StarLevel += 1;
-            var total = 0;
-            for (var i = 1; i <= StarLevel; i++) total += 3 * i;
-            TotalStar = total;
+            TotalStar = Threshold(StarLevel);
         }
-        OnCurrentStarChanged(before, StarLevelProgress);
+        else
+        {
+            CurrentStar = (int)Math.Min(stars, total - 1);
+        }
+        var after = StarLevelProgress;
+        Raise(() => OnCurrentStarChanged(before, after));
+    }
+
+    /// <summary>
+    /// Starts a wheel spin: the day's spin is used and its prize is recorded in one write, so the
+    /// prize is paid when the spin lands or, if the app stops first, on the next start.
+    /// </summary>
+    public static void StartSpin(DateTime now, int prize)
+    {
+        using var batch = PlayerPrefs.Batch();
+        LastSpin = now;
+        PlayerPrefs.SetInt(PendingSpinPrizeKey, prize);
+    }
+
+    /// <summary>Pays the prize of the spin that started and has not been paid, in one write with clearing it; false when there is none.</summary>
+    public static bool PayPendingSpinPrize()
+    {
+        if (!PlayerPrefs.HasKey(PendingSpinPrizeKey)) return false;
+        var prize = PlayerPrefs.GetInt(PendingSpinPrizeKey, 0, 0, MaxSpinPrize);
+        using var batch = PlayerPrefs.Batch();
+        AddCoins(prize);
+        PlayerPrefs.DeleteKey(PendingSpinPrizeKey);
+        return true;
+    }
+
+    /// <summary>More than any wheel segment pays; a stored prize above it is not one the wheel drew.</summary>
+    public const int MaxSpinPrize = 10_000;
+
+    /// <summary>
+    /// Holds the change events raised until the returned scope ends, for <see cref="HeldEvents.Release"/>
+    /// to raise later: a screen that stores a whole event at once can still show its steps in turn.
+    /// </summary>
+    public static HeldEvents HoldEvents() => _holding = new HeldEvents();
+
+    private static HeldEvents? _holding;
+
+    private static void Raise(Action raise)
+    {
+        if (_holding != null) _holding.Add(raise);
+        else raise();
+    }
+
+    /// <summary>Change events held back, in the order they were raised.</summary>
+    public sealed class HeldEvents : IDisposable
+    {
+        private readonly List<Action> _raised = new();
+
+        internal void Add(Action raise) => _raised.Add(raise);
+
+        /// <summary>Stops holding; later changes raise their events at once again.</summary>
+        public void Dispose()
+        {
+            if (_holding == this) _holding = null;
+        }
+
+        /// <summary>Raises the held events, each once.</summary>
+        public void Release()
+        {
+            var raised = _raised.ToArray();
+            _raised.Clear();
+            foreach (var raise in raised) raise();
+        }
     }
 
     /// <summary>Back to a fresh run: no current pack or level, each change event with only its no-op handler.</summary>
@@ -128,6 +215,7 @@ public static class GameConstants
         CurrentLevelGroup = null;
         BrowsedLevelGroup = null;
         CurrentLevel = null;
+        _holding = null;
         OnCoinChanged = delegate { };
         OnStarChanged = delegate { };
         OnCurrentStarChanged = delegate { };

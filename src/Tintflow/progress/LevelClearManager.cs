@@ -41,40 +41,75 @@ public sealed class LevelClearManager : Component
 
     public void NextLevel() => GameEvents.NextLevel();
 
+    /// <summary>
+    /// The clear is stored whole at once (completion, time, stars, rank and bonus coins in one
+    /// write), so quitting at any moment keeps all of it or none; the screen then shows the star
+    /// award after 0.2 s and the bonus after 0.3 s more, by raising the held change events. The
+    /// write waits for the end of the opening frame, so the panel's rank and coin displays first
+    /// show the values before the clear and then count to the new ones.
+    /// </summary>
     private IEnumerator Reward(Puzzle.LevelGroup pack)
     {
+        yield return WaitForEndOfFrame.Instance;
         var levelNo = GameConstants.CurrentLevelNo;
-        var completedBefore = pack.CompletedLevel;
-        pack.SetLevelCompleted(levelNo, MyGamePlayManager.LevelTime);
+        var firstClear = pack.CompletedLevel < levelNo;
+        var rankUp = false;
+        var bonus = 0;
+        GameConstants.HeldEvents starEvents, coinEvents;
+        using (PlayerPrefs.Batch())
+        {
+            pack.SetLevelCompleted(levelNo, MyGamePlayManager.LevelTime);
+            using (starEvents = GameConstants.HoldEvents())
+            {
+                if (firstClear)
+                {
+                    var rankBefore = GameConstants.StarLevel;
+                    GameConstants.AddStar(pack.StarXPReward);
+                    rankUp = GameConstants.StarLevel > rankBefore;
+                }
+            }
+            using (coinEvents = GameConstants.HoldEvents())
+            {
+                if (rankUp)
+                {
+                    bonus = GameRandom.Range(MinBonus, MaxBonusExclusive);
+                    GameConstants.AddCoins(bonus);
+                }
+            }
+        }
         yield return RecordWait;
 
-        if (completedBefore >= levelNo) yield break;
-        var rankBefore = GameConstants.StarLevel;
-        GameConstants.AddStar(pack.StarXPReward);
+        if (!firstClear) yield break;
+        starEvents.Release();
         yield return StarsWait;
 
-        if (rankBefore >= GameConstants.StarLevel) yield break;
-        PayBonus(GameRandom.Range(MinBonus, MaxBonusExclusive));
+        if (!rankUp) yield break;
+        ShowBonus(bonus);
+        coinEvents.Release();
     }
 
     /// <summary>
     /// A generated board's reward, recorded once per board: the daily puzzle's coins the first
     /// time its day is solved; an endless board's stars, with the rank-up bonus of a pack level.
+    /// The record and the bonus are stored in one write, so a screen left early loses nothing;
+    /// the burst only shows it.
     /// </summary>
     private IEnumerator RewardGenerated()
     {
         var rankBefore = GameConstants.StarLevel;
-        // Recorded and paid at once, so a screen left early loses nothing; the burst only shows it.
-        var paid = GeneratedPlay.RecordSolved(MyGamePlayManager.LevelTime);
-        yield return new WaitForSecondsRealtime(0.3f);
+        int paid, bonus = 0;
+        using (PlayerPrefs.Batch())
+        {
+            paid = GeneratedPlay.RecordSolved(MyGamePlayManager.LevelTime);
+            if (paid == 0 && rankBefore < GameConstants.StarLevel)
+            {
+                bonus = GameRandom.Range(MinBonus, MaxBonusExclusive);
+                GameConstants.AddCoins(bonus);
+            }
+        }
+        yield return StarsWait;
         if (paid > 0) ShowBonus(paid);
-        else if (rankBefore < GameConstants.StarLevel) PayBonus(GameRandom.Range(MinBonus, MaxBonusExclusive));
-    }
-
-    private void PayBonus(int bonus)
-    {
-        GameConstants.Coin += bonus;
-        ShowBonus(bonus);
+        else if (bonus > 0) ShowBonus(bonus);
     }
 
     private void ShowBonus(int bonus)

@@ -48,6 +48,8 @@ public sealed class LevelController : Component
         if (!_available || _pack == null || !GameManager.CanChangeTo(GameState.GamePlay)) return;
         GeneratedPlay.Stop();
         GameConstants.CurrentLevelGroup = _pack;
+        // The pack, the level number and, at board set-up, the pack index reach the store in one write.
+        using var batch = PlayerPrefs.Batch();
         GameConstants.CurrentLevelNo = _number;
         GameManager.GameState = GameState.GamePlay;
     }

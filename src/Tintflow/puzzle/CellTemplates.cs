@@ -22,29 +22,41 @@ public static class CellTemplates
     public static IReadOnlyList<Template<Cell>> Build(IReadOnlyList<CellTemplateData> entries) =>
         entries.Select(entry => new Template<Cell>(entry.name, parent => CellFactory.Build(entry, parent))).ToArray();
 
-    /// <summary>
-    /// The entries of the packaged list; empty, with a log line, when it is missing or malformed
-    /// (an entry with more pipes than a board square holds is malformed).
-    /// </summary>
+    public const string FileName = "CellTemplates.json";
+
+    /// <summary>The entries of the packaged list; empty, with a log line, when it is missing or damaged.</summary>
     public static CellTemplateData[] LoadData()
     {
         try
         {
-            var data = Resources.LoadJson<CellTemplateData[]>(ResourcePath);
-            if (data == null)
-            {
-                Log.Error($"Cell templates not found at : {ResourcePath}");
-                return [];
-            }
-            var crowded = Array.Find(data, entry => entry?.pipes?.Length > BoardModel.MaxPipes);
-            if (crowded == null) return data;
-            Log.Error($"Cell templates {ResourcePath} could not be read: '{crowded.name}' has {crowded.pipes.Length} pipes, "
-                + $"and a square holds at most {BoardModel.MaxPipes}");
+            return Read();
+        }
+        catch (GameDataException e)
+        {
+            Log.Error(e.Message);
+            return [];
+        }
+    }
+
+    /// <summary>The entries of the packaged list, every value checked; a missing, unreadable or damaged list throws.</summary>
+    public static CellTemplateData[] Read()
+    {
+        CellTemplateData[]? data;
+        try
+        {
+            data = Resources.LoadJson<CellTemplateData[]>(ResourcePath);
         }
         catch (JsonException e)
         {
-            Log.Error($"Cell templates {ResourcePath} could not be read: {e.Message}");
+            throw new GameDataException(FileName, $"it does not parse ({e.Message})");
         }
-        return [];
+        if (data == null) throw new GameDataException(FileName, "it is missing");
+        if (data.Length == 0) throw new GameDataException(FileName, "it holds no template");
+        for (var i = 0; i < data.Length; i++)
+        {
+            var fault = data[i] == null ? "is null" : data[i].FaultOf();
+            if (fault != null) throw new GameDataException(FileName, $"template {i} {fault}");
+        }
+        return data;
     }
 }

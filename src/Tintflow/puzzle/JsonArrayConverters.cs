@@ -15,9 +15,9 @@ internal static class FloatArrayJson
         var i = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            if (i >= into.Length || reader.TokenType != JsonTokenType.Number)
-                throw new JsonException($"{what} must be an array of {into.Length} numbers");
-            into[i++] = reader.GetSingle();
+            if (i >= into.Length || reader.TokenType != JsonTokenType.Number || !reader.TryGetSingle(out var value) || !float.IsFinite(value))
+                throw new JsonException($"{what} must be an array of {into.Length} finite numbers");
+            into[i++] = value;
         }
         if (i != into.Length) throw new JsonException($"{what} must be an array of {into.Length} numbers");
     }

@@ -12,11 +12,14 @@ public sealed partial class LevelGroup
 {
     private string StoreName => LevelGroupName.ToUpperInvariant();
 
-    /// <summary>Highest level number completed in this pack.</summary>
+    /// <summary>The longest average a pack keeps, in seconds (about four months); longer times count as this.</summary>
+    public const float MaxAverageSeconds = 1e7f;
+
+    /// <summary>Highest level number completed in this pack: 0 to the pack's size.</summary>
     [JsonIgnore]
     public int CompletedLevel
     {
-        get => PlayerPrefs.GetInt("Completed_" + StoreName, 0);
+        get => PlayerPrefs.GetInt("Completed_" + StoreName, 0, 0, TotalLevel);
         set => PlayerPrefs.SetInt("Completed_" + StoreName, value);
     }
 
@@ -24,7 +27,7 @@ public sealed partial class LevelGroup
     [JsonIgnore]
     public float AverageCompletedTime
     {
-        get => PlayerPrefs.GetFloat("AverageTime_" + StoreName, 0f);
+        get => PlayerPrefs.GetFloat("AverageTime_" + StoreName, 0f, 0f, MaxAverageSeconds);
         set => PlayerPrefs.SetFloat("AverageTime_" + StoreName, value);
     }
 
@@ -39,12 +42,18 @@ public sealed partial class LevelGroup
         }
     }
 
-    /// <summary>Records a completed level: raises the completed count when it is higher and folds the time into the average.</summary>
+    /// <summary>
+    /// Records a completed level: raises the completed count when it is higher and folds the time
+    /// into the average, both in one write. The average stays finite and within its range.
+    /// </summary>
     public void SetLevelCompleted(int LevelNo, float TimeToComplete)
     {
+        using var batch = PlayerPrefs.Batch();
         if (CompletedLevel <= LevelNo) CompletedLevel = LevelNo;
-        var n = CompletedLevel;
+        var n = Math.Max(CompletedLevel, 1);
         var a = AverageCompletedTime;
-        AverageCompletedTime = MathF.Abs(a * (n - 1) + TimeToComplete) / n;
+        var time = float.IsFinite(TimeToComplete) ? TimeToComplete : 0f;
+        var average = Math.Abs((double)a * (n - 1) + time) / n;
+        AverageCompletedTime = (float)Math.Min(average, MaxAverageSeconds);
     }
 }

@@ -5,7 +5,8 @@ namespace Tintflow.Puzzle;
 
 /// <summary>
 /// Reads level records through the resource loader and refuses malformed ones: a file that does
-/// not parse, fewer squares than rows × columns, or a template index outside the template list.
+/// not parse or writes a key twice, fewer squares than rows × columns, a template index outside
+/// the template list, or a rotation outside 0 to 3.
 /// A refused level is logged with its path and fault and comes back as null, like a missing one.
 /// </summary>
 public static class LevelLoader
@@ -40,6 +41,8 @@ public static class LevelLoader
             return $"its size {level.row} × {level.column} holds no square";
         if (level.cellList == null)
             return "it has no cellList";
+        if (!Enum.IsDefined(level.complimentType))
+            return $"its complimentType {(int)level.complimentType} is not a known compliment";
         // In 64 bits, so a huge size cannot wrap round and pass the check.
         if (level.cellList.Count < (long)level.row * level.column)
             return $"cellList holds {level.cellList.Count} entries, fewer than {level.row} × {level.column}";
@@ -51,6 +54,8 @@ public static class LevelLoader
                 return $"cellList entry {k} names CellIndex {cell.CellIndex}, outside the {templateCount} templates";
             if (!Enum.IsDefined(cell.DefaultColor))
                 return $"cellList entry {k} names no known colour ({(int)cell.DefaultColor})";
+            if (cell.CurrentRotationValue is < 0 or > 3 || cell.RightRotationValue is < 0 or > 3)
+                return $"cellList entry {k} has the rotations {cell.CurrentRotationValue} and {cell.RightRotationValue}, not 0 to 3";
         }
         return null;
     }

@@ -143,10 +143,19 @@ public sealed class LevelFilesTests
     [InlineData("{ not json", "not level JSON")]
     [InlineData("""{"row": 2, "column": 2, "cellList": []}""", "fewer than")]
     [InlineData("""{"row": 1, "column": 1, "cellList": [{"CellIndex": 99}]}""", "outside the")]
+    [InlineData("""{"row": 1, "column": 1, "cellList": [{"CellIndex": 1, "CurrentRotationValue": -2147483648}]}""", "not 0 to 3")]
+    [InlineData("""{"row": 1, "row": 2, "column": 1, "cellList": [{"CellIndex": 1}]}""", "not level JSON")]
+    [InlineData("""{"row": 1, "column": 1, "complimentType": 9, "cellList": [{"CellIndex": 1}]}""", "not a known compliment")]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("link to a device", "is a link")]
     public void A_missing_or_malformed_file_is_not_opened_and_the_grid_stays(string? content, string reason)
     {
         using var f = new DesignerFixture().MixingBoard();
-        if (content != null) File.WriteAllText(Path.Combine(f.Folder, "broken.json"), content);
+        var path = Path.Combine(f.Folder, "broken.json");
+        // A pipe or a device named *.json would make a plain read wait forever.
+        if (content == "fifo") Platform.Fifo.Make(path);
+        else if (content == "link to a device") File.CreateSymbolicLink(path, "/dev/zero");
+        else if (content != null) File.WriteAllText(path, content);
         f.Type("NameInput", "broken");
         f.Click("OpenButton");
         Assert.StartsWith("Not opened: ", f.Status);

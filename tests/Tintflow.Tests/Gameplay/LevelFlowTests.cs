@@ -171,7 +171,8 @@ public class LevelFlowTests
     [Theory]
     [InlineData(2, false)]
     [InlineData(3, true)]
-    [InlineData(4, true)]
+    // A count above the pack's size is no count a correct file holds: it reads as 0.
+    [InlineData(4, false)]
     public void All_levels_are_completed_when_every_pack_is_completed_to_its_total(int completed, bool expected)
     {
         using var pack = new TestPack(totalLevel: 3).Level(1, 1, 3, Line);
@@ -237,7 +238,7 @@ public class LevelFlowTests
     [Fact]
     public void A_missing_level_is_logged_and_offers_the_way_back_to_the_packs()
     {
-        using var pack = new TestPack().Level(1, 1, 3, Line);
+        using var pack = new TestPack(totalLevel: 5).Level(1, 1, 3, Line);
         var scene = new GameplayScene().Play(levelNo: 4);
 
         Assert.Contains(Log.RecentLines, line => line.Contains("Level Not Found at : Levels\\Test\\4"));

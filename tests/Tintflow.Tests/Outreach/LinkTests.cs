@@ -103,4 +103,19 @@ public sealed class LinkTests : IDisposable
             Directory.Delete(path, recursive: true);
         }
     }
+
+    [Theory]
+    // a link as a dictionary or AppInfo may hold it, what is opened
+    [InlineData("mailto:a@b.org?attach=/etc/passwd", "mailto:a@b.org")]
+    [InlineData("mailto:a@b.org?subject=Hi&attach=/etc/passwd&body=Text", "mailto:a@b.org?subject=Hi&body=Text")]
+    [InlineData("mailto:a@b.org?ATTACHMENT=%2fetc%2fpasswd&Subject=Hi", "mailto:a@b.org?Subject=Hi")]
+    [InlineData("mailto:a@b.org?cc=c@d.org&bcc=e@f.org&in-reply-to=x&%61ttach=/etc/passwd", "mailto:a@b.org")]
+    [InlineData("MAILTO:a@b.org?body=x&&attach=y", "MAILTO:a@b.org?body=x")]
+    [InlineData("mailto:a@b.org", "mailto:a@b.org")]
+    [InlineData("https://tintflow.example/rules?attach=x&y=1", "https://tintflow.example/rules?attach=x&y=1")]
+    public void A_mail_link_carries_only_its_subject_and_body_and_web_links_open_as_they_are(string link, string opened)
+    {
+        Device.OpenUrl(link);
+        Assert.Equal(opened, Assert.Single(Device.OpenedUrls));
+    }
 }

@@ -106,11 +106,12 @@ public sealed class LevelClearTests
     }
 
     [Fact]
-    public void Leaving_the_screen_before_the_award_stops_the_reward()
+    public void Leaving_the_screen_before_the_award_shows_keeps_the_whole_award()
     {
         using var pack = ThreeLevels();
         var scene = new GameplayScene().Play(1);
         GameConstants.CurrentStar = 2;
+        var coinsBefore = GameConstants.Coin;
         scene.Tap(0, 1);
         scene.Host.Run(0.1f);
         for (var i = 0; i < 300 && GameManager.GameState != GameState.LevelClear; i++) scene.Host.Frame();
@@ -119,15 +120,36 @@ public sealed class LevelClearTests
         GameManager.GameState = GameState.Home;
         scene.Host.Run(1f);
 
+        // The clear was stored whole when the screen opened: a replay never pays the star, so
+        // leaving early must not lose it. Only the showing of the bonus is cut short.
         Assert.Equal(1, GameConstants.CurrentLevelGroup!.CompletedLevel);
-        Assert.Equal(2, GameConstants.CurrentStar);
-        Assert.Equal(1, GameConstants.StarLevel);
+        Assert.Equal((2, 0), (GameConstants.StarLevel, GameConstants.CurrentStar));
+        Assert.InRange(GameConstants.Coin - coinsBefore, LevelClearManager.MinBonus, LevelClearManager.MaxBonusExclusive - 1);
+        Assert.False(Part(scene, "BonusText").ActiveInHierarchy);
+        Assert.Equal(0, scene.Sounds.Count("RankUp"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_stored_threshold_that_would_break_the_star_sum_reads_as_the_ranks_with_a_warning(int storedThreshold)
+    {
+        using var pack = ThreeLevels();
+        var scene = SolveLevel(1, () =>
+        {
+            PlayerPrefs.SetInt(GameConstants.TotalStarKey, storedThreshold);
+            Log.ClearRecent();
+        });
+
+        Assert.Equal(1, GameConstants.CurrentLevelGroup!.CompletedLevel);
+        Assert.Equal((1, 1, 3), (GameConstants.StarLevel, GameConstants.CurrentStar, GameConstants.TotalStar));
+        Assert.Contains(Log.RecentLines, line => line.Contains("WARN") && line.Contains(GameConstants.TotalStarKey));
+        Assert.True(scene.LevelClearPanel.ActiveInHierarchy);
     }
 
     [Theory]
     [InlineData(2, true)]
     [InlineData(3, false)]
-    [InlineData(4, false)]
     public void Next_is_offered_only_below_the_packs_last_level(int levelNo, bool nextShown)
     {
         using var pack = ThreeLevels();

@@ -52,7 +52,7 @@ public sealed class ButtonSoundTests
         { 0, 1, Game, "GamePanel/HudSkipButton", Press },
         { 0, 1, Game, "GamePanel/MessageCloseButton", Press },
         { 0, 1, Game, "GamePanel/1 1", Pipe },
-        { 0, 99, Game, "GamePanel/PacksButton", Press },
+        { 0, MissingLevel, Game, "GamePanel/PacksButton", Press },
         { 0, 1, Pause, "PausePanel/SettingsButton", Press },
         { 0, 1, Pause, "PausePanel/ResumeButton", Press },
         { 0, 1, Pause, "PausePanel/RestartButton", Press },
@@ -87,8 +87,31 @@ public sealed class ButtonSoundTests
         { 0, 1, [.. Settings, "SettingsPanel/LanguageButton"], "LanguagesPanel/Language de", GoBack },
     };
 
+    /// <summary>A level of the first pack that the seeded assets lack, so its board shows the not-found card.</summary>
+    private const int MissingLevel = 7;
+
+    /// <summary>The shipped assets with the first pack's <see cref="MissingLevel"/> left out.</summary>
+    private static string AssetsWithoutMissingLevel()
+    {
+        var root = Directory.CreateTempSubdirectory("tintflow-assets-").FullName;
+        CopyTree(Resources.Root, root, path => path != Path.Combine("Levels", "Easy", MissingLevel + ".json") && !path.StartsWith("Fonts"));
+        return root;
+    }
+
+    private static void CopyTree(string from, string to, Func<string, bool> keep)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(from, file);
+            if (!keep(relative) || File.Exists(Path.Combine(to, relative))) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(to, relative))!);
+            File.Copy(file, Path.Combine(to, relative));
+        }
+    }
+
     private static ShellFixture Seeded(RecordingAudioBackend sounds, int pack, int level) => new ShellFixture(beforeBuild: () =>
     {
+        if (level == MissingLevel) Resources.Root = AssetsWithoutMissingLevel();
         Audio.Backend = sounds;
         Device.LaunchUrls = false;
         PlayerPrefs.SetString(Scores.SaveKey, "{}");
@@ -137,8 +160,18 @@ public sealed class ButtonSoundTests
             Assert.Contains(sounds.Log, p => p.Clip.Name == clip);
             Assert.DoesNotContain(sounds.Log, p => p.Clip.Name == (clip == Press ? GoBack : Press));
         }
-        finally { Device.LaunchUrls = true; }
+        finally
+        {
+            Device.LaunchUrls = true;
+            if (level == MissingLevel)
+            {
+                Directory.Delete(Resources.Root, recursive: true);
+                Resources.Root = ShippedAssets;
+            }
+        }
     }
+
+    private static readonly string ShippedAssets = Resources.Root;
 
     [Fact]
     public void The_table_names_every_button_of_the_built_scene()

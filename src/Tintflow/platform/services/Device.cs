@@ -80,10 +80,12 @@ public static class Device
     /// <summary>
     /// Opens a URL with the system's handler; only http, https and mailto URLs are opened. When
     /// the handler is missing or fails, the address goes to the clipboard and
-    /// <see cref="OnUrlNotOpened"/> tells the game, which shows it to the player.
+    /// <see cref="OnUrlNotOpened"/> tells the game, which shows it to the player. A mailto URL
+    /// carries only its subject and body.
     /// </summary>
     public static void OpenUrl(string url)
     {
+        url = MailtoLink.Filter(url);
         OpenedUrls.Add(url);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) ||
             (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeMailto))

@@ -17,6 +17,7 @@ public static class Log
     /// <summary>
     /// Also writes every line to this file from now on (appending). The first file of the run
     /// also receives the lines logged before it was opened, so start-up messages are kept.
+    /// A link where the log file should be is refused: nothing is written through it.
     /// </summary>
     public static void OpenFile(string path)
     {
@@ -24,6 +25,11 @@ public static class Log
         {
             _file?.Dispose();
             _file = null;
+            if (SafeFile.IsLink(path))
+            {
+                Console.Error.WriteLine($"Log file refused ({path}): it is a link, not a file");
+                return;
+            }
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);

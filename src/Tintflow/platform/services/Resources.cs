@@ -20,6 +20,7 @@ public static class Resources
         PropertyNameCaseInsensitive = false,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
         WriteIndented = true,
         Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
     };
@@ -28,6 +29,11 @@ public static class Resources
     public static string? Resolve(string path)
     {
         if (string.IsNullOrEmpty(path)) return null;
+        if (path.Any(char.IsControl))
+        {
+            Log.Warning("Resource path refused: it holds a control character");
+            return null;
+        }
         var parts = path.Split('/', '\\');
         var rooted = path.StartsWith('/') || path.StartsWith('\\') || (path.Length >= 2 && path[1] == ':');
         if (rooted || parts.Any(p => p == ".." || p.Contains(':')))

@@ -35,10 +35,14 @@ public sealed record SharedItems(string Text, IReadOnlyList<string> SavedFiles)
 /// each file in the data folder's "screenshots" folder under a time-stamped name (so earlier
 /// shares are not overwritten), puts the text on the clipboard, and reports what it kept, for
 /// the game to tell the player where.
+/// A link where the folder should be is refused, and each copy is written whole as a new file.
 /// </summary>
 public static class ShareSheet
 {
     public const string FolderName = "screenshots";
+
+    /// <summary>Larger files are not screenshots and are not kept.</summary>
+    public const long MaxFileBytes = 64 * 1024 * 1024;
 
     public static event Action<SharedItems> OnShared = delegate { };
 
@@ -63,12 +67,23 @@ public static class ShareSheet
             Log.Warning($"Share: file not found: {file}");
             return null;
         }
+        if (SafeFile.IsLink(Folder))
+        {
+            Log.Warning($"Share: {Folder} is a link, not a folder; nothing is kept there");
+            return null;
+        }
         try
         {
             Directory.CreateDirectory(Folder);
             var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
             var copy = Path.Combine(Folder, $"tintflow-{stamp}{Path.GetExtension(file)}");
-            File.Copy(file, copy, overwrite: true);
+            var (bytes, fault) = SafeFile.ReadRegular(file, MaxFileBytes);
+            if (bytes == null)
+            {
+                Log.Warning($"Share: {file} not kept: {fault}");
+                return null;
+            }
+            SafeFile.WriteAtomic(copy, bytes);
             return copy;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
