@@ -218,20 +218,3 @@ static Level RandomLevel(int rows, int columns, Random random)
     }
     return new Level { row = rows, column = columns, cellList = cells };
 }
-
-/// <summary>A painter that draws nothing, so the frame measures the scene and the UI walk only.</summary>
-sealed class NullPainter : IPainter
-{
-    public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
-    public float Opacity { get; set; } = 1f;
-    public void FillRect(Rect rect, Color color) { }
-    public void FillRoundedRect(Rect rect, float radius, Color color) { }
-    public void FillCircle(Vector2 center, float radius, Color color) { }
-    public void FillPie(Vector2 center, float radius, float startDegrees, float sweepDegrees, Color color) { }
-    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) { }
-    public void StrokeLine(Vector2 from, Vector2 to, float width, Color color, bool roundCaps = true) { }
-    public void StrokeArc(Vector2 center, float radius, float startDegrees, float sweepDegrees, float width, Color color) { }
-    public void DrawGlyph(string fontName, int codepoint, float size, FontStyle style, Vector2 topLeft, Color color) { }
-    public void PushClip(Rect rect) { }
-    public void PopClip() { }
-}

@@ -59,21 +59,10 @@ public sealed class PipeImageTests
     }
 
     /// <summary>Records where discs land on screen, through the painter's transform.</summary>
-    private sealed class DiscPainter : IPainter
+    private sealed class DiscPainter : NullPainter
     {
         public readonly List<(Vector2 Centre, float Radius)> Discs = new();
-        public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
-        public float Opacity { get; set; } = 1;
-        public void FillCircle(Vector2 center, float radius, Color color) => Discs.Add((Vector2.Transform(center, Transform), radius));
-        public void FillRect(Rect rect, Color color) { }
-        public void FillRoundedRect(Rect rect, float radius, Color color) { }
-        public void FillPie(Vector2 center, float radius, float startDegrees, float sweepDegrees, Color color) { }
-        public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) { }
-        public void StrokeLine(Vector2 from, Vector2 to, float width, Color color, bool roundCaps = true) { }
-        public void StrokeArc(Vector2 center, float radius, float startDegrees, float sweepDegrees, float width, Color color) { }
-        public void DrawGlyph(string fontName, int codepoint, float size, FontStyle style, Vector2 topLeft, Color color) { }
-        public void PushClip(Rect rect) { }
-        public void PopClip() { }
+        public override void FillCircle(Vector2 center, float radius, Color color) => Discs.Add((Vector2.Transform(center, Transform), radius));
     }
 
     [Theory]
