@@ -15,9 +15,7 @@ public sealed class ExpertScenario : IScenario
     public IEnumerable<ScenarioStep> Steps(TintflowApp app)
     {
         foreach (var step in Arrive(GameState.Home)) yield return step;
-        foreach (var step in Tap("PlayButton", GameState.Packages)) yield return step;
-        foreach (var step in Tap("Package3", GameState.Levels)) yield return step;
-        foreach (var step in Tap("LevelButton1", GameState.GamePlay)) yield return step;
+        foreach (var step in OpenLevel(3, 1)) yield return step;
         foreach (var step in BoardUp()) yield return step;
         yield return ScenarioStep.Screenshot("expert-board");
         foreach (var step in BoardSolver.Solve(app)) yield return step;

@@ -18,9 +18,7 @@ public sealed class HudScenario : IScenario
     public IEnumerable<ScenarioStep> Steps(TintflowApp app)
     {
         yield return ScenarioStep.WaitUntil("the intro ends", () => GameManager.GameState == GameState.Home && Settled(), 30f);
-        foreach (var step in Tap("PlayButton", GameState.Packages)) yield return step;
-        foreach (var step in Tap("Package0", GameState.Levels)) yield return step;
-        foreach (var step in Tap("LevelButton1", GameState.GamePlay)) yield return step;
+        foreach (var step in OpenLevel(0, 1)) yield return step;
         yield return ScenarioStep.WaitUntil("the banner shows", AdManager.IsShowingBannerAd);
         yield return ScenarioStep.Screenshot("hud-game");
 

@@ -20,9 +20,7 @@ public sealed class MessagesScenario : IScenario
     public IEnumerable<ScenarioStep> Steps(TintflowApp app)
     {
         yield return ScenarioStep.WaitUntil("the home panel", () => GameManager.GameState == GameState.Home, 30f);
-        foreach (var step in Tap("PlayButton", GameState.Packages)) yield return step;
-        foreach (var step in Tap("Package0", GameState.Levels)) yield return step;
-        foreach (var step in Tap("LevelButton1", GameState.GamePlay)) yield return step;
+        foreach (var step in OpenLevel(0, 1)) yield return step;
         foreach (var step in BoardUp()) yield return step;
         yield return ScenarioStep.Screenshot("message-0");
 

@@ -24,6 +24,14 @@ public static class PanelSteps
         foreach (var step in Arrive(state)) yield return step;
     }
 
+    /// <summary>From home: Play, the pack (counted from 0) and its level, as a player opens a level.</summary>
+    public static IEnumerable<ScenarioStep> OpenLevel(int pack, int level)
+    {
+        foreach (var step in Tap("PlayButton", GameState.Packages)) yield return step;
+        foreach (var step in Tap($"Package{pack}", GameState.Levels)) yield return step;
+        foreach (var step in Tap($"LevelButton{level}", GameState.GamePlay)) yield return step;
+    }
+
     public static IEnumerable<ScenarioStep> Back(GameState expected)
     {
         yield return ScenarioStep.WaitUntil("the screen is settled", Settled);

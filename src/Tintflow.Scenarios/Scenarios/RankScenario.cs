@@ -27,9 +27,7 @@ public sealed class RankScenario : IScenario
         yield return ScenarioStep.Screenshot("rank");
         foreach (var step in Back(GameState.Home)) yield return step;
 
-        foreach (var step in Tap("PlayButton", GameState.Packages)) yield return step;
-        foreach (var step in Tap("Package0", GameState.Levels)) yield return step;
-        foreach (var step in Tap("LevelButton1", GameState.GamePlay)) yield return step;
+        foreach (var step in OpenLevel(0, 1)) yield return step;
         foreach (var step in BoardSolver.Solve(app)) yield return step;
         foreach (var step in Arrive(GameState.LevelClear)) yield return step;
         // The star and the rank-up bonus follow within half a second of the screen opening.

@@ -31,9 +31,7 @@ public sealed class ResumeScenario : IScenario
 
     private static IEnumerable<ScenarioStep> PlayAndQuit()
     {
-        foreach (var step in Tap("PlayButton", GameState.Packages)) yield return step;
-        foreach (var step in Tap("Package0", GameState.Levels)) yield return step;
-        foreach (var step in Tap("LevelButton1", GameState.GamePlay)) yield return step;
+        foreach (var step in OpenLevel(0, 1)) yield return step;
         foreach (var step in BoardUp()) yield return step;
 
         var board = MyGamePlayManager.Instance!;

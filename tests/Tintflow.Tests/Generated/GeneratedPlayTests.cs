@@ -21,6 +21,8 @@ public sealed class GeneratedPlayTests : IDisposable
 
     private static ShellFixture Started(Action? prefs = null)
     {
+        // Boards are made at once on the test's thread, so frames alone decide when one is ready.
+        GeneratedPlay.Worker = static make => Task.FromResult(make());
         var f = new ShellFixture(beforeBuild: () =>
         {
             LocalClock.Use(() => Christmas);
@@ -38,14 +40,11 @@ public sealed class GeneratedPlayTests : IDisposable
         WaitForBoard(f);
     }
 
-    /// <summary>Runs frames, giving the worker real time, until the generated board is built.</summary>
+    /// <summary>Runs frames until the generated board is built.</summary>
     private static void WaitForBoard(ShellFixture f)
     {
         for (var i = 0; i < 500 && (GeneratedPlay.Making || MyGamePlayManager.Instance!.AllCellList.Count == 0 || GameConstants.CurrentLevel != GeneratedPlay.Current); i++)
-        {
-            Thread.Sleep(10);
             f.Host.Frame();
-        }
         Assert.False(GeneratedPlay.Making, "the board was never made");
         f.Host.Frame();
     }
@@ -61,11 +60,12 @@ public sealed class GeneratedPlayTests : IDisposable
     [Fact]
     public void A_board_slower_than_a_frame_shows_the_making_card_and_then_the_board()
     {
-        // The worker is held until the frames in between have been looked at, so the board is
+        // The board is made only once the frames in between have been looked at, so it is
         // slower than any number of frames on any machine.
-        using var gate = new ManualResetEventSlim(false);
-        GeneratedPlay.Worker = make => Task.Run(() => { gate.Wait(); return make(); });
         var f = Started(() => PlayerPrefs.SetInt("EndlessSeed_EXPERT", 8));
+        var made = new TaskCompletionSource<Level>();
+        Func<Level>? held = null;
+        GeneratedPlay.Worker = make => { held = make; return made.Task; };
         f.Click("PlayButton");
         f.Settle();
         f.Click("ExpertButton");
@@ -76,7 +76,7 @@ public sealed class GeneratedPlayTests : IDisposable
         Assert.Empty(MyGamePlayManager.Instance!.AllCellList);
         Assert.Equal(0, f.Find("LevelContainer").Transform.Children.Count(c => c.GameObject.ActiveSelf));
         Assert.False(GameMessages.Instance!._messages.ActiveSelf);
-        gate.Set();
+        made.SetResult(held!());
         WaitForBoard(f);
         Assert.False(f.Find("MakingNotice").ActiveSelf);
         Assert.Equal(PuzzleMaker.Json(EndlessRun.Make(PuzzleMaker.Packaged, PuzzleGrade.Expert, 8)), PuzzleMaker.Json(GameConstants.CurrentLevel!));
