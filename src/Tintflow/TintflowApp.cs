@@ -15,7 +15,7 @@ namespace Tintflow;
 /// (desktop window, headless test host, benchmarks) the few entry points they need: the frame,
 /// painting, app pause, and finding objects on screen for scripted input.
 /// </summary>
-public sealed class TintflowApp
+public sealed class TintflowApp : IHostedGame
 {
     private TintflowApp(Scene scene) => Scene = scene;
 

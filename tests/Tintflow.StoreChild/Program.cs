@@ -28,7 +28,7 @@ public static class Program
         Device.LaunchUrls = false;
         TextLayout.Metrics = new FixedMetricsFont();
         PlayerPrefs.Use(new PreferenceStore(Path.Combine(data, "prefs.json")));
-        var host = new HeadlessHost(TintflowApp.Create());
+        var host = new HeadlessHost<TintflowApp>(TintflowApp.Create());
 
         Until(host, () => GameManager.GameState == (mode == "spin" ? GameState.Wheel : GameState.Home) && !GameManager.BlockChangeGameState);
         if (mode == "clear")
@@ -78,18 +78,18 @@ public static class Program
         Console.Out.Flush();
     }
 
-    private static void Click(HeadlessHost host, string name)
+    private static void Click(HeadlessHost<TintflowApp> host, string name)
     {
         if (!host.Click(name)) throw new InvalidOperationException($"{name} is not on screen");
     }
 
-    private static void Until(HeadlessHost host, Func<bool> condition)
+    private static void Until(HeadlessHost<TintflowApp> host, Func<bool> condition)
     {
         for (var i = 0; i < 60 * 60 && !condition(); i++) host.Frame();
         if (!condition()) throw new TimeoutException("the game never got there");
     }
 
-    private static void Paced(HeadlessHost host, float seconds, int frameMilliseconds)
+    private static void Paced(HeadlessHost<TintflowApp> host, float seconds, int frameMilliseconds)
     {
         for (var i = 0; i < seconds * 60; i++)
         {

@@ -27,7 +27,7 @@ public static class FrameBench
     private const float MaxWaitSeconds = 30f;
 
     private static readonly Dictionary<string, List<(double Microseconds, long Bytes)>> Measured = new();
-    private static HeadlessHost _host = null!;
+    private static HeadlessHost<TintflowApp> _host = null!;
     private static CountingPainter _painter = null!;
     private static bool _counting;
     private static double _coinCountUntil = -1, _rankFillUntil = -1;
@@ -44,7 +44,7 @@ public static class FrameBench
         Device.ScreenHeight = 1920;
         Device.SafeArea = new Rect(0, 0, 1080, 1920);
         Measured.Clear();
-        _host = new HeadlessHost(TintflowApp.Create());
+        _host = new HeadlessHost<TintflowApp>(TintflowApp.Create());
         _painter = new CountingPainter();
         // The counts are read from what the player sees start: a change of the balance starts the
         // count, a change of the stars the sweep.

@@ -57,7 +57,7 @@ Console.WriteLine();
 Console.WriteLine("Steady frame of the game screen, 7 x 9 board, headless host");
 {
     var (app, _) = BuildScene(levelNo: sceneSizes.Length + 1);
-    var host = new HeadlessHost(app);
+    var host = new HeadlessHost<TintflowApp>(app);
     var painter = new NullPainter();
     GameManager.GameState = GameState.Home;
     GameManager.GameState = GameState.GamePlay;
@@ -124,7 +124,7 @@ static int ColoursDrawn(MyGamePlayManager controller)
     return total;
 }
 
-static void Frame(HeadlessHost host, TintflowApp app, IPainter painter)
+static void Frame(HeadlessHost<TintflowApp> host, TintflowApp app, IPainter painter)
 {
     host.Frame();
     UiRenderer.Paint(app.Scene, painter);

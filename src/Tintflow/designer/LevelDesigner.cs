@@ -252,7 +252,7 @@ public sealed class LevelDesigner : Component
             : $"{_cellTemplates[square.cellData.CellIndex].Name}, rotation {square.cellData.RightRotationValue}";
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_selectedCell != null && !IsTyping()) Shortcuts(_selectedCell);
         if (enableSaveWithoutCheck) saveBtn.Interactable = true;

@@ -68,7 +68,7 @@ public sealed class BoardControls : Component
         if (locked) _lockMarks[cell] = BoardMarks.Lock(cell);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!TakesInput())
         {

@@ -15,7 +15,7 @@ public sealed class CloseOnMove : Component
 
     protected override void OnEnable() => _turnsWhenOpened = _controller.UndoList.Count;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var turns = _controller.UndoList.Count;
         if (turns > _turnsWhenOpened) GameObject.SetActive(false);

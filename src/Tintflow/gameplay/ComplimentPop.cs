@@ -20,7 +20,7 @@ public sealed class ComplimentPop : Component
         Apply(0);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_elapsed >= Duration) return;
         _elapsed = MathF.Min(_elapsed + Time.UnscaledDeltaTime, Duration);

@@ -129,7 +129,7 @@ public sealed class MyGamePlayManager : Component
         _blockRaycast?.SetActive(false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         LevelTime += Time.DeltaTime;
         if (_awaitingBoard) TakeGeneratedBoard();
@@ -151,7 +151,7 @@ public sealed class MyGamePlayManager : Component
     }
 
     /// <summary>Leaving the app (or closing the window) keeps the board in play, with its time so far.</summary>
-    protected internal override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         if (paused && GameManager.GameState is GameState.GamePlay or GameState.Pause) SaveBoard();
     }
@@ -473,7 +473,7 @@ public sealed class MyGamePlayManager : Component
     }
 
     /// <summary>Ends the move being shown once its time is up, in a later frame than the one it started in.</summary>
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!_isRotating || Time.FrameCount == _moveFrame || Time.UnscaledTime < _moveEndsAt) return;
         RecolourChanged();

@@ -320,7 +320,7 @@ public class MultiLanguageTextPic : MultiLanguageText,
         return image;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         base.LateUpdate();
         if (text != previousText)

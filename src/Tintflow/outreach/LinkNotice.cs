@@ -28,7 +28,7 @@ public sealed class LinkNotice : Component
 
     protected override void OnDisable() => Device.OnUrlNotOpened -= DeviceOnOnUrlNotOpened;
 
-    protected internal override void Update() => Device.DeliverLaunchFailures();
+    protected override void Update() => Device.DeliverLaunchFailures();
 
     private void DeviceOnOnUrlNotOpened(string url)
     {

@@ -44,7 +44,7 @@ public sealed class CoinsDisplayer : Component
         Step();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_counting || _startFrame == Time.FrameCount) return;
         // The count holds its last step for one frame, then lands on the new balance.

@@ -66,7 +66,7 @@ public sealed class DailyWheel : Component
     /// Space or Enter spins while Spin is shown. While no spin is due the countdown runs, and when
     /// it reaches the next spin, Spin comes back in place of it.
     /// </summary>
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_spinButton.ActiveSelf && (Input.GetKeyUp(Key.Space) || Input.GetKeyUp(Key.Enter))) OnSpinBtn();
         if (_nextSpin is not { ActiveSelf: true } || GameManager.BlockChangeGameState) return;

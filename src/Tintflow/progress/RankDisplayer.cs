@@ -51,7 +51,7 @@ public sealed class RankDisplayer : Component
     }
 
     /// <summary>The sweep, a step a frame after the one it started in; it ends on exactly the new progress.</summary>
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_sweeping && _startFrame != Time.FrameCount) Step();
     }

@@ -14,7 +14,7 @@ public sealed class WheelController : Component
     /// <summary>Set whenever the wheel panel opens, by itself or by the player; never cleared during the run.</summary>
     public static bool AlreadyShowed { get; set; }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (AlreadyShowed || GameManager.GameState == GameState.Wheel) return;
         // A change asked for now would be refused; the stored date is read only when it can be taken.

@@ -20,7 +20,7 @@ public sealed class SinkLight : Graphic
     /// <summary>How far the lamp is on, 0 to 1.</summary>
     public float Level => _level;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var target = Lit ? 1f : 0f;
         if (_level == target) return;

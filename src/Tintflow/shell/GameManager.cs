@@ -63,12 +63,12 @@ public sealed class GameManager : Component
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Input.GetKeyUp(Key.Escape)) ToLastState();
     }
 
-    protected internal override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         if (paused) Scores.Save();
     }

@@ -11,7 +11,7 @@ public sealed class AdManagerTests
     private readonly List<(AdLocation Location, bool Success)> _completions = new();
 
     /// <summary>A scene with only an event system and the ad manager, its completion reports recorded.</summary>
-    private HeadlessHost AdsAlone(Action<AdNetworkSettings>? settings = null)
+    private HeadlessHost<TintflowApp> AdsAlone(Action<AdNetworkSettings>? settings = null)
     {
         Time.Reset();
         Input.Reset();
@@ -24,7 +24,7 @@ public sealed class AdManagerTests
         new GameObject("EventSystem").AddComponent<EventSystem>();
         new GameObject("AdManager").AddComponent<AdManager>();
         AdManager.NonSkippableAdCompleted += (location, success) => _completions.Add((location, success));
-        return new HeadlessHost(app);
+        return new HeadlessHost<TintflowApp>(app);
     }
 
     private static bool Logged(string line) => Log.RecentLines.Any(l => l.EndsWith(line, StringComparison.Ordinal));

@@ -19,13 +19,13 @@ public sealed class DesignerFixture : IDisposable
         TextLayout.Metrics = new FixedMetricsFont();
         Folder = Directory.CreateTempSubdirectory("tintflow-designer-").FullName;
         App = DesignerScreen.CreateApp(Folder);
-        Host = new HeadlessHost(App);
+        Host = new HeadlessHost<TintflowApp>(App);
         Host.Frame();
     }
 
     public string Folder { get; }
     public TintflowApp App { get; }
-    public HeadlessHost Host { get; }
+    public HeadlessHost<TintflowApp> Host { get; }
     public LevelDesigner Designer => LevelDesigner.instance!;
     public string Status => Designer.statusLbl.text;
     public bool CanSave => Designer.saveBtn.Interactable;

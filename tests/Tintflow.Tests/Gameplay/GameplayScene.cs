@@ -28,7 +28,7 @@ internal sealed class GameplayScene
         GameRandom.Seed(7);
         Audio.Backend = Sounds;
         App = TintflowApp.CreateEmpty();
-        Host = new HeadlessHost(App);
+        Host = new HeadlessHost<TintflowApp>(App);
 
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -53,7 +53,7 @@ internal sealed class GameplayScene
     }
 
     public TintflowApp App { get; }
-    public HeadlessHost Host { get; }
+    public HeadlessHost<TintflowApp> Host { get; }
     public MyGamePlayManager Controller { get; }
     public GameObject GamePanel { get; }
     public GameObject LevelClearPanel { get; }

@@ -13,7 +13,7 @@ public sealed class SceneTextIdTests
         PlayerPrefs.Use(new PreferenceStore());
         TextLayout.Metrics = new FixedMetricsFont();
         var app = TintflowApp.Create();
-        new HeadlessHost(app).Frames(3);
+        new HeadlessHost<TintflowApp>(app).Frames(3);
 
         var ids = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var root in app.Scene.Roots)

@@ -143,16 +143,16 @@ public sealed class BoardModelTests
     /// A level of a pack in the game scene, with a host whose frames last 0.1 s: a player on a
     /// slow machine, so each turn is shown in one frame and a thousand turns stay quick to play.
     /// </summary>
-    private static (GameplayScene Scene, HeadlessHost Host) Open(int packIndex, int levelNo)
+    private static (GameplayScene Scene, HeadlessHost<TintflowApp> Host) Open(int packIndex, int levelNo)
     {
         var scene = new GameplayScene();
         GameConstants.CurrentLevelGroupIndex = packIndex;
         scene.Play(levelNo);
-        return (scene, new HeadlessHost(scene.App, new FixedClock(0.1f)));
+        return (scene, new HeadlessHost<TintflowApp>(scene.App, new FixedClock(0.1f)));
     }
 
     /// <summary>Taps a square as a player does and waits for its turn to be shown.</summary>
-    private static void Tap(GameplayScene scene, HeadlessHost host, Level level, int square)
+    private static void Tap(GameplayScene scene, HeadlessHost<TintflowApp> host, Level level, int square)
     {
         var cell = scene.App.Scene.FindDeep($"{square / level.column} {square % level.column}")!;
         host.Click(GameplayScene.CentreOf(cell.Transform));

@@ -21,12 +21,12 @@ public sealed class ShellFixture
         TextLayout.Metrics = new FixedMetricsFont();
         beforeBuild?.Invoke();
         App = TintflowApp.Create();
-        Host = new HeadlessHost(App);
+        Host = new HeadlessHost<TintflowApp>(App);
         WheelController.AlreadyShowed = !wheelOpensItself;
     }
 
     public TintflowApp App { get; }
-    public HeadlessHost Host { get; }
+    public HeadlessHost<TintflowApp> Host { get; }
     public UiManager Switcher => Find("Canvas").GetComponent<UiManager>()!;
 
     public GameObject Find(string name) => App.Scene.FindDeep(name) ?? throw new InvalidOperationException($"no object '{name}'");

@@ -25,7 +25,7 @@ public sealed class HostIntegrationTests
         play.AddComponent<Image>();
         var clicks = 0;
         play.AddComponent<Button>().OnClick.AddListener(() => clicks++);
-        var host = new HeadlessHost(app);
+        var host = new HeadlessHost<TintflowApp>(app);
 
         var rect = app.ScreenRectOf("Play");
         Assert.NotNull(rect);

@@ -26,7 +26,7 @@ public sealed class PositionLayout : Component
 
     protected override void Start() => parentRt = Transform.Parent;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (parentRt == null) return;
         var size = parentRt.Rect.Size;

@@ -14,7 +14,7 @@ public sealed class SafeAreaUpdater : Component
 
     protected override void Start() => ApplyAll();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Device.ScreenWidth != _width || Device.ScreenHeight != _height || Device.SafeArea != _area) ApplyAll();
     }

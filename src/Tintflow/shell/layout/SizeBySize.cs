@@ -14,7 +14,7 @@ public sealed class SizeBySize : Component
 
     protected override void OnEnable() => rt = Transform;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (heightByWidth)
         {

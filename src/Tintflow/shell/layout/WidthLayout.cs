@@ -21,7 +21,7 @@ public sealed class WidthLayout : Component
         parentRt = Transform.Parent;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var w = rt.SizeDelta.X;
         if (padding && parentRt != null) w = parentRt.Rect.Width - 2 * paddingValue;

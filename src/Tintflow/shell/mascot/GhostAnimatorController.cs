@@ -54,7 +54,7 @@ public sealed class GhostAnimatorController : Component
 
     public void Play() => _needPlay = true;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         switch (Stage)
         {

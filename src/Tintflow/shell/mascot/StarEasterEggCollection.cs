@@ -26,7 +26,7 @@ public sealed class StarEasterEggCollection : Component
 
     public void ShowParticles() => _particleSystem?.Emit(30);
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_lastClickTime > 0.5f)
         {

@@ -42,7 +42,7 @@ public sealed class StartButtonsController : Component
         else if (GameManager.GameState == GameState.Home) _pending = state;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_pending is not { } state || GameManager.BlockChangeGameState) return;
         _pending = null;

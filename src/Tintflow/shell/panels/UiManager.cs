@@ -39,7 +39,7 @@ public sealed class UiManager : Component
 
     protected override void Start() => GameManager.GameState = GameState.Home;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Input.GetKeyUp(Key.Escape)) GameManager.ToLastState();
     }

@@ -38,7 +38,7 @@ public partial class SettingsManager : Component
     }
 
     /// <summary>Escape with the privacy note open closes the note first; the settings stay on screen.</summary>
-    protected internal override void Update()
+    protected override void Update()
     {
         if (gdprScreen.ActiveSelf && Input.ConsumeKeyUp(Key.Escape)) CloseGDPR();
     }

@@ -23,7 +23,7 @@ public sealed class SharedTextSize : Component
     /// <summary>The size the row was last given.</summary>
     public int Size { get; private set; }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!Changed()) return;
         Remember();

@@ -6,17 +6,17 @@ namespace Tintflow.Platform;
 /// Runs the real game loop without a window, on an injected clock, for tests and benchmarks.
 /// Input is synthetic: clicks and keys go through <see cref="Input"/> exactly as the window's do.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost<TGame> where TGame : IHostedGame
 {
     private readonly IClock _clock;
 
-    public HeadlessHost(TintflowApp app, IClock? clock = null)
+    public HeadlessHost(TGame app, IClock? clock = null)
     {
         App = app;
         _clock = clock ?? new FixedClock();
     }
 
-    public TintflowApp App { get; }
+    public TGame App { get; }
 
     /// <summary>Runs one frame: input edges cleared, updates, painting (when a painter is given), end of frame.</summary>
     public void Frame(IPainter? painter = null)
