@@ -176,19 +176,11 @@ static Level TiledLevel(int size)
     Device.ScreenHeight = 1920;
     TextLayout.Metrics = new FixedMetricsFont();
     var app = TintflowApp.CreateEmpty();
-    var canvas = new GameObject("Canvas");
-    canvas.AddComponent<Canvas>();
-    canvas.AddComponent<CanvasScaler>();
-    new GameObject("EventSystem").AddComponent<EventSystem>();
-    var game = new GameObject("Game");
-    game.AddComponent<GameManager>();
-    game.AddComponent<ColorManager>();
-    game.AddComponent<GamePresets>();
-    AudioPlayers.Build(game.Transform);
-    var controller = new GameObject("GamePlayManager", game.Transform).AddComponent<MyGamePlayManager>();
-    GamePanel.Build(canvas.Transform, controller);
+    var slice = GameplaySlice.BuildAlone(SynthesizedClips.Get);
+    // Nothing switches panels here: the game screen is shown from the start.
+    slice.Panel.SetActive(true);
     for (var i = 0; i < 4; i++) app.Scene.Step(1f / 60);
-    return (app, controller);
+    return (app, slice.Controller);
 }
 
 void WriteBenchAssets()
