@@ -122,14 +122,7 @@ public static class UiKit
     public static MultiLanguageText Label(RectTransform parent, string name, string textId, int size, Color color,
         TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Bold)
     {
-        var text = Node(name, parent).AddComponent(new MultiLanguageText
-        {
-            FontSize = size,
-            Color = color,
-            Alignment = alignment,
-            FontStyle = style,
-            RaycastTarget = false,
-        });
+        var text = AddText(parent, name, new MultiLanguageText(), size, color, alignment, style);
         UiLabels.SetTextId(text, textId);
         return text;
     }
@@ -138,14 +131,21 @@ public static class UiKit
     public static Text Value(RectTransform parent, string name, string value, int size, Color color,
         TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Bold)
     {
-        var text = Node(name, parent).AddComponent<Text>();
+        var text = AddText(parent, name, new Text(), size, color, alignment, style);
         text.text = value;
+        return text;
+    }
+
+    /// <summary>A text styled before it joins its object, so it wakes with its look; it lets the pointer through.</summary>
+    private static T AddText<T>(RectTransform parent, string name, T text, int size, Color color, TextAnchor alignment, FontStyle style)
+        where T : Text
+    {
         text.FontSize = size;
         text.Color = color;
         text.Alignment = alignment;
         text.FontStyle = style;
         text.RaycastTarget = false;
-        return text;
+        return Node(name, parent).AddComponent(text);
     }
 
     /// <summary>
