@@ -12,7 +12,7 @@ namespace Tintflow.Gameplay;
 /// a top bar (pause, level badge and pack name, coin balance) driven by the HUD, the board area
 /// in the free space under it with the board container and the board's mouse and keyboard controls, the row of tools at the bottom (undo, restart, hint, free
 /// coins, skip) above the banner's room, the notice shown when a level cannot be loaded, and
-/// the input blocker raised while a solved board is celebrated.
+/// the input blocker raised while a solved board is celebrated. Like every panel, it starts hidden.
 /// </summary>
 public static class GamePanel
 {
