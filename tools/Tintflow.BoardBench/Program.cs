@@ -56,12 +56,14 @@ for (var k = 0; k < sceneSizes.Length; k++)
 Console.WriteLine();
 Console.WriteLine("Steady frame of the game screen, 7 x 9 board, headless host");
 {
-    var (app, _) = BuildScene(levelNo: sceneSizes.Length + 1);
+    var (app, controller) = BuildScene(levelNo: sceneSizes.Length + 1);
     var host = new HeadlessHost<TintflowApp>(app);
     var painter = new NullPainter();
     GameManager.GameState = GameState.Home;
     GameManager.GameState = GameState.GamePlay;
     for (var i = 0; i < 240; i++) Frame(host, app, painter);
+    if (app.FindActive(GamePanel.PanelName) == null || controller.VisibleCellList.Count == 0)
+        throw new InvalidOperationException("The game screen with its board is not on screen");
     const int frames = 1200;
     var frameSamples = new double[frames];
     var start = GC.GetAllocatedBytesForCurrentThread();
