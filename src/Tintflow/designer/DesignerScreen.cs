@@ -46,7 +46,7 @@ public static class DesignerScreen
         var canvas = canvasObject.Transform;
         UiKit.Box(canvas, "Background", Palette.Background).Transform.Stretch();
 
-        var screen = UiKit.Node("LevelDesigner", canvas);
+        var screen = UiKit.Node(canvas, "LevelDesigner");
         screen.Transform.Stretch();
         var root = screen.Transform;
         var designer = screen.AddComponent<LevelDesigner>();
@@ -72,7 +72,7 @@ public static class DesignerScreen
         designer.statusLbl = UiKit.Value(root, "StatusLabel", "Enter rows and columns, then Ok", 40, Palette.Ink);
         designer.statusLbl.Transform.Place(UiKit.Top, new Vector2(0, -420), new Vector2(1000, 70));
 
-        var container = UiKit.Node("LevelContainer", root).Transform;
+        var container = UiKit.Node(root, "LevelContainer").Transform;
         container.Place(UiKit.Top, new Vector2(0, -470), new Vector2(1000, 1000), new Vector2(0.5f, 1));
         designer._levelContainer = container;
 
@@ -108,7 +108,7 @@ public static class DesignerScreen
     /// <summary>A row of colour swatches; each sets the selected square's colour.</summary>
     private static GameObject ColorChooser(RectTransform root, string name, LevelDesigner designer)
     {
-        var row = UiKit.Node(name, root);
+        var row = UiKit.Node(root, name);
         row.Transform.Place(UiKit.Bottom, new Vector2(150, 180), new Vector2(700, 90));
         for (var i = 0; i < Choices.Length; i++)
         {
@@ -142,7 +142,7 @@ public static class DesignerScreen
     /// <summary>One grid square: a background that takes clicks, the hover and selection frames and the pointer relay.</summary>
     private static LevelDesignCell DesignSquare(RectTransform parent)
     {
-        var root = UiKit.Node("DesignSquare", parent);
+        var root = UiKit.Node(parent, "DesignSquare");
         var background = root.AddComponent<Image>();
         background.Color = SquareColor;
         background.CornerRadius = 12;

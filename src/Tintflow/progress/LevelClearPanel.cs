@@ -20,7 +20,7 @@ public static class LevelClearPanel
         var panel = Stretched(parent, PanelName, Palette.Background);
         // Built inactive: the manager's opening steps run only when the panel is shown.
         panel.SetActive(false);
-        var content = Node("Content", panel.Transform).Transform;
+        var content = Node(panel.Transform, "Content").Transform;
         content.Place(Centre, Vector2.Zero, new Vector2(ColumnWidth, 1920));
 
         Label(content, "LevelClearTitle", "Level Complete", 90, Palette.Ink).Transform.Place(Top, new Vector2(0, -150), new Vector2(960, 150));
@@ -50,7 +50,7 @@ public static class LevelClearPanel
         var bonus = Value(content, "BonusText", "", 64, Palette.Green);
         bonus.Transform.Place(Centre, new Vector2(280, -150), new Vector2(200, 100));
         bonus.GameObject.SetActive(false);
-        var burst = Node("GoParticle", content).AddComponent<ParticleSystem>();
+        var burst = Node(content, "GoParticle").AddComponent<ParticleSystem>();
         burst.Transform.Place(Centre, new Vector2(0, -150), new Vector2(10, 10));
         burst.PlayOnAwake = false;
         burst.EmissionEnabled = false;

@@ -20,12 +20,12 @@ public static class UiKit
     public static readonly ColorBlock ButtonTints = new(
         Color.White, new Color(0.94f, 0.94f, 0.97f), new Color(0.8f, 0.8f, 0.85f), new Color(0.85f, 0.85f, 0.85f, 0.6f));
 
-    public static GameObject Node(string name, RectTransform parent) => new(name, parent);
+    public static GameObject Node(RectTransform parent, string name) => new(name, parent);
 
     /// <summary>An object filling its parent, with a background image when a colour is given.</summary>
     public static GameObject Stretched(RectTransform parent, string name, Color? background = null)
     {
-        var obj = Node(name, parent);
+        var obj = Node(parent, name);
         obj.Transform.Stretch();
         if (background is { } color) obj.AddComponent<Image>().Color = color;
         return obj;
@@ -56,13 +56,13 @@ public static class UiKit
     public static (GameObject Panel, RectTransform Content) Panel(
         RectTransform canvas, string name, Color background, AnimationClip? firstShow = null)
     {
-        var panel = Node(name, canvas);
+        var panel = Node(canvas, name);
         panel.Transform.Stretch();
         panel.AddComponent<SafeAreaHelper>();
         panel.AddComponent<Image>().Color = background;
         panel.AddComponent<CanvasGroup>();
         PanelAnimations.Attach(panel, firstShow);
-        var content = Node("Content", panel.Transform).Transform;
+        var content = Node(panel.Transform, "Content").Transform;
         content.AnchorMin = new Vector2(0.5f, 0);
         content.AnchorMax = new Vector2(0.5f, 1);
         content.Pivot = new Vector2(0.5f, 0.5f);
@@ -90,7 +90,7 @@ public static class UiKit
 
     public static Image Box(RectTransform parent, string name, Color color, float radius = 0)
     {
-        var image = Node(name, parent).AddComponent<Image>();
+        var image = Node(parent, name).AddComponent<Image>();
         image.Color = color;
         image.CornerRadius = radius;
         image.RaycastTarget = false;
@@ -100,7 +100,7 @@ public static class UiKit
     /// <summary>A white card with a soft shadow under it; returns the card's rectangle.</summary>
     public static RectTransform Card(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float radius = 48)
     {
-        var shadow = Node(name + "Shadow", parent).AddComponent<SoftShadow>();
+        var shadow = Node(parent, name + "Shadow").AddComponent<SoftShadow>();
         shadow.CornerRadius = radius;
         shadow.Transform.Place(anchor, position, size);
         var card = Box(parent, name, Palette.Card, radius);
@@ -110,7 +110,7 @@ public static class UiKit
 
     public static Image Picture(RectTransform parent, string name, Sprite sprite, Color color)
     {
-        var image = Node(name, parent).AddComponent<Image>();
+        var image = Node(parent, name).AddComponent<Image>();
         image.Sprite = sprite;
         image.Color = color;
         image.PreserveAspect = true;
@@ -145,7 +145,7 @@ public static class UiKit
         text.Alignment = alignment;
         text.FontStyle = style;
         text.RaycastTarget = false;
-        return Node(name, parent).AddComponent(text);
+        return Node(parent, name).AddComponent(text);
     }
 
     /// <summary>
@@ -205,11 +205,11 @@ public static class UiKit
     private static (GameObject Root, Image Face) ButtonBody(RectTransform parent, string name, Color color,
         Vector2 anchor, Vector2 position, Vector2 size, float radius, bool shadow = true)
     {
-        var root = Node(name, parent);
+        var root = Node(parent, name);
         root.Transform.Place(anchor, position, size);
         if (shadow)
         {
-            var under = Node("Shadow", root.Transform).AddComponent<SoftShadow>();
+            var under = Node(root.Transform, "Shadow").AddComponent<SoftShadow>();
             under.CornerRadius = radius;
             under.Transform.Stretch();
         }
@@ -243,7 +243,7 @@ public static class UiKit
     public static InputField Field(RectTransform parent, string name, string placeholder, int characterLimit,
         Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var root = Node(name, parent);
+        var root = Node(parent, name);
         root.Transform.Place(anchor, position, size);
         var box = Box(root.Transform, "Box", Palette.Card, 20);
         box.RaycastTarget = true;
@@ -267,7 +267,7 @@ public static class UiKit
     /// <summary>A whole-number slider: a track, its fill and a round handle.</summary>
     public static Slider Slider(RectTransform parent, string name, int max, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var root = Node(name, parent);
+        var root = Node(parent, name);
         root.Transform.Place(anchor, position, size);
         var track = Box(root.Transform, "Track", Palette.BackgroundDeep, size.Y * 0.5f);
         track.RaycastTarget = true;
