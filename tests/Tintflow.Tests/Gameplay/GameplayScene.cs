@@ -23,6 +23,7 @@ internal sealed class GameplayScene
         PlayerPrefs.Use(prefsPath == null ? new PreferenceStore() : new PreferenceStore(prefsPath));
         Device.ScreenWidth = 1080;
         Device.ScreenHeight = 1920;
+        Device.SafeArea = new Rect(0, 0, 1080, 1920);
         TextLayout.Metrics = new FixedMetricsFont();
         Log.ClearRecent();
         GameRandom.Seed(7);
