@@ -69,6 +69,8 @@ public sealed class GamePlayManager : Component
     {
         if (GameManager.GameState != GameState.GamePlay) return;
         if (GameConstants.Coin < GameConfig.NumCoinForHint) return;
+        // The price and the board it bought reach the file in one write.
+        using var batch = PlayerPrefs.Batch();
         GameConstants.Coin -= GameConfig.NumCoinForHint;
         MyGamePlayManager.Instance?.GiveHint();
     }
