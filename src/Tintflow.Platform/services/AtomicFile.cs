@@ -26,11 +26,8 @@ public sealed class AtomicFile
 
     public void Write(ReadOnlySpan<byte> bytes)
     {
-        if (!NativeWritesAllowed || !TryNativeWrite(bytes)) SafeFile.WriteAtomic(Path, TempPath, bytes);
+        if (!TryNativeWrite(bytes)) SafeFile.WriteAtomic(Path, TempPath, bytes);
     }
-
-    /// <summary>False to use only the managed write (tests compare the two).</summary>
-    public static bool NativeWritesAllowed { get; set; } = true;
 
     // The flag values below are those of Linux on x64 and arm64.
     private static readonly bool Native = OperatingSystem.IsLinux()
