@@ -18,9 +18,6 @@ public static class ListEntries
         var written = chars.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{pack.CompletedLevel}/{pack.TotalLevel}", out var length);
         text.SetText(chars[..(written ? length : 0)]);
     }
-
-    /// <summary>The progress of a pack as "completed/total".</summary>
-    public static string Progress(LevelGroup pack) => $"{pack.CompletedLevel}/{pack.TotalLevel}";
 }
 
 /// <summary>

@@ -14,6 +14,10 @@ public sealed class StatisticController : Component
     /// <summary>The average of a pack with no level completed yet: there is no time to show.</summary>
     public const string NotPlayed = "–";
 
+    // The grades' names, made once: the runtime's own cache of them may be dropped by a collection.
+    private static readonly Dictionary<Puzzle.Generation.PuzzleGrade, string> GradeIds =
+        Enum.GetValues<Puzzle.Generation.PuzzleGrade>().ToDictionary(grade => grade, grade => grade.ToString());
+
     public required MultiLanguageText _difficultyText;
     public required Text _levelsText;
     public required Text _timeText;
@@ -30,7 +34,7 @@ public sealed class StatisticController : Component
     /// <summary>An endless grade's row: the grade's name in the endless colour, boards solved and their average time.</summary>
     public void SetEndless(Puzzle.Generation.PuzzleGrade grade)
     {
-        _difficultyText.TranslateId = grade.ToString();
+        _difficultyText.TranslateId = GradeIds.TryGetValue(grade, out var id) ? id : grade.ToString();
         var solved = EndlessRun.Solved(grade);
         _levelsText.SetNumber(solved);
         ShowAverageTime(solved, EndlessRun.AverageTime(grade));

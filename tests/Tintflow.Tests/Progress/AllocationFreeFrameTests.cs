@@ -142,6 +142,75 @@ public sealed class AllocationFreeFrameTests
         Directory.Delete(folder, recursive: true);
     }
 
+    /// <summary>The newest log line, read outside any weighing (reading the lines makes a copy of them).</summary>
+    private static string? LastLogLine() => Log.RecentLines is { Count: > 0 } lines ? lines[^1] : null;
+
+    [Fact]
+    public void Reopening_each_panel_allocates_nothing_but_the_history_line_of_its_screen_change()
+    {
+        var f = new ShellFixture().Started();
+        // Each step's input and the screen it leads to: every panel shown from home and back, and
+        // the pause panel over the game. Escape goes back one screen.
+        var steps = new (string Input, GameState Arrival)[]
+        {
+            ("PlayButton", GameState.Packages), ("Package0", GameState.Levels), ("Escape", GameState.Packages), ("Escape", GameState.Home),
+            ("StatisticsButton", GameState.Statistics), ("Escape", GameState.Home),
+            ("RankButton", GameState.Rank), ("Escape", GameState.Home),
+            ("WheelButton", GameState.Wheel), ("Escape", GameState.Home),
+            ("SettingsButton", GameState.Settings), ("LanguageButton", GameState.Languages), ("Escape", GameState.Settings), ("Escape", GameState.Home),
+            ("PlayButton", GameState.Packages), ("Package0", GameState.Levels), ("LevelButton1", GameState.GamePlay),
+            ("Escape", GameState.Pause), ("ResumeButton", GameState.GamePlay), ("Escape", GameState.Pause), ("HomeButton", GameState.Home),
+        };
+        // The first round opens every panel once; the later ones are weighed frame by frame. The
+        // runtime's tiered compiler may allocate a few bytes once, when a method that runs often
+        // moves to optimised code, so rounds go on until three in a row allocate nothing.
+        var clean = 0;
+        var faults = new List<string>();
+        for (var round = 0; clean < 3; round++)
+        {
+            Assert.True(round < 40, $"no three clean rounds in a row; the last faults: {string.Join("; ", faults)}");
+            faults.Clear();
+            foreach (var (input, arrival) in steps)
+            {
+                var frames = Walk(f, input, arrival);
+                Assert.Equal(arrival, GameManager.GameState);
+                Assert.True(frames.Count(x => x.Logged) == 1, $"{input} to {arrival}: {frames.Count(x => x.Logged)} frames logged");
+                // Entering the game deals a new board, which is no panel's work; the rest is weighed.
+                if (arrival == GameState.GamePlay && input.StartsWith("LevelButton", StringComparison.Ordinal)) continue;
+                faults.AddRange(frames.Select((x, i) => (x.Bytes, x.Logged, Frame: i)).Where(x => !x.Logged && x.Bytes != 0)
+                    .Select(x => $"{input} to {arrival} in round {round}: {x.Bytes} B in frame {x.Frame}"));
+            }
+            clean = round > 0 && faults.Count == 0 ? clean + 1 : 0;
+        }
+    }
+
+    /// <summary>
+    /// Gives one input (a click on the named object, or Escape), then runs frames until the screen
+    /// has arrived and settled, and a second more; the bytes of each frame, and whether it logged.
+    /// </summary>
+    private static List<(long Bytes, bool Logged)> Walk(ShellFixture f, string input, GameState arrival)
+    {
+        var frames = new List<(long Bytes, bool Logged)>();
+        void Step()
+        {
+            var last = LastLogLine();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Frame(Painter);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            frames.Add((bytes, !ReferenceEquals(last, LastLogLine())));
+        }
+        var key = input == "Escape";
+        var centre = key ? default : ShellFixture.Centre(f.App.ScreenRectOf(input) ?? throw new InvalidOperationException($"{input} is not on screen"));
+        if (key) Input.SetKey(Key.Escape, true); else Input.SetPointer(centre, true);
+        Step();
+        if (key) Input.SetKey(Key.Escape, false); else Input.SetPointer(centre, false);
+        Step();
+        for (var i = 0; i < 600 && !(GameManager.GameState == arrival && !GameManager.BlockChangeGameState); i++) Step();
+        // The shown panel's own frames once it has settled, its buttons popping in included.
+        for (var i = 0; i < 60; i++) Step();
+        return frames;
+    }
+
     [Fact]
     public void The_saved_board_text_is_what_the_serializer_writes_for_it()
     {
