@@ -13,9 +13,9 @@ namespace Tintflow.Bench;
 /// player's round is driven through input: the home screen, the pack list, the level grid and
 /// the game screen, each still for a while, then a video for coins, the level solved tap by tap,
 /// the level-clear screen and back home. Every frame is put down to what it shows: a still
-/// screen, a panel transition, the coin count running, the rank fill sweeping, a tap (the turn
-/// with its trace and check), or the other animations (the wheel, the deal, the video, the
-/// celebration). The first start opens the daily wheel, which is spun; later rounds start on a
+/// screen, a panel transition, a level's start (its board built), the coin count running, the
+/// rank fill sweeping, a tap (the turn with its trace and check), or the other animations (the
+/// wheel, the deal, the video, the celebration). The first start opens the daily wheel, which is spun; later rounds start on a
 /// home screen with no spin due. The store is file-backed, as in the desktop game, in a scratch
 /// folder, and starts with a balance of <see cref="SeededCoins"/>. Bytes are weighed on the
 /// frame's thread and in the whole process (a write handed to another thread still counts).
@@ -69,7 +69,8 @@ public static class FrameBench
             Steady("steady: pack list", GameState.Packages);
             Tap("Package0", "panel transition", GameState.Levels);
             Steady("steady: level grid", GameState.Levels);
-            Tap("LevelButton" + (round + 1), "panel transition", GameState.GamePlay);
+            // Entering a level builds its board: a kind of its own, not a panel's transition.
+            Tap("LevelButton" + (round + 1), "level start: board built", GameState.GamePlay);
             FramesUntil("animation: deal", () => MyGamePlayManager.Instance is { AllCellList.Count: > 0, IsRotating: false } && Settled());
             FramesFor("animation: deal", 0.5f);
             Steady("steady: game", GameState.GamePlay);
