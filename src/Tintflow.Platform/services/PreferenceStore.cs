@@ -66,6 +66,8 @@ public sealed class PreferenceStore
     public const double SoonSeconds = 1.0;
 
     private readonly Dictionary<string, Value> _values = new();
+    /// <summary>Buffers of UTF-8 texts whose keys were deleted or given other values, kept for the key's next such text.</summary>
+    private readonly Dictionary<string, Utf8Text> _spareTexts = new();
     private readonly HashSet<string> _warned = new();
     private readonly string? _path;
     private bool _unsaved;
@@ -179,7 +181,8 @@ public sealed class PreferenceStore
         else
         {
             if (old.Text != null && Encoding.UTF8.GetByteCount(old.Text) == utf8Value.Length && TextEquals(old.Text, utf8Value)) return;
-            var text = new Utf8Text();
+            // A board saved anew after its key was dropped takes the buffer the key had.
+            if (!_spareTexts.Remove(key, out var text)) text = new Utf8Text();
             text.CopyFrom(utf8Value);
             _values[key] = new Value(0, null, text);
         }
@@ -195,7 +198,9 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) Changed();
+        if (!_values.Remove(key, out var old)) return;
+        KeepBuffer(key, old);
+        Changed();
     }
 
     public void DeleteAll()
@@ -234,8 +239,14 @@ public sealed class PreferenceStore
         _warned.Remove(key);
         // Writing the value a key already holds changes nothing on disk.
         if (_values.TryGetValue(key, out var old) && old == value) return;
+        KeepBuffer(key, old);
         _values[key] = value;
         Changed();
+    }
+
+    private void KeepBuffer(string key, Value old)
+    {
+        if (old.Utf8 != null) _spareTexts[key] = old.Utf8;
     }
 
     private void Changed()

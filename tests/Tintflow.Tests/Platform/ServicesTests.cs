@@ -187,10 +187,16 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetString("Board", board.AsSpan(0, 2000), PreferenceStore.Durability.Soon);
         store.SetInt("Coin", 1);
 
+        store.DeleteKey("Board");
+        store.SetString("Board", board.AsSpan(0, 2000), PreferenceStore.Durability.Soon);
+
+        // Boards saved, the coins written with them, and the board dropped and saved anew (a level
+        // cleared and the next one begun) now and then.
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 2; i < 12; i++)
         {
             board[i] = (byte)'y';
+            if (i % 4 == 0) store.DeleteKey("Board");
             store.SetString("Board", board.AsSpan(0, 2000 + i * 50), PreferenceStore.Durability.Soon);
             store.SetInt("Coin", i);
         }
