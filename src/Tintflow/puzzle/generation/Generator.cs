@@ -47,6 +47,8 @@ internal sealed class Generator(ShapeSet shapes)
     private readonly PriorityQueue<int, int> _frontier = new();
     // The board being laid, reused from one attempt to the next while the size stays.
     private Layout? _layout;
+    // The solver, kept with its working memory from one board to the next.
+    private Solver? _solver;
 
     public GeneratedLevel Generate(LevelPlan plan, Random random)
     {
@@ -76,8 +78,8 @@ internal sealed class Generator(ShapeSet shapes)
         var intended = Intended(board);
         for (var attempt = 0; attempt <= MaxRepairs; attempt++)
         {
-            var result = new Solver(shapes, board).Count();
-            if (result.Solutions == 1) return result.First!.SequenceEqual(intended) ? new Solver(shapes, board).Solve(deepest: deepest) : null;
+            var result = Judge(board, deepest);
+            if (result.Solutions == 1) return result.First!.SequenceEqual(intended) ? result : null;
             if (result.Solutions == 0) return null;
             var other = result.First!.SequenceEqual(intended) ? result.Second! : result.First!;
             var culprits = Enumerable.Range(0, board.Count).Where(c => board.Redundant[c] && other[c] >= 0).ToArray();
@@ -93,6 +95,13 @@ internal sealed class Generator(ShapeSet shapes)
             }
         }
         return null;
+    }
+
+    private SolveResult Judge(Board board, Deduction deepest)
+    {
+        if (_solver == null) _solver = new Solver(shapes, board);
+        else _solver.Load(board);
+        return _solver.Judge(deepest);
     }
 
     private int[] Intended(Board board)

@@ -45,42 +45,68 @@ internal sealed class SolveResult
 /// </summary>
 internal sealed class Solver
 {
-    private readonly Board _board;
-    private readonly int _n;
-    private readonly PieceShape?[] _shape;
-    private readonly int[] _next;        // neighbour per (square, side); −1 off the board or blank
-    private readonly bool[] _anchor;     // sources and sinks: coloured whatever reaches them
-    private readonly int[] _emits;       // colour bit a source puts into its network
-    private readonly int[] _expects;     // colour value a sink wants, 0 for none
-    private readonly int[] _parent;      // union-find over (square, side) for the colour networks
-    private readonly int[] _netColours;
-    private readonly int[] _netExpect;
-    private readonly int[] _queue;       // squares to look at again, a ring of at most one entry per square
-    private readonly bool[] _queued;
+    private readonly ShapeSet _shapes;
+    private Board _board = null!;
+    private int _n;
+    private PieceShape?[] _shape = [];
+    private int[] _next = [];        // neighbour per (square, side); −1 off the board or blank
+    private bool[] _anchor = [];     // sources and sinks: coloured whatever reaches them
+    private int[] _emits = [];       // colour bit a source puts into its network
+    private int[] _expects = [];     // colour value a sink wants, 0 for none
+    private int[] _anchors = [];     // the source and sink squares, then the sinks alone from _firstSink
+    private int _anchorCount, _firstSink;
+    private int[] _parent = [];      // union-find over (square, side) for the colour networks
+    private int[] _netColours = [];
+    private int[] _netExpect = [];
+    private int[] _queue = [];       // squares to look at again, a ring of at most one entry per square
+    private bool[] _queued = [];
+    private int _head, _queuedCount;
+    // States by search depth, and the scratch of a trial: filled by copying, never allocated per step.
+    private readonly List<State> _depths = [];
+    private State _trial = null!;
     private long _work;
 
     public Solver(ShapeSet shapes, Board board)
     {
+        _shapes = shapes;
+        Load(board);
+    }
+
+    /// <summary>Makes the solver judge another board, keeping its working memory when the size stays.</summary>
+    public void Load(Board board)
+    {
         _board = board;
-        _n = board.Count;
-        _shape = new PieceShape?[_n];
-        _next = new int[_n * 4];
-        _anchor = new bool[_n];
-        _emits = new int[_n];
-        _expects = new int[_n];
-        _parent = new int[_n * 4];
-        _netColours = new int[_n * 4];
-        _netExpect = new int[_n * 4];
-        _queue = new int[_n];
-        _queued = new bool[_n];
+        if (board.Count != _n || _shape.Length == 0)
+        {
+            _n = board.Count;
+            _shape = new PieceShape?[_n];
+            _next = new int[_n * 4];
+            _anchor = new bool[_n];
+            _emits = new int[_n];
+            _expects = new int[_n];
+            _anchors = new int[_n];
+            _parent = new int[_n * 4];
+            _netColours = new int[_n * 4];
+            _netExpect = new int[_n * 4];
+            _queue = new int[_n];
+            _queued = new bool[_n];
+            _head = _queuedCount = 0;
+            _depths.Clear();
+            _trial = new State(_n);
+        }
+        _anchorCount = 0;
         for (var c = 0; c < _n; c++)
         {
-            var s = shapes[board.Template[c]];
+            var s = _shapes[board.Template[c]];
             _shape[c] = s.Kind == CellType.Blank ? null : s;
             _anchor[c] = s.Kind is CellType.Start or CellType.End;
-            if (s.Kind == CellType.Start) _emits[c] = 1 << (int)board.Color[c];
-            if (s.Kind == CellType.End) _expects[c] = (int)board.Color[c];
+            _emits[c] = s.Kind == CellType.Start ? 1 << (int)board.Color[c] : 0;
+            _expects[c] = s.Kind == CellType.End ? (int)board.Color[c] : 0;
+            if (s.Kind == CellType.Start) _anchors[_anchorCount++] = c;
         }
+        _firstSink = _anchorCount;
+        for (var c = 0; c < _n; c++)
+            if (_shape[c]?.Kind == CellType.End) _anchors[_anchorCount++] = c;
         for (var c = 0; c < _n; c++)
         for (var side = 0; side < 4; side++)
         {
@@ -112,18 +138,11 @@ internal sealed class Solver
         var unsupported = Unsupported();
         if (unsupported != null) return new SolveResult { Unsupported = unsupported };
         _work = 0;
-        var state = State.Initial(_shape);
-        for (var level = Deduction.Forced; level <= Deduction.Trial && level <= deepest; level++)
-        {
-            var ok = level == Deduction.Trial ? Trial(state) : Propagate(state, level);
-            if (!ok || (IsSettled(state) && !ColoursFinal(state)))
-                return new SolveResult { Grade = 0, Effort = _work };
-            if (IsSettled(state))
-                return new SolveResult { Grade = (int)level, Solutions = 1, Effort = _work, First = Rotations(state) };
-        }
-        if (deepest < Deduction.Search) return new SolveResult { Grade = 0, Effort = _work };
+        var state = Root();
+        var graded = Graded(state, deepest, null);
+        if (graded != null) return graded;
         var found = new List<int[]>(cap);
-        Search(state, cap, found);
+        Search(0, cap, found);
         return new SolveResult
         {
             Grade = found.Count > 0 ? (int)Deduction.Search : 0,
@@ -135,40 +154,107 @@ internal sealed class Solver
     }
 
     /// <summary>
-    /// Counts solutions up to <paramref name="cap"/> by propagation and search alone, without
-    /// grading: the quick test of uniqueness while a board is being repaired.
+    /// Counts solutions up to two by propagation and search alone, the quick test of uniqueness
+    /// while a board is being repaired; a board with exactly one is then graded as
+    /// <see cref="Solve"/> would grade it, no deeper than <paramref name="deepest"/>. The grading
+    /// starts from the search's own first propagation and, once only branching is left, takes the
+    /// solution already found instead of searching again.
     /// </summary>
-    public SolveResult Count(int cap = 2)
+    public SolveResult Judge(Deduction deepest)
     {
         var unsupported = Unsupported();
         if (unsupported != null) return new SolveResult { Unsupported = unsupported };
         _work = 0;
-        var found = new List<int[]>(cap);
-        Search(State.Initial(_shape), cap, found);
-        return new SolveResult
+        var found = new List<int[]>(2);
+        var root = Root();
+        Search(0, 2, found);
+        if (found.Count != 1)
+            return new SolveResult
+            {
+                Solutions = found.Count,
+                Effort = _work,
+                First = found.Count > 0 ? found[0] : null,
+                Second = found.Count > 1 ? found[1] : null,
+            };
+        // The search left its root as the forced deductions made it, which is where grading starts.
+        var only = found[0];
+        var grade = Graded(root, deepest, only)?.Grade;
+        if (grade == null)
         {
-            Solutions = found.Count,
-            Effort = _work,
-            First = found.Count > 0 ? found[0] : null,
-            Second = found.Count > 1 ? found[1] : null,
-        };
+            found.Clear();
+            Search(0, 1, found);
+            grade = found.Count > 0 ? (int)Deduction.Search : 0;
+        }
+        return new SolveResult { Grade = grade.Value, Solutions = 1, Effort = _work, First = only };
+    }
+
+    /// <summary>The state at search depth 0 with every turn still open, and every live square queued.</summary>
+    private State Root()
+    {
+        var state = At(0);
+        for (var c = 0; c < _n; c++)
+        {
+            state.Domain[c] = _shape[c] == null ? (byte)0 : (byte)((1 << _shape[c]!.Period) - 1);
+            state.Active[c] = 0;
+        }
+        for (var c = 0; c < _n; c++)
+            if (IsLive(state, c)) Push(c);
+        return state;
+    }
+
+    /// <summary>
+    /// The deductions below branching, each level on what the last left. The result when one of
+    /// them settles or refutes the board, or when <paramref name="deepest"/> stops short of
+    /// branching; null when branching is needed (the state is then what the search starts from),
+    /// unless the board's only solution is known and still open, which then is the answer.
+    /// </summary>
+    private SolveResult? Graded(State state, Deduction deepest, int[]? onlySolution)
+    {
+        for (var level = Deduction.Forced; level <= Deduction.Trial && level <= deepest; level++)
+        {
+            var ok = level == Deduction.Trial ? Trial(state) : Propagate(state, level);
+            if (!ok || (IsSettled(state) && !ColoursFinal(state)))
+            {
+                ClearQueue();
+                return new SolveResult { Grade = 0, Effort = _work };
+            }
+            if (IsSettled(state))
+                return new SolveResult { Grade = (int)level, Solutions = 1, Effort = _work, First = Rotations(state) };
+        }
+        if (deepest < Deduction.Search) { ClearQueue(); return new SolveResult { Grade = 0, Effort = _work }; }
+        if (onlySolution != null && Admits(state, onlySolution))
+            return new SolveResult { Grade = (int)Deduction.Search, Solutions = 1, Effort = _work, First = onlySolution };
+        return null;
+    }
+
+    /// <summary>Whether a solution lies within what the state still allows: the same live squares, each with its turn open.</summary>
+    private bool Admits(State s, int[] solution)
+    {
+        for (var c = 0; c < _n; c++)
+        {
+            if (IsLive(s, c) != solution[c] >= 0) return false;
+            if (solution[c] >= 0 && (s.Domain[c] & (1 << solution[c])) == 0) return false;
+        }
+        return true;
     }
 
     /// <summary>Rotations a square may still take (bit r set for rotation r) and the sides where a coloured opening is known to meet it.</summary>
-    private sealed class State
+    private sealed class State(int squares)
     {
-        public byte[] Domain = [];
-        public byte[] Active = [];
+        public readonly byte[] Domain = new byte[squares];
+        public readonly byte[] Active = new byte[squares];
 
-        public static State Initial(PieceShape?[] shapes)
+        public void CopyFrom(State other)
         {
-            var s = new State { Domain = new byte[shapes.Length], Active = new byte[shapes.Length] };
-            for (var c = 0; c < shapes.Length; c++)
-                s.Domain[c] = shapes[c] == null ? (byte)0 : (byte)((1 << shapes[c]!.Period) - 1);
-            return s;
+            other.Domain.AsSpan().CopyTo(Domain);
+            other.Active.AsSpan().CopyTo(Active);
         }
+    }
 
-        public State Copy() => new() { Domain = (byte[])Domain.Clone(), Active = (byte[])Active.Clone() };
+    private State At(int depth)
+    {
+        while (_depths.Count <= depth) _depths.Add(new State(_n));
+        return _depths[depth];
     }
 
     private bool IsLive(State s, int c) => _shape[c] != null && (_anchor[c] || s.Active[c] != 0);
@@ -200,28 +286,47 @@ internal sealed class Solver
         return true;
     }
 
+    private void Push(int c)
+    {
+        if (_queued[c]) return;
+        _queued[c] = true;
+        _queue[(_head + _queuedCount++) % _n] = c;
+    }
+
+    /// <summary>Queues a square whose turns were narrowed, and its live neighbours, whose fits depend on it.</summary>
+    private void PushAround(State s, int c)
+    {
+        Push(c);
+        for (var side = 0; side < 4; side++)
+        {
+            var m = _next[c * 4 + side];
+            if (m >= 0 && IsLive(s, m)) Push(m);
+        }
+    }
+
+    private void ClearQueue()
+    {
+        while (_queuedCount > 0)
+        {
+            _queued[_queue[_head]] = false;
+            _head = (_head + 1) % _n;
+            _queuedCount--;
+        }
+    }
+
     /// <summary>
-    /// Narrows every live square to the turns that fit, and marks the coloured openings every
+    /// Narrows the queued squares to the turns that fit, and marks the coloured openings every
     /// remaining turn shares; false on a contradiction. A square is looked at again when its
-    /// known openings grow or a neighbour loses turns.
+    /// known openings grow or a neighbour loses turns. The deductions only ever narrow, so
+    /// starting from the squares that changed reaches the same end as starting from all of them.
     /// </summary>
     private bool PropagateForced(State s)
     {
-        int head = 0, count = 0;
-        void Push(int c)
+        while (_queuedCount > 0)
         {
-            if (_queued[c]) return;
-            _queued[c] = true;
-            _queue[(head + count++) % _n] = c;
-        }
-        for (var c = 0; c < _n; c++)
-            if (IsLive(s, c)) Push(c);
-        var ok = true;
-        while (count > 0 && ok)
-        {
-            var c = _queue[head];
-            head = (head + 1) % _n;
-            count--;
+            var c = _queue[_head];
+            _head = (_head + 1) % _n;
+            _queuedCount--;
             _queued[c] = false;
             int kept = 0, common = SideMask.All;
             for (int d = s.Domain[c]; d != 0; d &= d - 1)
@@ -231,7 +336,7 @@ internal sealed class Solver
                 kept |= 1 << r;
                 common &= ActiveMask(s, c, r);
             }
-            if (kept == 0) { ok = false; break; }
+            if (kept == 0) { ClearQueue(); return false; }
             if (kept != s.Domain[c])
             {
                 s.Domain[c] = (byte)kept;
@@ -253,15 +358,10 @@ internal sealed class Solver
             }
             Push(c);
         }
-        while (count > 0)
-        {
-            _queued[_queue[head]] = false;
-            head = (head + 1) % _n;
-            count--;
-        }
-        return ok;
+        return true;
     }
 
+    /// <summary>Propagates from the queued squares to the deductions of a level; on true the colour networks (from Colours up) are those of the state.</summary>
     private bool Propagate(State s, Deduction level)
     {
         while (true)
@@ -279,8 +379,8 @@ internal sealed class Solver
                     var r = BitOperations.TrailingZeroCount(d);
                     if (ColoursAllow(s, c, r)) kept |= 1 << r;
                 }
-                if (kept == 0) return false;
-                if (kept != s.Domain[c]) { s.Domain[c] = (byte)kept; narrowed = true; }
+                if (kept == 0) { ClearQueue(); return false; }
+                if (kept != s.Domain[c]) { s.Domain[c] = (byte)kept; narrowed = true; PushAround(s, c); }
             }
             if (!narrowed) return true;
         }
@@ -301,10 +401,17 @@ internal sealed class Solver
         if (a != b) _parent[a] = b;
     }
 
-    /// <summary>Builds the networks known so far; false when one already holds colours its sink can never accept.</summary>
+    /// <summary>
+    /// Builds the networks known so far; false when one already holds colours its sink can never
+    /// accept. Only live squares have nodes in a network, so only theirs are reset.
+    /// </summary>
     private bool BuildNetworks(State s)
     {
-        for (var i = 0; i < _parent.Length; i++) { _parent[i] = i; _netColours[i] = 0; _netExpect[i] = 0; }
+        for (var c = 0; c < _n; c++)
+        {
+            if (!IsLive(s, c)) continue;
+            for (var i = c * 4; i < c * 4 + 4; i++) { _parent[i] = i; _netColours[i] = 0; _netExpect[i] = 0; }
+        }
         for (var c = 0; c < _n; c++)
         {
             if (!IsLive(s, c)) continue;
@@ -319,17 +426,21 @@ internal sealed class Solver
                     if ((act & (1 << b)) != 0 && AlwaysSamePipe(s, c, a, b)) Union(c * 4 + a, c * 4 + b);
             }
         }
-        for (var c = 0; c < _n; c++)
+        for (var i = 0; i < _anchorCount; i++)
         {
-            if (!_anchor[c] || _shape[c] == null) continue;
+            var c = _anchors[i];
             var root = Find(c * 4);
             _netColours[root] |= _emits[c];
             if (_expects[c] == 0) continue;
             if (_netExpect[root] != 0 && _netExpect[root] != _expects[c]) return false;
             _netExpect[root] = _expects[c];
         }
-        for (var i = 0; i < _parent.Length; i++)
-            if (_parent[i] == i && _netExpect[i] != 0 && !ColourRules.CanStillMix(_netColours[i], _netExpect[i])) return false;
+        // Every network that expects a colour holds a sink.
+        for (var i = _firstSink; i < _anchorCount; i++)
+        {
+            var root = Find(_anchors[i] * 4);
+            if (!ColourRules.CanStillMix(_netColours[root], _netExpect[root])) return false;
+        }
         return true;
     }
 
@@ -407,14 +518,15 @@ internal sealed class Solver
     }
 
     /// <summary>On a settled board: every sink's network mixes to exactly its colour.</summary>
-    private bool ColoursFinal(State s)
+    private bool ColoursFinal(State s) => BuildNetworks(s) && SinksGetTheirColours();
+
+    /// <summary>With the networks built: every sink's network mixes to exactly its colour.</summary>
+    private bool SinksGetTheirColours()
     {
-        if (!BuildNetworks(s)) return false;
-        for (var c = 0; c < _n; c++)
+        for (var i = _firstSink; i < _anchorCount; i++)
         {
-            if (_shape[c]?.Kind != CellType.End) continue;
-            var root = Find(c * 4);
-            if (ColourSet.Mix(_netColours[root]) != (PipeColor)_expects[c]) return false;
+            var c = _anchors[i];
+            if (ColourSet.Mix(_netColours[Find(c * 4)]) != (PipeColor)_expects[c]) return false;
         }
         return true;
     }
@@ -438,24 +550,36 @@ internal sealed class Solver
             for (var c = 0; c < _n; c++)
             {
                 if (!IsLive(s, c) || BitOperations.PopCount(s.Domain[c]) < 2) continue;
-                for (int d = s.Domain[c]; d != 0; d &= d - 1)
+                var before = s.Domain[c];
+                for (int d = before; d != 0; d &= d - 1)
                 {
                     var r = BitOperations.TrailingZeroCount(d);
-                    var trial = s.Copy();
+                    var trial = _trial;
+                    trial.CopyFrom(s);
                     trial.Domain[c] = (byte)(1 << r);
-                    if (Propagate(trial, Deduction.Colours) && (!IsSettled(trial) || ColoursFinal(trial))) continue;
+                    PushAround(trial, c);
+                    // On success the networks are the trial's own, so a settled trial needs only the sinks checked.
+                    if (Propagate(trial, Deduction.Colours) && (!IsSettled(trial) || SinksGetTheirColours())) continue;
                     s.Domain[c] &= (byte)~(1 << r);
                     changed = true;
                 }
-                if (s.Domain[c] == 0 || !Propagate(s, Deduction.Colours)) return false;
+                if (s.Domain[c] == 0) return false;
+                if (s.Domain[c] == before) continue;
+                PushAround(s, c);
+                if (!Propagate(s, Deduction.Colours)) return false;
             }
         } while (changed);
         return true;
     }
 
-    /// <summary>Branches over the turns of the most constrained live square, with the forced deductions and the colour check at every step.</summary>
-    private void Search(State s, int cap, List<int[]> found)
+    /// <summary>
+    /// Branches over the turns of the most constrained live square, with the forced deductions
+    /// (from the queued squares) and the colour check at every step. Each depth has a state of its
+    /// own, so a branch is a copy into the next depth and nothing needs undoing.
+    /// </summary>
+    private void Search(int depth, int cap, List<int[]> found)
     {
+        var s = At(depth);
         if (!PropagateForced(s) || !BuildNetworks(s)) return;
         var pick = -1;
         var best = int.MaxValue;
@@ -467,14 +591,17 @@ internal sealed class Solver
         }
         if (pick < 0)
         {
-            if (ColoursFinal(s)) found.Add(Rotations(s));
+            // The networks were just built from this very state.
+            if (SinksGetTheirColours()) found.Add(Rotations(s));
             return;
         }
+        var branch = At(depth + 1);
         for (int d = s.Domain[pick]; d != 0 && found.Count < cap; d &= d - 1)
         {
-            var branch = s.Copy();
+            branch.CopyFrom(s);
             branch.Domain[pick] = (byte)(1 << BitOperations.TrailingZeroCount(d));
-            Search(branch, cap, found);
+            PushAround(branch, pick);
+            Search(depth + 1, cap, found);
         }
     }
 }
