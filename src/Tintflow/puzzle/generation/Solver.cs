@@ -55,9 +55,15 @@ internal sealed class Solver
     private int[] _expects = [];     // colour value a sink wants, 0 for none
     private int[] _anchors = [];     // the source and sink squares, then the sinks alone from _firstSink
     private int _anchorCount, _firstSink;
-    private int[] _parent = [];      // union-find over (square, side) for the colour networks
-    private int[] _netColours = [];
+    private int[] _parent = [];      // union-find over (square, side) for the colour networks, by size so it can be undone
+    private int[] _size = [];
+    private int[] _netColours = [];  // per network root: the colours sent in, and the colour its sinks expect
     private int[] _netExpect = [];
+    private Merge[] _merges = [];    // the joins made since the networks were last built whole, to undo them
+    private int _mergeCount;
+    private int[] _touched = [];     // squares whose openings or turns changed since the networks were last brought up to date
+    private bool[] _isTouched = [];
+    private int _touchedCount;
     private int[] _queue = [];       // squares to look at again, a ring of at most one entry per square
     private bool[] _queued = [];
     private int _head, _queuedCount;
@@ -86,8 +92,13 @@ internal sealed class Solver
             _expects = new int[_n];
             _anchors = new int[_n];
             _parent = new int[_n * 4];
+            _size = new int[_n * 4];
             _netColours = new int[_n * 4];
             _netExpect = new int[_n * 4];
+            _merges = new Merge[_n * 4];
+            _touched = new int[_n];
+            _isTouched = new bool[_n];
+            _touchedCount = 0;
             _queue = new int[_n];
             _queued = new bool[_n];
             _head = _queuedCount = 0;
@@ -340,6 +351,7 @@ internal sealed class Solver
             if (kept != s.Domain[c])
             {
                 s.Domain[c] = (byte)kept;
+                Touch(c);
                 for (var side = 0; side < 4; side++)
                 {
                     var m = _next[c * 4 + side];
@@ -354,8 +366,10 @@ internal sealed class Solver
                 var m = _next[c * 4 + side];
                 s.Active[c] |= (byte)(1 << side);
                 s.Active[m] |= (byte)(1 << SideMask.Opposite(side));
+                Touch(m);
                 Push(m);
             }
+            Touch(c);
             Push(c);
         }
         return true;
@@ -387,18 +401,71 @@ internal sealed class Solver
     }
 
     // Colour networks: (square, side) nodes joined along coloured openings and through a pipe.
-    // Each network knows the colours sent into it and the colour its sinks expect.
+    // Each network knows the colours sent into it and the colour its sinks expect. A search step
+    // only ever joins networks, so it brings them up to date from the squares that changed and
+    // undoes its joins when it backs out.
+    private readonly record struct Merge(int Child, int Root, int Size, int Colours, int Expect);
+
     private int Find(int x)
     {
-        while (_parent[x] != x) x = _parent[x] = _parent[_parent[x]];
+        while (_parent[x] != x) x = _parent[x];
         return x;
     }
 
-    private void Union(int a, int b)
+    /// <summary>Joins two networks; false when the joined one holds colours its sinks can never accept.</summary>
+    private bool Union(int a, int b)
     {
         a = Find(a);
         b = Find(b);
-        if (a != b) _parent[a] = b;
+        if (a == b) return true;
+        if (_size[a] > _size[b]) (a, b) = (b, a);
+        _merges[_mergeCount++] = new Merge(a, b, _size[b], _netColours[b], _netExpect[b]);
+        _parent[a] = b;
+        _size[b] += _size[a];
+        _netColours[b] |= _netColours[a];
+        if (_netExpect[a] != 0)
+        {
+            if (_netExpect[b] != 0 && _netExpect[b] != _netExpect[a]) return false;
+            _netExpect[b] = _netExpect[a];
+        }
+        return _netExpect[b] == 0 || ColourRules.CanStillMix(_netColours[b], _netExpect[b]);
+    }
+
+    private void UndoMerges(int mark)
+    {
+        while (_mergeCount > mark)
+        {
+            var merge = _merges[--_mergeCount];
+            _parent[merge.Child] = merge.Child;
+            _size[merge.Root] = merge.Size;
+            _netColours[merge.Root] = merge.Colours;
+            _netExpect[merge.Root] = merge.Expect;
+        }
+    }
+
+    /// <summary>Makes the four nodes of a square networks of their own; a source or sink brings its colour.</summary>
+    private bool ResetNodes(int c)
+    {
+        for (var i = c * 4; i < c * 4 + 4; i++) { _parent[i] = i; _size[i] = 1; _netColours[i] = 0; _netExpect[i] = 0; }
+        _netColours[c * 4] = _emits[c];
+        _netExpect[c * 4] = _expects[c];
+        return _expects[c] == 0 || ColourRules.CanStillMix(_emits[c], _expects[c]);
+    }
+
+    /// <summary>Joins the nodes of a live square along its known coloured openings.</summary>
+    private bool JoinSquare(State s, int c)
+    {
+        var act = s.Active[c];
+        for (var a = 0; a < 4; a++)
+        {
+            if ((act & (1 << a)) == 0) continue;
+            if (_anchor[c] && !Union(c * 4, c * 4 + a)) return false;
+            var m = _next[c * 4 + a];
+            if (m >= 0 && !Union(c * 4 + a, m * 4 + SideMask.Opposite(a))) return false;
+            for (var b = a + 1; b < 4; b++)
+                if ((act & (1 << b)) != 0 && AlwaysSamePipe(s, c, a, b) && !Union(c * 4 + a, c * 4 + b)) return false;
+        }
+        return true;
     }
 
     /// <summary>
@@ -407,41 +474,45 @@ internal sealed class Solver
     /// </summary>
     private bool BuildNetworks(State s)
     {
+        _mergeCount = 0;
+        ClearTouched();
         for (var c = 0; c < _n; c++)
-        {
-            if (!IsLive(s, c)) continue;
-            for (var i = c * 4; i < c * 4 + 4; i++) { _parent[i] = i; _netColours[i] = 0; _netExpect[i] = 0; }
-        }
+            if (IsLive(s, c) && !ResetNodes(c)) return false;
         for (var c = 0; c < _n; c++)
-        {
-            if (!IsLive(s, c)) continue;
-            var act = s.Active[c];
-            for (var a = 0; a < 4; a++)
-            {
-                if ((act & (1 << a)) == 0) continue;
-                if (_anchor[c]) Union(c * 4, c * 4 + a);
-                var m = _next[c * 4 + a];
-                if (m >= 0) Union(c * 4 + a, m * 4 + SideMask.Opposite(a));
-                for (var b = a + 1; b < 4; b++)
-                    if ((act & (1 << b)) != 0 && AlwaysSamePipe(s, c, a, b)) Union(c * 4 + a, c * 4 + b);
-            }
-        }
-        for (var i = 0; i < _anchorCount; i++)
-        {
-            var c = _anchors[i];
-            var root = Find(c * 4);
-            _netColours[root] |= _emits[c];
-            if (_expects[c] == 0) continue;
-            if (_netExpect[root] != 0 && _netExpect[root] != _expects[c]) return false;
-            _netExpect[root] = _expects[c];
-        }
-        // Every network that expects a colour holds a sink.
-        for (var i = _firstSink; i < _anchorCount; i++)
-        {
-            var root = Find(_anchors[i] * 4);
-            if (!ColourRules.CanStillMix(_netColours[root], _netExpect[root])) return false;
-        }
+            if (IsLive(s, c) && !JoinSquare(s, c)) return false;
         return true;
+    }
+
+    /// <summary>
+    /// Brings networks that were built for an earlier state of this search path up to date: the
+    /// joins of every square whose openings or turns changed since, on top of those already made
+    /// (a later state only adds joins). Squares that have just become live get fresh nodes first.
+    /// </summary>
+    private bool UpdateNetworks(State s, State before)
+    {
+        var ok = true;
+        for (var i = 0; i < _touchedCount; i++)
+        {
+            var c = _touched[i];
+            if (!IsLive(before, c) && IsLive(s, c)) ok &= ResetNodes(c);
+        }
+        for (var i = 0; i < _touchedCount && ok; i++)
+            if (IsLive(s, _touched[i])) ok = JoinSquare(s, _touched[i]);
+        ClearTouched();
+        return ok;
+    }
+
+    private void Touch(int c)
+    {
+        if (_isTouched[c]) return;
+        _isTouched[c] = true;
+        _touched[_touchedCount++] = c;
+    }
+
+    private void ClearTouched()
+    {
+        for (var i = 0; i < _touchedCount; i++) _isTouched[_touched[i]] = false;
+        _touchedCount = 0;
     }
 
     private bool AlwaysSamePipe(State s, int c, int a, int b)
@@ -575,12 +646,20 @@ internal sealed class Solver
     /// <summary>
     /// Branches over the turns of the most constrained live square, with the forced deductions
     /// (from the queued squares) and the colour check at every step. Each depth has a state of its
-    /// own, so a branch is a copy into the next depth and nothing needs undoing.
+    /// own, so a branch is a copy into the next depth; only the networks' joins are undone.
     /// </summary>
     private void Search(int depth, int cap, List<int[]> found)
     {
         var s = At(depth);
-        if (!PropagateForced(s) || !BuildNetworks(s)) return;
+        if (!PropagateForced(s)) return;
+        var mark = _mergeCount;
+        var networksHold = depth == 0 ? BuildNetworks(s) : UpdateNetworks(s, At(depth - 1));
+        if (networksHold) Branch(depth, s, cap, found);
+        UndoMerges(mark);
+    }
+
+    private void Branch(int depth, State s, int cap, List<int[]> found)
+    {
         var pick = -1;
         var best = int.MaxValue;
         for (var c = 0; c < _n; c++)
@@ -591,7 +670,7 @@ internal sealed class Solver
         }
         if (pick < 0)
         {
-            // The networks were just built from this very state.
+            // The networks are those of this very state.
             if (SinksGetTheirColours()) found.Add(Rotations(s));
             return;
         }
@@ -600,6 +679,8 @@ internal sealed class Solver
         {
             branch.CopyFrom(s);
             branch.Domain[pick] = (byte)(1 << BitOperations.TrailingZeroCount(d));
+            ClearTouched();
+            Touch(pick);
             PushAround(branch, pick);
             Search(depth + 1, cap, found);
         }
