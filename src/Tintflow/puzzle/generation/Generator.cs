@@ -45,6 +45,9 @@ internal sealed class Generator(ShapeSet shapes)
     // Scratch of the path search, reused from one route to the next (a generator runs on one thread).
     private int[] _cost = [], _best = [], _back = [];
     private readonly PriorityQueue<int, int> _frontier = new();
+    private readonly List<(int Cell, int Entry)> _path = [];
+    private int[] _onPath = [];
+    private int _pathStamp;
     // The board being laid, reused from one attempt to the next while the size stays.
     private Layout? _layout;
     // The solver, kept with its working memory from one board to the next.
@@ -265,6 +268,7 @@ internal sealed class Generator(ShapeSet shapes)
             _cost = new int[n];
             _best = new int[n * 4];
             _back = new int[n * 4];
+            _onPath = new int[n];
         }
         var cost = _cost;
         var best = _best;
@@ -316,12 +320,21 @@ internal sealed class Generator(ShapeSet shapes)
                && (channels[0].Mask & (1 << entry)) == 0 && System.Numerics.BitOperations.PopCount((uint)channels[0].Mask) < 4;
     }
 
-    private static List<(int, int)>? Unwind(int[] back, int state)
+    /// <summary>The path that ends in a state, or null when it passes a square twice; the list is reused by the next route.</summary>
+    private List<(int Cell, int Entry)>? Unwind(int[] back, int state)
     {
-        var path = new List<(int, int)>();
-        for (var s = state; s >= 0; s = back[s]) path.Add((s / 4, s % 4));
+        var path = _path;
+        path.Clear();
+        var stamp = ++_pathStamp;
+        var twice = false;
+        for (var s = state; s >= 0; s = back[s])
+        {
+            path.Add((s / 4, s % 4));
+            twice |= _onPath[s / 4] == stamp;
+            _onPath[s / 4] = stamp;
+        }
         path.Reverse();
-        return path.Select(p => p.Item1).Distinct().Count() == path.Count ? path : null;
+        return twice ? null : path;
     }
 
     private static void Apply(Layout layout, List<(int Cell, int Entry)> path, int source, int network)
@@ -334,8 +347,9 @@ internal sealed class Generator(ShapeSet shapes)
             if (i + 1 < path.Count) mask |= 1 << SideMask.Opposite(path[i + 1].Entry);
             if (layout.Role[c] == 2) { layout.EndMask[c] = mask; continue; }
             var channels = layout.Channels[c];
-            var own = channels.FindIndex(ch => ch.Network == network);
-            if (own >= 0) channels[own] = (network, channels[own].Mask | mask);
+            var own = 0;
+            while (own < channels.Count && channels[own].Network != network) own++;
+            if (own < channels.Count) channels[own] = (network, channels[own].Mask | mask);
             else channels.Add((network, mask));
         }
     }
@@ -343,6 +357,7 @@ internal sealed class Generator(ShapeSet shapes)
     private Board? Build(Layout layout, LevelPlan plan, Random random)
     {
         var board = new Board(plan.Rows, plan.Columns);
+        Span<int> maskRoom = stackalloc int[4];
         for (var c = 0; c < board.Count; c++)
         {
             if (layout.Role[c] != 0)
@@ -358,7 +373,9 @@ internal sealed class Generator(ShapeSet shapes)
             var channels = layout.Channels[c];
             if (channels.Count > 0)
             {
-                var found = shapes.Find(CellType.Middle, channels.Select(ch => ch.Mask).ToArray());
+                var masks = channels.Count <= maskRoom.Length ? maskRoom[..channels.Count] : new int[channels.Count];
+                for (var i = 0; i < masks.Length; i++) masks[i] = channels[i].Mask;
+                var found = shapes.Find(CellType.Middle, masks);
                 if (found == null) return null;
                 board.Template[c] = found.Value.Shape.Index;
                 board.Solution[c] = found.Value.Rotation;

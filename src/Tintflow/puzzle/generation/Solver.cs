@@ -273,12 +273,9 @@ internal sealed class Solver
     /// <summary>Open sides of the pipes of square c at rotation r that carry colour: those meeting a known coloured opening, and a source's or sink's own pipe.</summary>
     private int ActiveMask(State s, int c, int r)
     {
-        var masks = _shape[c]!.PipeMasks[r];
-        var act = s.Active[c];
-        var mask = 0;
-        for (var p = 0; p < masks.Length; p++)
-            if ((masks[p] & act) != 0 || (_anchor[c] && p == 0)) mask |= masks[p];
-        return mask;
+        // A source or sink has one pipe (anything else is refused before solving), and it always carries colour.
+        var shape = _shape[c]!;
+        return _anchor[c] ? shape.OpenMask[r] : shape.Carried[r * 16 + s.Active[c]];
     }
 
     private int CanOpen(State s, int c) => _shape[c]!.OpenAny[s.Domain[c]];
