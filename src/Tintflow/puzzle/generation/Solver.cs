@@ -223,7 +223,7 @@ internal sealed class Solver
     {
         for (var level = Deduction.Forced; level <= Deduction.Trial && level <= deepest; level++)
         {
-            var ok = level == Deduction.Trial ? Trial(state) : Propagate(state, level);
+            var ok = level == Deduction.Trial ? Trial(state, onlySolution) : Propagate(state, level);
             if (!ok || (IsSettled(state) && !ColoursFinal(state)))
             {
                 ClearQueue();
@@ -607,8 +607,12 @@ internal sealed class Solver
         return result;
     }
 
-    /// <summary>Tries each remaining turn of each live unsettled square; a turn that leads to a contradiction is dropped.</summary>
-    private bool Trial(State s)
+    /// <summary>
+    /// Tries each remaining turn of each live unsettled square; a turn that leads to a
+    /// contradiction is dropped. The deductions never rule out a real solution, so when the
+    /// board's only solution is known its own turns are not tried.
+    /// </summary>
+    private bool Trial(State s, int[]? onlySolution)
     {
         if (!Propagate(s, Deduction.Colours)) return false;
         bool changed;
@@ -622,6 +626,7 @@ internal sealed class Solver
                 for (int d = before; d != 0; d &= d - 1)
                 {
                     var r = BitOperations.TrailingZeroCount(d);
+                    if (onlySolution != null && onlySolution[c] == r) continue;
                     var trial = _trial;
                     trial.CopyFrom(s);
                     trial.Domain[c] = (byte)(1 << r);
