@@ -168,11 +168,14 @@ internal sealed class Generator(ShapeSet shapes)
 
         public bool IsFree(int c) => !Blocked[c] && Role[c] == 0 && Channels[c].Count == 0;
 
-        public int Step(int c, int side)
+        /// <summary>The square beside c on a side, or −1 off the board; read from a table, as routing asks it at every step.</summary>
+        public int Step(int c, int side) => _beside[c * 4 + side];
+
+        private readonly int[] _beside = Enumerable.Range(0, rows * columns * 4).Select(k =>
         {
-            int x = c % Columns + SideMask.Dx[side], y = c / Columns + SideMask.Dy[side];
-            return x < 0 || y < 0 || x >= Columns || y >= Rows ? -1 : y * Columns + x;
-        }
+            int x = k / 4 % columns + SideMask.Dx[k % 4], y = k / 4 / columns + SideMask.Dy[k % 4];
+            return x < 0 || y < 0 || x >= columns || y >= rows ? -1 : y * columns + x;
+        }).ToArray();
     }
 
     private Board? Lay(LevelPlan plan, Random random)
