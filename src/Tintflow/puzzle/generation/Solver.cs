@@ -298,7 +298,8 @@ internal sealed class Solver
     {
         if (_queued[c]) return;
         _queued[c] = true;
-        _queue[(_head + _queuedCount++) % _n] = c;
+        var tail = _head + _queuedCount++;
+        _queue[tail < _n ? tail : tail - _n] = c;
     }
 
     /// <summary>Queues a square whose turns were narrowed, and its live neighbours, whose fits depend on it.</summary>
@@ -317,7 +318,7 @@ internal sealed class Solver
         while (_queuedCount > 0)
         {
             _queued[_queue[_head]] = false;
-            _head = (_head + 1) % _n;
+            if (++_head == _n) _head = 0;
             _queuedCount--;
         }
     }
@@ -333,7 +334,7 @@ internal sealed class Solver
         while (_queuedCount > 0)
         {
             var c = _queue[_head];
-            _head = (_head + 1) % _n;
+            if (++_head == _n) _head = 0;
             _queuedCount--;
             _queued[c] = false;
             int kept = 0, common = SideMask.All;
@@ -669,6 +670,7 @@ internal sealed class Solver
             if (!IsLive(s, c)) continue;
             var count = BitOperations.PopCount(s.Domain[c]);
             if (count > 1 && count < best) { best = count; pick = c; }
+            if (best == 2) break; // no square can have fewer open turns and still be undecided
         }
         if (pick < 0)
         {
