@@ -43,7 +43,7 @@ internal sealed class Generator(ShapeSet shapes)
         .Select(shapes.Named).ToArray();
 
     // Scratch of the path search, reused from one route to the next (a generator runs on one thread).
-    private int[] _cost = [], _best = [], _back = [];
+    private int[] _cost = [], _step = [], _through = [], _targetEntries = [], _best = [], _back = [];
     private readonly PriorityQueue<int, int> _frontier = new();
     private readonly List<(int Cell, int Entry)> _path = [];
     private int[] _onPath = [];
@@ -269,15 +269,31 @@ internal sealed class Generator(ShapeSet shapes)
         if (_cost.Length < n)
         {
             _cost = new int[n];
+            _step = new int[n];
+            _through = new int[n];
+            _targetEntries = new int[n];
             _best = new int[n * 4];
             _back = new int[n * 4];
             _onPath = new int[n];
         }
+        // What each square means to this route, read once: the cost of stepping onto it, the
+        // pair of sides it may be crossed through, and the sides it can be joined from.
         var cost = _cost;
+        var step = _step;
+        var through = _through;
+        var targetEntries = _targetEntries;
+        var crossCost = 1 + (int)((1 - crossingBias) * 30);
+        for (var c = 0; c < n; c++)
+        {
+            cost[c] = 1 + random.Next(12);
+            var channels = layout.Channels[c];
+            var other = channels.Count == 1 && channels[0].Network != network;
+            step[c] = other ? crossCost : cost[c];
+            through[c] = layout.IsFree(c) ? Any : other && layout.Role[c] == 0 ? SideMask.All & ~channels[0].Mask : 0;
+            targetEntries[c] = sink >= 0 ? (c == sink ? SideMask.All : 0) : JoinEntries(layout, c, network);
+        }
         var best = _best;
         var back = _back;
-        for (var c = 0; c < n; c++) cost[c] = 1 + random.Next(12);
-        var crossCost = 1 + (int)((1 - crossingBias) * 30);
         Array.Fill(best, int.MaxValue, 0, n * 4);
         var queue = _frontier;
         queue.Clear();
@@ -290,37 +306,41 @@ internal sealed class Generator(ShapeSet shapes)
             back[state] = -1;
             queue.Enqueue(state, cost[m]);
         }
+        var blocked = layout.Blocked;
         while (queue.TryDequeue(out var state, out var d))
         {
             if (d != best[state]) continue;
-            int c = state / 4, entry = state % 4;
-            if (IsTarget(layout, c, entry, network, sink)) return Unwind(back, state);
-            var channels = layout.Channels[c];
-            var crossing = channels.Count == 1 && channels[0].Network != network && layout.Role[c] == 0;
-            if (!layout.IsFree(c) && !crossing) continue;
+            int c = state >> 2, entry = state & 3;
+            if ((targetEntries[c] & (1 << entry)) != 0) return Unwind(back, state);
+            var pass = through[c];
+            if (pass == 0) continue;
             for (var exit = 0; exit < 4; exit++)
             {
                 if (exit == entry) continue;
-                if (crossing && ((1 << entry) | (1 << exit)) != (SideMask.All & ~channels[0].Mask)) continue;
+                if (pass != Any && ((1 << entry) | (1 << exit)) != pass) continue;
                 var m = layout.Step(c, exit);
-                if (m < 0 || layout.Blocked[m]) continue;
+                if (m < 0 || blocked[m]) continue;
                 var next = m * 4 + SideMask.Opposite(exit);
-                var step = layout.Channels[m].Count == 1 && layout.Channels[m][0].Network != network ? crossCost : cost[m];
-                if (d + step >= best[next]) continue;
-                best[next] = d + step;
+                var reached = d + step[m];
+                if (reached >= best[next]) continue;
+                best[next] = reached;
                 back[next] = state;
-                queue.Enqueue(next, d + step);
+                queue.Enqueue(next, reached);
             }
         }
         return null;
     }
 
-    private static bool IsTarget(Layout layout, int c, int entry, int network, int sink)
+    /// <summary>A free square may be left by any side, which no pair of sides equals.</summary>
+    private const int Any = -1;
+
+    /// <summary>The sides a path may enter a square by to join the network's own tree there, which must be able to take one more opening.</summary>
+    private static int JoinEntries(Layout layout, int c, int network)
     {
-        if (sink >= 0) return c == sink;
         var channels = layout.Channels[c];
-        return layout.Role[c] == 0 && channels.Count == 1 && channels[0].Network == network
-               && (channels[0].Mask & (1 << entry)) == 0 && System.Numerics.BitOperations.PopCount((uint)channels[0].Mask) < 4;
+        if (layout.Role[c] != 0 || channels.Count != 1 || channels[0].Network != network) return 0;
+        var mask = channels[0].Mask;
+        return System.Numerics.BitOperations.PopCount((uint)mask) < 4 ? SideMask.All & ~mask : 0;
     }
 
     /// <summary>The path that ends in a state, or null when it passes a square twice; the list is reused by the next route.</summary>
