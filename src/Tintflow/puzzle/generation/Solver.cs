@@ -51,6 +51,7 @@ internal sealed class Solver
     private PieceShape?[] _shape = [];
     private int[] _next = [];        // neighbour per (square, side); −1 off the board or blank
     private bool[] _anchor = [];     // sources and sinks: coloured whatever reaches them
+    private int[] _openAny = [];     // per square and set of turns: the sides open at any of them
     private int[] _emits = [];       // colour bit a source puts into its network
     private int[] _expects = [];     // colour value a sink wants, 0 for none
     private int[] _anchors = [];     // the source and sink squares, then the sinks alone from _firstSink
@@ -88,6 +89,7 @@ internal sealed class Solver
             _shape = new PieceShape?[_n];
             _next = new int[_n * 4];
             _anchor = new bool[_n];
+            _openAny = new int[_n * 16];
             _emits = new int[_n];
             _expects = new int[_n];
             _anchors = new int[_n];
@@ -114,6 +116,7 @@ internal sealed class Solver
             _emits[c] = s.Kind == CellType.Start ? 1 << (int)board.Color[c] : 0;
             _expects[c] = s.Kind == CellType.End ? (int)board.Color[c] : 0;
             if (s.Kind == CellType.Start) _anchors[_anchorCount++] = c;
+            s.OpenAny.AsSpan().CopyTo(_openAny.AsSpan(c * 16, 16));
         }
         _firstSink = _anchorCount;
         for (var c = 0; c < _n; c++)
@@ -268,7 +271,8 @@ internal sealed class Solver
         return _depths[depth];
     }
 
-    private bool IsLive(State s, int c) => _shape[c] != null && (_anchor[c] || s.Active[c] != 0);
+    // Only a piece's neighbours get known openings (blanks are never a neighbour), so a blank is never live.
+    private bool IsLive(State s, int c) => _anchor[c] || s.Active[c] != 0;
 
     /// <summary>Open sides of the pipes of square c at rotation r that carry colour: those meeting a known coloured opening, and a source's or sink's own pipe.</summary>
     private int ActiveMask(State s, int c, int r)
@@ -278,7 +282,7 @@ internal sealed class Solver
         return _anchor[c] ? shape.OpenMask[r] : shape.Carried[r * 16 + s.Active[c]];
     }
 
-    private int CanOpen(State s, int c) => _shape[c]!.OpenAny[s.Domain[c]];
+    private int CanOpen(State s, int c) => _openAny[c * 16 + s.Domain[c]];
 
     private bool Fits(State s, int c, int r)
     {
