@@ -64,6 +64,7 @@ internal sealed class Solver
     private int _mergeCount;
     private int[] _touched = [];     // squares whose openings or turns changed since the networks were last brought up to date
     private bool[] _isTouched = [];
+    private bool[] _isFresh = [];    // touched squares that have become live since: their nodes are not in the networks yet
     private int _touchedCount;
     private int[] _queue = [];       // squares to look at again, a ring of at most one entry per square
     private bool[] _queued = [];
@@ -100,6 +101,7 @@ internal sealed class Solver
             _merges = new Merge[_n * 4];
             _touched = new int[_n];
             _isTouched = new bool[_n];
+            _isFresh = new bool[_n];
             _touchedCount = 0;
             _queue = new int[_n];
             _queued = new bool[_n];
@@ -367,6 +369,7 @@ internal sealed class Solver
                 if ((fresh & (1 << side)) == 0) continue;
                 var m = _next[c * 4 + side];
                 s.Active[c] |= (byte)(1 << side);
+                if (s.Active[m] == 0 && !_anchor[m]) _isFresh[m] = true;
                 s.Active[m] |= (byte)(1 << SideMask.Opposite(side));
                 Touch(m);
                 Push(m);
@@ -377,14 +380,18 @@ internal sealed class Solver
         return true;
     }
 
-    /// <summary>Propagates from the queued squares to the deductions of a level; on true the colour networks (from Colours up) are those of the state.</summary>
-    private bool Propagate(State s, Deduction level)
+    /// <summary>
+    /// Propagates from the queued squares to the deductions of a level; on true the colour
+    /// networks (from Colours up) are those of the state. With <paramref name="networksUpToDate"/>
+    /// the networks are those of the state the propagation started from, and are only brought up to date.
+    /// </summary>
+    private bool Propagate(State s, Deduction level, bool networksUpToDate = false)
     {
         while (true)
         {
             if (!PropagateForced(s)) return false;
             if (level < Deduction.Colours) return true;
-            if (!BuildNetworks(s)) return false;
+            if (!(networksUpToDate ? UpdateNetworks(s) : BuildNetworks(s))) return false;
             var narrowed = false;
             for (var c = 0; c < _n; c++)
             {
@@ -396,7 +403,7 @@ internal sealed class Solver
                     if (ColoursAllow(s, c, r)) kept |= 1 << r;
                 }
                 if (kept == 0) { ClearQueue(); return false; }
-                if (kept != s.Domain[c]) { s.Domain[c] = (byte)kept; narrowed = true; PushAround(s, c); }
+                if (kept != s.Domain[c]) { s.Domain[c] = (byte)kept; narrowed = true; Touch(c); PushAround(s, c); }
             }
             if (!narrowed) return true;
         }
@@ -486,18 +493,15 @@ internal sealed class Solver
     }
 
     /// <summary>
-    /// Brings networks that were built for an earlier state of this search path up to date: the
-    /// joins of every square whose openings or turns changed since, on top of those already made
-    /// (a later state only adds joins). Squares that have just become live get fresh nodes first.
+    /// Brings networks that were built for an earlier state, which this one narrows, up to date:
+    /// the joins of every square whose openings or turns changed since, on top of those already
+    /// made (a narrower state only adds joins). Squares that have just become live get nodes first.
     /// </summary>
-    private bool UpdateNetworks(State s, State before)
+    private bool UpdateNetworks(State s)
     {
         var ok = true;
         for (var i = 0; i < _touchedCount; i++)
-        {
-            var c = _touched[i];
-            if (!IsLive(before, c) && IsLive(s, c)) ok &= ResetNodes(c);
-        }
+            if (_isFresh[_touched[i]]) ResetNodes(_touched[i]);
         for (var i = 0; i < _touchedCount && ok; i++)
             if (IsLive(s, _touched[i])) ok = JoinSquare(s, _touched[i]);
         ClearTouched();
@@ -513,7 +517,7 @@ internal sealed class Solver
 
     private void ClearTouched()
     {
-        for (var i = 0; i < _touchedCount; i++) _isTouched[_touched[i]] = false;
+        for (var i = 0; i < _touchedCount; i++) _isTouched[_touched[i]] = _isFresh[_touched[i]] = false;
         _touchedCount = 0;
     }
 
@@ -635,9 +639,15 @@ internal sealed class Solver
                     var trial = _trial;
                     trial.CopyFrom(s);
                     trial.Domain[c] = (byte)(1 << r);
+                    Touch(c);
                     PushAround(trial, c);
-                    // On success the networks are the trial's own, so a settled trial needs only the sinks checked.
-                    if (Propagate(trial, Deduction.Colours) && (!IsSettled(trial) || SinksGetTheirColours())) continue;
+                    // The networks are those of s: the trial brings them up to date and undoes its joins after.
+                    // On success they are the trial's own, so a settled trial needs only the sinks checked.
+                    var mark = _mergeCount;
+                    var holds = Propagate(trial, Deduction.Colours, networksUpToDate: true) && (!IsSettled(trial) || SinksGetTheirColours());
+                    UndoMerges(mark);
+                    ClearTouched();
+                    if (holds) continue;
                     s.Domain[c] &= (byte)~(1 << r);
                     changed = true;
                 }
@@ -660,7 +670,7 @@ internal sealed class Solver
         var s = At(depth);
         if (!PropagateForced(s)) return;
         var mark = _mergeCount;
-        var networksHold = depth == 0 ? BuildNetworks(s) : UpdateNetworks(s, At(depth - 1));
+        var networksHold = depth == 0 ? BuildNetworks(s) : UpdateNetworks(s);
         if (networksHold) Branch(depth, s, cap, found);
         UndoMerges(mark);
     }
