@@ -16,16 +16,17 @@ internal sealed class Frontier
     public void Enqueue(int state, int cost)
     {
         if (_size == _nodes.Length) Array.Resize(ref _nodes, _size * 2);
+        var nodes = _nodes;
         var node = (long)cost << 32 | (uint)state;
         var index = _size++;
         while (index > 0)
         {
             var parent = (index - 1) >> 2;
-            if (cost >= Cost(_nodes[parent])) break;
-            _nodes[index] = _nodes[parent];
+            if (cost >= Cost(nodes[parent])) break;
+            nodes[index] = nodes[parent];
             index = parent;
         }
-        _nodes[index] = node;
+        nodes[index] = node;
     }
 
     public bool TryDequeue(out int state, out int cost)
@@ -46,23 +47,25 @@ internal sealed class Frontier
 
     private void MoveDown(long node)
     {
+        var nodes = _nodes;
+        var size = _size;
         var cost = Cost(node);
         var index = 0;
         int child;
-        while ((child = (index << 2) + 1) < _size)
+        while ((child = (index << 2) + 1) < size)
         {
             var min = child;
-            var minCost = Cost(_nodes[child]);
-            var end = Math.Min(child + 4, _size);
+            var minCost = Cost(nodes[child]);
+            var end = Math.Min(child + 4, size);
             while (++child < end)
             {
-                var c = Cost(_nodes[child]);
+                var c = Cost(nodes[child]);
                 if (c < minCost) { min = child; minCost = c; }
             }
             if (cost <= minCost) break;
-            _nodes[index] = _nodes[min];
+            nodes[index] = nodes[min];
             index = min;
         }
-        _nodes[index] = node;
+        nodes[index] = node;
     }
 }

@@ -286,14 +286,14 @@ internal sealed class Solver
 
     private int CanOpen(State s, int c) => _openAny[c * 16 + s.Domain[c]];
 
-    private bool Fits(State s, int c, int r)
+    /// <summary>Whether square c can turn to r: its known openings are open there, and each side its coloured pipes then open meets a neighbour that can still open back.</summary>
+    private bool Fits(State s, int c, int r, int carried)
     {
         _work++;
         if ((s.Active[c] & ~_shape[c]!.OpenMask[r]) != 0) return false;
-        var active = ActiveMask(s, c, r);
-        for (var side = 0; side < 4; side++)
+        for (var open = carried; open != 0; open &= open - 1)
         {
-            if ((active & (1 << side)) == 0) continue;
+            var side = BitOperations.TrailingZeroCount(open);
             var m = _next[c * 4 + side];
             if (m < 0 || (CanOpen(s, m) & (1 << SideMask.Opposite(side))) == 0) return false;
         }
@@ -347,9 +347,10 @@ internal sealed class Solver
             for (int d = s.Domain[c]; d != 0; d &= d - 1)
             {
                 var r = BitOperations.TrailingZeroCount(d);
-                if (!Fits(s, c, r)) continue;
+                var carried = ActiveMask(s, c, r);
+                if (!Fits(s, c, r, carried)) continue;
                 kept |= 1 << r;
-                common &= ActiveMask(s, c, r);
+                common &= carried;
             }
             if (kept == 0) { ClearQueue(); return false; }
             if (kept != s.Domain[c])
