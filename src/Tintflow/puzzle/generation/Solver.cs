@@ -71,7 +71,7 @@ internal sealed class Solver
     private int _head, _queuedCount;
     // States by search depth, and the scratch of a trial: filled by copying, never allocated per step.
     private readonly List<State> _depths = [];
-    private State _trial = null!;
+    private State _trial = null!, _graded = null!;
     private long _work;
 
     public Solver(ShapeSet shapes, Board board)
@@ -108,6 +108,7 @@ internal sealed class Solver
             _head = _queuedCount = 0;
             _depths.Clear();
             _trial = new State(_n);
+            _graded = new State(_n);
         }
         _anchorCount = 0;
         for (var c = 0; c < _n; c++)
@@ -170,19 +171,34 @@ internal sealed class Solver
     }
 
     /// <summary>
-    /// Counts solutions up to two by propagation and search alone, the quick test of uniqueness
-    /// while a board is being repaired; a board with exactly one is then graded as
-    /// <see cref="Solve"/> would grade it, no deeper than <paramref name="deepest"/>. The grading
-    /// starts from the search's own first propagation and, once only branching is left, takes the
-    /// solution already found instead of searching again.
+    /// Counts solutions up to two, the quick test of uniqueness while a board is being repaired,
+    /// naming the first two the search from the forced deductions meets; a board with exactly one
+    /// is graded as <see cref="Solve"/> would grade it, no deeper than <paramref name="deepest"/>.
+    /// The grading goes on from the deductions the count already made and, once only branching is
+    /// left, takes the solution already found instead of searching again.
     /// </summary>
     public SolveResult Judge(Deduction deepest)
     {
         var unsupported = Unsupported();
         if (unsupported != null) return new SolveResult { Unsupported = unsupported };
         _work = 0;
-        var found = new List<int[]>(2);
         var root = Root();
+        if (!PropagateForced(root)) return new SolveResult { Effort = _work };
+        // The colour deductions never rule out a solution: when they find a contradiction there is
+        // none, and when they settle the board the settled turns are its only one. Either way the
+        // search, which would have to go through every branch to show it, is not needed.
+        var graded = _graded;
+        graded.CopyFrom(root);
+        if (!Propagate(graded, Deduction.Colours)) return new SolveResult { Effort = _work };
+        if (IsSettled(graded))
+        {
+            if (!SinksGetTheirColours()) return new SolveResult { Effort = _work };
+            var level = IsSettled(root) ? Deduction.Forced : Deduction.Colours;
+            return new SolveResult { Grade = level <= deepest ? (int)level : 0, Solutions = 1, Effort = _work, First = Rotations(graded) };
+        }
+        // Otherwise the search from the forced deductions counts, in the order it always has, so a
+        // board with several solutions names the same two.
+        var found = new List<int[]>(2);
         Search(0, 2, found);
         if (found.Count != 1)
             return new SolveResult
@@ -192,12 +208,13 @@ internal sealed class Solver
                 First = found.Count > 0 ? found[0] : null,
                 Second = found.Count > 1 ? found[1] : null,
             };
-        // The search left its root as the forced deductions made it, which is where grading starts.
+        // Grading goes on from the colour deductions already made.
         var only = found[0];
-        var grade = Graded(root, deepest, only)?.Grade;
+        var grade = Graded(graded, deepest, only)?.Grade;
         if (grade == null)
         {
             found.Clear();
+            At(0).CopyFrom(graded);
             Search(0, 1, found);
             grade = found.Count > 0 ? (int)Deduction.Search : 0;
         }
