@@ -197,9 +197,15 @@ internal sealed class Solver
             return new SolveResult { Grade = level <= deepest ? (int)level : 0, Solutions = 1, Effort = _work, First = Rotations(graded) };
         }
         // Otherwise the search from the forced deductions counts, in the order it always has, so a
-        // board with several solutions names the same two.
+        // board with several solutions names the same two. A board it cannot settle in a few
+        // branches is narrowed by trials first.
         var found = new List<int[]>(2);
+        _nodesLeft = QuickSearchNodes;
         Search(0, 2, found);
+        var outOfNodes = _outOfNodes;
+        _nodesLeft = int.MaxValue;
+        _outOfNodes = false;
+        if (outOfNodes) return JudgeByTrials(deepest, found);
         if (found.Count != 1)
             return new SolveResult
             {
@@ -219,6 +225,45 @@ internal sealed class Solver
             grade = found.Count > 0 ? (int)Deduction.Search : 0;
         }
         return new SolveResult { Grade = grade.Value, Solutions = 1, Effort = _work, First = only };
+    }
+
+    /// <summary>Search branches a quick count may take before the board is narrowed by trials instead.</summary>
+    private const int QuickSearchNodes = 400;
+    private int _nodesLeft = int.MaxValue;
+    private bool _outOfNodes;
+
+    /// <summary>
+    /// The count and grade of a board whose search from the forced deductions is long: the trials
+    /// narrow it first, which refutes, settles or shrinks it, and the search goes on from there.
+    /// Only a board found to have several solutions is searched from the forced deductions again,
+    /// to name the two that search meets first.
+    /// </summary>
+    private SolveResult JudgeByTrials(Deduction deepest, List<int[]> found)
+    {
+        found.Clear();
+        var graded = _graded;
+        if (!Trial(graded, null)) return new SolveResult { Effort = _work };
+        if (IsSettled(graded))
+            return ColoursFinal(graded)
+                ? new SolveResult { Grade = deepest >= Deduction.Trial ? (int)Deduction.Trial : 0, Solutions = 1, Effort = _work, First = Rotations(graded) }
+                : new SolveResult { Effort = _work };
+        At(0).CopyFrom(graded);
+        Search(0, 2, found);
+        if (found.Count == 1)
+            return new SolveResult { Grade = deepest >= Deduction.Search ? (int)Deduction.Search : 0, Solutions = 1, Effort = _work, First = found[0] };
+        if (found.Count == 2)
+        {
+            found.Clear();
+            Root();
+            Search(0, 2, found);
+        }
+        return new SolveResult
+        {
+            Solutions = found.Count,
+            Effort = _work,
+            First = found.Count > 0 ? found[0] : null,
+            Second = found.Count > 1 ? found[1] : null,
+        };
     }
 
     /// <summary>The state at search depth 0 with every turn still open, and every live square queued.</summary>
@@ -711,8 +756,10 @@ internal sealed class Solver
             return;
         }
         var branch = At(depth + 1);
-        for (int d = s.Domain[pick]; d != 0 && found.Count < cap; d &= d - 1)
+        for (int d = s.Domain[pick]; d != 0 && found.Count < cap && !_outOfNodes; d &= d - 1)
         {
+            if (_nodesLeft == 0) { _outOfNodes = true; return; }
+            _nodesLeft--;
             branch.CopyFrom(s);
             branch.Domain[pick] = (byte)(1 << BitOperations.TrailingZeroCount(d));
             ClearTouched();
