@@ -212,7 +212,10 @@ public sealed class KeyboardFocus : Component
             var outer = 7f * scale;
             var inner = 3f * scale;
             var r = new Rect(box.Min.X - gap, box.Min.Y - gap, box.Max.X - box.Min.X + 2 * gap, box.Max.Y - box.Min.Y + 2 * gap);
-            var radius = MathF.Min(18f * scale, MathF.Min(r.Width, r.Height) * 0.5f);
+            // The ring follows the control's own rounding, a gap further out.
+            var pixelsPerUnit = control.Transform.Rect.Width > 0 ? (box.Max.X - box.Min.X) / control.Transform.Rect.Width : 1f;
+            var rounding = control.TargetGraphic is Image image ? image.CornerRadius * pixelsPerUnit : 0f;
+            var radius = MathF.Min(rounding + gap, MathF.Min(r.Width, r.Height) * 0.5f);
             Outline(painter, r, radius, outer, focus.RingOuter);
             Outline(painter, r, radius, inner, focus.RingInner);
         }
@@ -224,11 +227,11 @@ public sealed class KeyboardFocus : Component
             painter.StrokeLine(new(x0 + radius, y1), new(x1 - radius, y1), width, color, roundCaps: false);
             painter.StrokeLine(new(x0, y0 + radius), new(x0, y1 - radius), width, color, roundCaps: false);
             painter.StrokeLine(new(x1, y0 + radius), new(x1, y1 - radius), width, color, roundCaps: false);
-            // Corners: angles run anticlockwise on screen with y down, as the painter draws them.
-            painter.StrokeArc(new(x1 - radius, y0 + radius), radius, 0, 90, width, color);
-            painter.StrokeArc(new(x0 + radius, y0 + radius), radius, 90, 90, width, color);
-            painter.StrokeArc(new(x0 + radius, y1 - radius), radius, 180, 90, width, color);
-            painter.StrokeArc(new(x1 - radius, y1 - radius), radius, 270, 90, width, color);
+            // Corners, in screen pixels with y down: 90 degrees points down and 270 up.
+            painter.StrokeArc(new(x1 - radius, y0 + radius), radius, 270, 90, width, color);
+            painter.StrokeArc(new(x0 + radius, y0 + radius), radius, 180, 90, width, color);
+            painter.StrokeArc(new(x0 + radius, y1 - radius), radius, 90, 90, width, color);
+            painter.StrokeArc(new(x1 - radius, y1 - radius), radius, 0, 90, width, color);
         }
     }
 }
