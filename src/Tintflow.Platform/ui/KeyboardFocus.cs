@@ -15,13 +15,18 @@ public sealed class DefaultFocus : Component
 /// first key only focuses the main action (a <see cref="DefaultFocus"/>, else the first control).
 /// A click, a screen change (<see cref="Clear"/>) or the control going away drops the focus.
 /// Controls in a scrolling list count while the list itself can be reached, and the list scrolls
-/// to show the focused one.
+/// to show the focused one; Up and Down scroll a list that has nothing to focus.
 /// </summary>
 public sealed class KeyboardFocus : Component
 {
+    /// <summary>Wheel steps an arrow scrolls a list by.</summary>
+    private const float ArrowScrollSteps = 3f;
+
     private readonly List<Selectable> _candidates = new();
     private readonly List<(Selectable Control, Rect Box)> _ordered = new();
+    private readonly List<ScrollRect> _lists = new();
     private readonly PointerEventData _click = new();
+    private readonly PointerEventData _scroll = new();
     private FocusRing? _ring;
 
     /// <summary>While this says so, another part of the game owns the keys (a board in play): nothing is focused or pressed.</summary>
@@ -79,6 +84,28 @@ public sealed class KeyboardFocus : Component
         }
         var next = tab ? Step(shift ? -1 : 1) : Nearest(arrow);
         if (next != null) SetFocus(next);
+        else if (arrow.Y != 0) ScrollList(arrow.Y);
+    }
+
+    /// <summary>
+    /// Up or Down with no control that way scrolls the list in front (one with nothing to focus,
+    /// as the statistics), when the focus is not inside a list, where it would be left out of view.
+    /// </summary>
+    private void ScrollList(float down)
+    {
+        if (Focused?.GetComponentInParent<ScrollRect>() != null) return;
+        _lists.Clear();
+        var roots = GameObject.Scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveInHierarchy && roots[i].GetComponent<Canvas>() is { Enabled: true })
+                roots[i].GetComponentsInChildren(_lists);
+        foreach (var list in _lists)
+        {
+            if (!list.IsActiveAndEnabled || !IsUncovered(list.Viewport)) continue;
+            _scroll.ScrollDelta = -down * ArrowScrollSteps;
+            list.OnScroll(_scroll);
+            return;
+        }
     }
 
     /// <summary>Clicks the control as the event system would on a release over it.</summary>

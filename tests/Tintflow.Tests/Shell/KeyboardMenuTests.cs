@@ -166,6 +166,28 @@ public sealed class KeyboardMenuTests
     }
 
     [Fact]
+    public void Up_and_Down_scroll_the_statistics_whose_rows_have_nothing_to_press()
+    {
+        var f = SavedAt(3);
+        f.Click("StatisticsButton");
+        f.Settle();
+        Assert.Equal(GameState.Statistics, GameManager.GameState);
+        var rows = f.Find("Statistics").Transform;
+        var top = rows.AnchoredPosition.Y;
+
+        Press(f, Key.Down);
+        Assert.Equal("BackButton", Focused(f));
+        Assert.Equal(top, rows.AnchoredPosition.Y);
+        Press(f, Key.Down);
+        Press(f, Key.Down);
+        var scrolled = rows.AnchoredPosition.Y;
+        Assert.True(scrolled > top, $"the rows did not scroll: {top} then {scrolled}");
+        Press(f, Key.Up);
+        Assert.InRange(rows.AnchoredPosition.Y, top, scrolled - 1);
+        Assert.Equal("BackButton", Focused(f));
+    }
+
+    [Fact]
     public void Keys_while_the_clear_screen_still_fades_in_focus_and_press_nothing()
     {
         var f = SavedAt(1);
