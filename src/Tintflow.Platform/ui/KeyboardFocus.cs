@@ -145,8 +145,9 @@ public sealed class KeyboardFocus : Component
     }
 
     /// <summary>
-    /// The nearest control whose centre lies ahead in the arrow's direction (screen axes, y down),
-    /// distance across the direction counting twice as much as along it; null when there is none.
+    /// The nearest control whose middle lies beyond the focused one's edge in the arrow's direction (screen axes, y down),
+    /// within a wide cone round it, distance across the direction counting twice as much as along
+    /// it; null when there is none.
     /// </summary>
     private Selectable? Nearest(Vector2 direction)
     {
@@ -160,10 +161,13 @@ public sealed class KeyboardFocus : Component
             if (control == Focused) continue;
             var d = box.Center - origin;
             var along = Vector2.Dot(d, direction);
-            // Ahead means past the focused control's own edge, so a neighbour in the same row is no "down".
-            var reach = MathF.Abs(direction.X) * (from.Width + box.Width) * 0.25f + MathF.Abs(direction.Y) * (from.Height + box.Height) * 0.25f;
+            // Ahead means a middle past the focused control's own edge: a neighbour in the same row is
+            // no "down", and a small button below a wide one is no "right" of it.
+            var reach = MathF.Abs(direction.X) * from.Width * 0.5f + MathF.Abs(direction.Y) * from.Height * 0.5f;
             if (along <= reach) continue;
             var across = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
+            // Far more aside than ahead is not that way at all (the gear in a corner is not right of Play).
+            if (across > 2f * along) continue;
             var score = along + 2f * across;
             if (score < bestScore) (best, bestScore) = (control, score);
         }

@@ -239,5 +239,12 @@ public sealed class KeyboardMenuTests
         Press(f, Key.Down);
         Assert.Equal("ContinueButton", Focused(f));
         Assert.True(ring.ActiveSelf);
+
+        // Nothing lies beyond the wide Play button's right edge: Right stays; Down goes to the round button under it.
+        Press(f, Key.Down);
+        Press(f, Key.Right);
+        Assert.Equal("PlayButton", Focused(f));
+        Press(f, Key.Down);
+        Assert.Equal("WheelButton", Focused(f));
     }
 }
