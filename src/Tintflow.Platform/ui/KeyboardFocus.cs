@@ -146,8 +146,8 @@ public sealed class KeyboardFocus : Component
 
     /// <summary>
     /// The nearest control whose middle lies beyond the focused one's edge in the arrow's direction (screen axes, y down),
-    /// within a wide cone round it, distance across the direction counting twice as much as along
-    /// it; null when there is none.
+    /// within a wide cone round it, the distance aside (to the candidate's nearest side) counting
+    /// twice as much as the distance ahead; null when there is none.
     /// </summary>
     private Selectable? Nearest(Vector2 direction)
     {
@@ -165,7 +165,10 @@ public sealed class KeyboardFocus : Component
             // no "down", and a small button below a wide one is no "right" of it.
             var reach = MathF.Abs(direction.X) * from.Width * 0.5f + MathF.Abs(direction.Y) * from.Height * 0.5f;
             if (along <= reach) continue;
-            var across = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
+            // Aside is measured to the nearest side of the candidate, so a wide row under a small button is straight below it.
+            var across = direction.X != 0
+                ? MathF.Max(0, MathF.Max(box.Y - origin.Y, origin.Y - (box.Y + box.Height)))
+                : MathF.Max(0, MathF.Max(box.X - origin.X, origin.X - (box.X + box.Width)));
             // Far more aside than ahead is not that way at all (the gear in a corner is not right of Play).
             if (across > 2f * along) continue;
             var score = along + 2f * across;

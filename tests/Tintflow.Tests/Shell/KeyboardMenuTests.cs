@@ -188,6 +188,74 @@ public sealed class KeyboardMenuTests
     }
 
     [Fact]
+    public void On_the_wheel_Enter_presses_the_focused_Close_without_spinning_and_Spin_when_it_is_focused()
+    {
+        var f = new ShellFixture().Started().AfterButtonsPoppedIn();
+        f.Click("WheelButton");
+        f.Settle();
+        var coins = GameConstants.Coin;
+        var lastSpin = GameConstants.LastSpin;
+
+        Press(f, Key.Down);
+        Assert.Equal("SpinButton", Focused(f));
+        Press(f, Key.Down);
+        Assert.Equal("CloseButton", Focused(f));
+        KeyAndSettle(f, Key.Enter);
+        Assert.Equal(GameState.Home, GameManager.GameState);
+        Assert.Equal((coins, lastSpin), (GameConstants.Coin, GameConstants.LastSpin));
+
+        f.Click("WheelButton");
+        f.Settle();
+        Press(f, Key.Tab);
+        Assert.Equal("SpinButton", Focused(f));
+        Press(f, Key.Space);
+        Assert.NotEqual(lastSpin, GameConstants.LastSpin);
+        Assert.False(f.Find("SpinButton").ActiveSelf);
+        Assert.Null(Focused(f));
+    }
+
+    [Fact]
+    public void Settings_switches_flip_on_Space_and_the_privacy_note_takes_the_focus_until_Escape_closes_it()
+    {
+        var f = SavedAt(3);
+        f.Click("SettingsButton");
+        f.Settle();
+        var music = f.Get<Toggle>("MusicToggle");
+        var musicWas = music.IsOn;
+
+        Press(f, Key.Tab);
+        Assert.Equal("BackButton", Focused(f));
+        Press(f, Key.Down);
+        Assert.Equal("MusicRow", Focused(f));
+        Press(f, Key.Space);
+        Assert.NotEqual(musicWas, music.IsOn);
+        Press(f, Key.Enter);
+        Assert.Equal(musicWas, music.IsOn);
+        Assert.Equal("MusicRow", Focused(f));
+
+        for (var i = 0; i < 10 && Focused(f) != "PrivacyButton"; i++) Press(f, Key.Down);
+        Assert.Equal("PrivacyButton", Focused(f));
+        Press(f, Key.Enter);
+        var note = f.Find("GdprScreen");
+        Assert.True(note.ActiveSelf);
+        // The settings under the note are out of reach: the focus starts again inside it.
+        f.Host.Frame();
+        Assert.Null(Focused(f));
+        var inside = new List<string?>();
+        for (var i = 0; i < 4; i++)
+        {
+            Press(f, Key.Tab);
+            inside.Add(Focused(f));
+        }
+        Assert.All(inside, name => Assert.True(note.Transform.FindDeep(name!) != null, $"{name} is not in the note"));
+        Assert.Contains("CloseButton", inside);
+
+        Press(f, Key.Escape);
+        Assert.False(note.ActiveSelf);
+        Assert.Equal(GameState.Settings, GameManager.GameState);
+    }
+
+    [Fact]
     public void Keys_while_the_clear_screen_still_fades_in_focus_and_press_nothing()
     {
         var f = SavedAt(1);
