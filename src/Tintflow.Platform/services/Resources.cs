@@ -12,7 +12,10 @@ public static class Resources
 {
     private static readonly string[] Extensions = ["", ".json", ".txt"];
 
-    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    /// <summary>The assets folder beside the executable.</summary>
+    public static readonly string ShippedRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static string Root { get; set; } = ShippedRoot;
 
     public static readonly JsonSerializerOptions JsonOptions = new()
     {

@@ -54,18 +54,16 @@ public sealed class HeadlessScenario
     {
         var data = Directory.CreateTempSubdirectory("tintflow-headless-").FullName;
         if ((prefsJson ?? scenario.SeededSave) is { } save) File.WriteAllText(Path.Combine(data, "prefs.json"), save);
-        Time.Reset();
-        Input.Reset();
-        // A headless run never opens the player's browser: no launcher is found and none is asked.
-        Device.UrlLauncher = new SystemUrlLauncher(searchPath: "");
-        Device.LaunchUrls = false;
-        Device.PersistentDataPath = data;
-        Device.ScreenWidth = Width;
-        Device.ScreenHeight = Height;
-        Device.SafeArea = new Rect(0, 0, Width, Height);
-        Device.ScreenHost = null;
-        TextLayout.Metrics = new FixedMetricsFont();
-        PlayerPrefs.Use(new PreferenceStore(Path.Combine(data, "prefs.json")));
+        RunContext.Reset(new RunServices
+        {
+            Preferences = new PreferenceStore(Path.Combine(data, "prefs.json")),
+            DataPath = data,
+            ScreenWidth = Width,
+            ScreenHeight = Height,
+            // A headless run never opens the player's browser: no launcher is found and none is asked.
+            UrlLauncher = new SystemUrlLauncher(searchPath: ""),
+            LaunchUrls = false,
+        });
 
         var app = scenario.OpensDesigner ? DesignerScreen.CreateApp(Path.Combine(data, "levels")) : TintflowApp.Create();
         var pictures = new PictureNames();

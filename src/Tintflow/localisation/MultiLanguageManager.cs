@@ -188,8 +188,8 @@ public sealed class MultiLanguageManager : Component
         }
     }
 
-    /// <summary>Back to the state of a fresh process (tests).</summary>
-    internal static void ResetForTests()
+    /// <summary>Back to a fresh run: the fallback language with an empty dictionary, no listeners.</summary>
+    internal static void ResetClassState()
     {
         _currentLanguage = FallbackLanguage;
         _fallingBack = false;

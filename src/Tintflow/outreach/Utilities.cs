@@ -90,5 +90,5 @@ public static class Utilities
     }
 
     /// <summary>Forgets the loaded identities, so the next use loads the asset again (a new run).</summary>
-    public static void ResetClassState() => _appInfo = null;
+    internal static void ResetClassState() => _appInfo = null;
 }

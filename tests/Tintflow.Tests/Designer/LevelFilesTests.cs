@@ -41,22 +41,15 @@ public sealed class LevelFilesTests
         // The game reads it from the resource folder and its own judge agrees: solved at the
         // solution rotations, unsolved at the start rotations.
         Resources.Root = f.Folder;
-        try
-        {
-            var level = LevelLoader.Load("mix", CellTemplates.Count)!;
-            var board = new GameBoard(level, AssetFiles.ReadTemplates(Path.Combine(AppContext.BaseDirectory, "assets")));
-            Assert.True(board.IsSolvedAt(level.cellList.Select(c => c.RightRotationValue).ToArray()));
-            Assert.False(board.IsSolvedAt(level.cellList.Select(c => c.CurrentRotationValue).ToArray()));
-            // The level tool's solver, working from the pieces alone, finds this one solution.
-            var pieces = Board.FromLevel(level);
-            Array.Clear(pieces.Solution);
-            var solved = new Solver(new ShapeSet(AssetFiles.ReadTemplates(Path.Combine(AppContext.BaseDirectory, "assets"))), pieces).Solve(10);
-            Assert.Equal(1, solved.Solutions);
-        }
-        finally
-        {
-            Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        }
+        var level = LevelLoader.Load("mix", CellTemplates.Count)!;
+        var board = new GameBoard(level, AssetFiles.ReadTemplates(Path.Combine(AppContext.BaseDirectory, "assets")));
+        Assert.True(board.IsSolvedAt(level.cellList.Select(c => c.RightRotationValue).ToArray()));
+        Assert.False(board.IsSolvedAt(level.cellList.Select(c => c.CurrentRotationValue).ToArray()));
+        // The level tool's solver, working from the pieces alone, finds this one solution.
+        var pieces = Board.FromLevel(level);
+        Array.Clear(pieces.Solution);
+        var solved = new Solver(new ShapeSet(AssetFiles.ReadTemplates(Path.Combine(AppContext.BaseDirectory, "assets"))), pieces).Solve(10);
+        Assert.Equal(1, solved.Solutions);
     }
 
     [Fact]

@@ -18,15 +18,12 @@ internal sealed class GameplayScene
     /// <param name="prefsPath">A preference file to play over (as a later run of the app does); in memory when null.</param>
     public GameplayScene(IReadOnlyList<Template<Cell>>? templates = null, string? prefsPath = null)
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(prefsPath == null ? new PreferenceStore() : new PreferenceStore(prefsPath));
-        Device.ScreenWidth = 1080;
-        Device.ScreenHeight = 1920;
-        TextLayout.Metrics = new FixedMetricsFont();
-        Log.ClearRecent();
-        GameRandom.Seed(7);
-        Audio.Backend = Sounds;
+        RunContext.Reset(RunContext.Services with
+        {
+            Preferences = prefsPath == null ? null : new PreferenceStore(prefsPath),
+            RandomSeed = 7,
+            Audio = Sounds,
+        });
         App = TintflowApp.CreateEmpty();
         Host = new HeadlessHost<TintflowApp>(App);
 

@@ -15,20 +15,18 @@ internal sealed class TestPack : IDisposable
     public const string FolderPath = "Levels\\Test\\";
     public const int Blank = 0, Source = 1, Sink = 2, Straight = 3, Bend = 4, Tee = 5, Cross = 6, DoubleBend = 7, Bridge = 8;
 
-    private readonly string _previousRoot;
 
     public TestPack(int totalLevel = 3, int noOfHint = 4)
     {
-        _previousRoot = Resources.Root;
         Root = Path.Combine(Path.GetTempPath(), "tintflow-board-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "Levels", PackName));
-        File.Copy(Path.Combine(_previousRoot, "CellTemplates.json"), Path.Combine(Root, "CellTemplates.json"));
+        File.Copy(Path.Combine(Resources.ShippedRoot, "CellTemplates.json"), Path.Combine(Root, "CellTemplates.json"));
         var packs = new PackList
         {
             Difficulties = [new LevelGroup { LevelGroupName = PackName, TotalLevel = totalLevel, ResourcesFolderPath = FolderPath, NoOfHint = noOfHint }],
         };
         File.WriteAllText(Path.Combine(Root, "Packs.json"), JsonSerializer.Serialize(packs, Resources.JsonOptions));
-        Resources.Root = Root;
+        RunContext.Reset(RunContext.Services with { ResourcesRoot = Root });
     }
 
     public string Root { get; }
@@ -48,7 +46,6 @@ internal sealed class TestPack : IDisposable
 
     public void Dispose()
     {
-        Resources.Root = _previousRoot;
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

@@ -91,19 +91,17 @@ public sealed class PreferenceStoreTests : IDisposable
 public sealed class ResourcesTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("tintflow-assets-").FullName;
-    private readonly string _savedRoot = Resources.Root;
 
     public ResourcesTests()
     {
         Directory.CreateDirectory(Path.Combine(_root, "Levels", "Easy"));
         File.WriteAllText(Path.Combine(_root, "Levels", "Easy", "3.json"), "{\"row\": 3}");
         File.WriteAllText(Path.Combine(Path.GetDirectoryName(_root)!, "outside-secret.json"), "secret");
-        Resources.Root = _root;
+        RunContext.Reset(new RunServices { ResourcesRoot = _root });
     }
 
     public void Dispose()
     {
-        Resources.Root = _savedRoot;
         Directory.Delete(_root, recursive: true);
         File.Delete(Path.Combine(Path.GetDirectoryName(_root)!, "outside-secret.json"));
     }

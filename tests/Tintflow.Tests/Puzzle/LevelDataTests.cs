@@ -9,16 +9,11 @@ namespace Tintflow.Tests.Puzzle;
 public sealed class LevelDataTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "tintflow-levels-" + Guid.NewGuid().ToString("N"));
-    private readonly string _packagedRoot = Resources.Root;
 
-    public LevelDataTests()
-    {
-        Log.ClearRecent();
-    }
+    public LevelDataTests() => RunContext.Reset();
 
     public void Dispose()
     {
-        Resources.Root = _packagedRoot;
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
     }
 
@@ -138,7 +133,7 @@ public sealed class LevelDataTests : IDisposable
     [Fact]
     public void The_registries_publish_themselves_with_the_packaged_packs_and_colour_table()
     {
-        Time.Reset();
+        RunContext.Reset();
         new Scene();
         var game = new GameObject("Game");
         var presets = game.AddComponent<GamePresets>();

@@ -12,13 +12,7 @@ public sealed class ShellFixture
     /// <param name="wheelOpensItself">Lets the daily wheel open by itself after the intro (a fresh store has a spin due); off, Home stays on screen.</param>
     public ShellFixture(int screenWidth = 1080, int screenHeight = 1920, Action? beforeBuild = null, bool wheelOpensItself = false)
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
-        Device.ScreenWidth = screenWidth;
-        Device.ScreenHeight = screenHeight;
-        Device.SafeArea = new Rect(0, 0, screenWidth, screenHeight);
-        TextLayout.Metrics = new FixedMetricsFont();
+        RunContext.Reset(RunContext.Services with { ScreenWidth = screenWidth, ScreenHeight = screenHeight });
         beforeBuild?.Invoke();
         App = TintflowApp.Create();
         Host = new HeadlessHost<TintflowApp>(App);
