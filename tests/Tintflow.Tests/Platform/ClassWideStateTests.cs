@@ -3,6 +3,7 @@ using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.Loader;
 using Tintflow.Platform;
 
 namespace Tintflow.Tests.Platform;
@@ -53,7 +54,7 @@ public sealed class ClassWideStateTests
     {
         RunContext.Reset();
         var faults = new List<string>();
-        foreach (var field in ClassWideFields().Where(f => !Kept.ContainsKey(Name(f))))
+        foreach (var field in ClassWideFields())
         {
             string? fault;
             try { fault = field.IsInitOnly ? CheckContents(field) : CheckValue(field); }
@@ -69,7 +70,7 @@ public sealed class ClassWideStateTests
     [Fact]
     public void Every_kept_value_still_exists()
     {
-        var names = ClassWideFields().Select(Name).ToHashSet();
+        var names = Assemblies.SelectMany(a => a.GetTypes()).SelectMany(t => t.GetFields(AnyStatic)).Select(Name).ToHashSet();
         Assert.Equal([], Kept.Keys.Where(name => !names.Contains(name)).ToArray());
     }
 
@@ -85,11 +86,43 @@ public sealed class ClassWideStateTests
             RuntimeHelpers.RunClassConstructor(type.TypeHandle);
             foreach (var field in type.GetFields(AnyStatic))
             {
-                if (field.IsLiteral) continue;
-                if (field.IsInitOnly && IsImmutable(field.GetValue(null), new HashSet<object>(ReferenceEqualityComparer.Instance))) continue;
+                if (field.IsLiteral || Kept.ContainsKey(Name(field)) || field.IsInitOnly && IsImmutableValue(field)) continue;
                 yield return field;
             }
         }
+    }
+
+    private static bool IsImmutableValue(FieldInfo field)
+    {
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        return field.GetValue(null) is Array array
+            ? IsImmutable(array, seen) && HoldsValues(FreshValue(field) as Array)
+            : IsImmutable(field.GetValue(null), seen);
+    }
+
+    /// <summary>
+    /// A readonly array of immutable values is a table when it holds something as its class is
+    /// made: the game never writes into its tables. An array made empty (keys held, say) is state,
+    /// checked like any other. What an array held at first is read from a fresh load of the
+    /// assemblies, so what earlier tests left in it does not count.
+    /// </summary>
+    private static bool HoldsValues(Array? fresh) =>
+        fresh != null && (fresh.Length == 0 || fresh.Cast<object?>().Any(item => item != null && !item.Equals(Default(item.GetType()))));
+
+    private static readonly Lazy<FreshLoad> Fresh = new(() => new FreshLoad());
+
+    private static object? FreshValue(FieldInfo field)
+    {
+        var type = Fresh.Value.LoadFromAssemblyName(field.DeclaringType!.Assembly.GetName()).GetType(field.DeclaringType.FullName!, throwOnError: true)!;
+        RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+        return type.GetField(field.Name, AnyStatic)!.GetValue(null);
+    }
+
+    /// <summary>The game and the platform loaded anew, apart from the ones the tests run.</summary>
+    private sealed class FreshLoad() : AssemblyLoadContext("fresh class-wide state", isCollectible: true)
+    {
+        protected override Assembly? Load(AssemblyName name) =>
+            Assemblies.Any(a => a.GetName().Name == name.Name) ? LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, name.Name + ".dll")) : null;
     }
 
     private static string Name(FieldInfo field) =>
@@ -103,7 +136,7 @@ public sealed class ClassWideStateTests
         if (type.IsPrimitive || type.IsEnum || value is string or decimal or DateTime or TimeSpan or DateOnly or Type) return true;
         if (!seen.Add(value)) return true;
         if (value is Delegate d) return d.GetInvocationList().All(part => IsImmutable(part.Target, seen));
-        if (value is Array array) return IsTable(array, seen);
+        if (value is Array array) return array.Cast<object?>().All(item => IsImmutable(item, seen));
         // The compiler's read-only wrappers of collection expressions give their items no way to be written.
         if (type.IsDefined(typeof(CompilerGeneratedAttribute)) && value is IEnumerable wrapped)
             return wrapped.Cast<object?>().All(item => IsImmutable(item, seen));
@@ -117,23 +150,6 @@ public sealed class ClassWideStateTests
                 if (!IsImmutable(field.GetValue(value), seen)) return false;
             }
         return true;
-    }
-
-    /// <summary>
-    /// A table: an array of immutable values that holds something right after a reset. The game
-    /// never writes into its tables; an array of state (keys held, say) is all defaults then, so it
-    /// is checked like any other state.
-    /// </summary>
-    private static bool IsTable(Array array, HashSet<object> seen)
-    {
-        var holdsValues = false;
-        foreach (var item in array)
-        {
-            // The rows of a table of tables are judged as values.
-            if (item is Array row ? !row.Cast<object?>().All(x => IsImmutable(x, seen)) : !IsImmutable(item, seen)) return false;
-            holdsValues |= item != null && !item.Equals(Default(item.GetType()));
-        }
-        return array.Length == 0 || holdsValues;
     }
 
     private static object? Default(Type type) => type.IsValueType ? Activator.CreateInstance(type) : null;
