@@ -72,7 +72,6 @@ Console.WriteLine("Steady frame of the game screen, 7 x 9 board, headless host")
     var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
     Console.WriteLine($"median {Median(frameSamples):F1} µs per frame, {allocated / (double)frames:F1} bytes allocated per frame ({allocated} over {frames} frames)");
 }
-RunContext.Reset();
 Directory.Delete(assets, recursive: true);
 
 static void PrintHeader() =>
