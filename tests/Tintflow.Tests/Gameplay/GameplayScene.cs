@@ -11,7 +11,9 @@ namespace Tintflow.Tests.Gameplay;
 /// The smallest game scene the board plays in, on the headless host: a 1080 × 1920 canvas with
 /// an event system, the state machine, colours, packs, the gameplay controller with the game
 /// panel, the level-clear panel and the audio players. A stand-in switcher shows the game panel
-/// in GamePlay and Pause and the level-clear panel in LevelClear.
+/// in GamePlay and Pause and the level-clear panel in LevelClear. It starts a new run with the
+/// services the test set up before (a test pack's assets), a seeded random source and a recording
+/// audio backend.
 /// </summary>
 internal sealed class GameplayScene
 {

@@ -7,7 +7,8 @@ namespace Tintflow.Tests.Gameplay;
 
 /// <summary>
 /// A throwaway assets folder holding the packaged cell templates, one pack "Test" and the levels
-/// a test writes into it. The resource loader reads from it until it is disposed.
+/// a test writes into it. It starts a run over that folder, and the fixtures built after it start
+/// theirs with the same services, so the game reads this pack.
 /// </summary>
 internal sealed class TestPack : IDisposable
 {

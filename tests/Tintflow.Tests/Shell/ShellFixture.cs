@@ -6,7 +6,10 @@ using Tintflow.Shell;
 
 namespace Tintflow.Tests.Shell;
 
-/// <summary>The whole game scene on the headless host, fresh class-wide state, a 1080 × 1920 screen.</summary>
+/// <summary>
+/// The whole game scene on the headless host in a new run (with the services the test set up
+/// before, such as a test pack's assets), on a 1080 × 1920 screen unless given another.
+/// </summary>
 public sealed class ShellFixture
 {
     /// <param name="wheelOpensItself">Lets the daily wheel open by itself after the intro (a fresh store has a spin due); off, Home stays on screen.</param>
