@@ -8,12 +8,11 @@ using Tintflow.Shell;
 namespace Tintflow.Tests.Gameplay;
 
 /// <summary>
-/// The smallest game scene the board plays in, on the headless host: a 1080 × 1920 canvas with
-/// an event system, the state machine, colours, packs, the gameplay controller with the game
-/// panel, the level-clear panel and the audio players. A stand-in switcher shows the game panel
-/// in GamePlay and Pause and the level-clear panel in LevelClear. It starts a new run with the
-/// services the test set up before (a test pack's assets), a seeded random source and a recording
-/// audio backend.
+/// The smallest game scene the board plays in, on the headless host: the game's gameplay slice
+/// (services, controller and game panel) on a 1080 × 1920 canvas, and the game's level-clear
+/// panel. A stand-in switcher shows the game panel in GamePlay and Pause and the level-clear
+/// panel in LevelClear. It starts a new run with the services the test set up before (a test
+/// pack's assets), a seeded random source and a recording audio backend.
 /// </summary>
 internal sealed class GameplayScene
 {
@@ -29,21 +28,13 @@ internal sealed class GameplayScene
         App = TintflowApp.CreateEmpty();
         Host = new HeadlessHost<TintflowApp>(App);
 
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        var game = new GameObject("Game");
-        game.AddComponent<GameManager>();
-        game.AddComponent<ColorManager>();
-        game.AddComponent<GamePresets>();
-        Players = AudioPlayers.Build(game.Transform, RecordingAudioBackend.Clip);
-        Controller = new GameObject("GamePlayManager", game.Transform).AddComponent<MyGamePlayManager>();
+        var slice = GameplaySlice.BuildAlone(RecordingAudioBackend.Clip, templates);
+        Players = slice.Players;
+        Controller = slice.Controller;
         Controller.OpenMessage = OpenedMessages.Add;
         Controller.ShowCompliment = ShownCompliments.Add;
-        GamePanel = global::Tintflow.Gameplay.GamePanel.Build(canvas.Transform, Controller, templates);
-        LevelClearPanel = global::Tintflow.Progress.LevelClearPanel.Build(canvas.Transform);
-        LevelClearPanel.SetActive(false);
+        GamePanel = slice.Panel;
+        LevelClearPanel = global::Tintflow.Progress.LevelClearPanel.Build(GamePanel.Transform.Parent!);
         GameManager.OnGameStateChanged += (_, state) =>
         {
             GamePanel.SetActive(state is GameState.GamePlay or GameState.Pause);
