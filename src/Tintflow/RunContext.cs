@@ -48,6 +48,7 @@ public static class RunContext
 
         GameConstants.ResetClassState();
         GeneratedPlay.ResetClassState();
+        DailyRecord.ResetClassState();
         WheelController.ResetClassState();
         Scores.SavedGame = default;
 

@@ -42,6 +42,8 @@ public sealed class ClassWideStateTests
         ["Localisation.FontChain.Coverage"] = "which letters each shipped font file holds, read once per file",
         ["Shell.SynthesizedClips.Clips"] = "the synthesised sounds, computed once",
         ["Localisation.FontPresets.FontChains"] = "the font files of each chain, fixed where declared",
+        ["Progress.EndlessRun.Keys"] = "the preference keys of each grade, made once",
+        ["Progress.StatisticController.GradeIds"] = "the text id of each grade's name, fixed where declared",
     };
 
     private const BindingFlags AnyStatic = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -197,7 +199,8 @@ public sealed class ClassWideStateTests
 
     private static List<object?> Contents(object holder) => holder is IEnumerable items
         ? items.Cast<object?>().ToList()
-        : WritableFields(holder.GetType()).Select(f => f.GetValue(holder)).ToList();
+        : WritableFields(holder.GetType()).Select(f => f.GetValue(holder))
+            .SelectMany(value => value is Array array ? array.Cast<object?>() : [value]).ToList();
 
     private static IEnumerable<FieldInfo> WritableFields(Type type)
     {
@@ -229,6 +232,14 @@ public sealed class ClassWideStateTests
                 return () => type.GetMethod("Clear")!.Invoke(holder, null);
             case IEnumerable:
                 return null;
+        }
+        // A list of an event's handlers gets one more.
+        if (type.GetMethod("Add", BindingFlags.Public | BindingFlags.Instance) is { } addHandler &&
+            addHandler.GetParameters() is [{ ParameterType: var handlerType }] && typeof(Delegate).IsAssignableFrom(handlerType))
+        {
+            var handler = NewDelegate(handlerType);
+            addHandler.Invoke(holder, [handler]);
+            return () => type.GetMethod("Remove", [handlerType])!.Invoke(holder, [handler]);
         }
         var fields = WritableFields(type).ToList();
         if (fields.Count == 0) return null;
