@@ -47,7 +47,7 @@ public static class RunContext
         GhostAnimatorController.CanvasScale = 1f;
 
         GameConstants.ResetClassState();
-        GeneratedPlay.ResetClassState();
+        GeneratedPlay.ResetClassState(Services.WorkOnCallingThread);
         DailyRecord.ResetClassState();
         WheelController.ResetClassState();
         Scores.SavedGame = default;

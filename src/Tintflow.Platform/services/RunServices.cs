@@ -50,6 +50,13 @@ public sealed record RunServices
     public IClipboard? Clipboard { get; init; }
 
     public IScreenHost? ScreenHost { get; init; }
+
+    /// <summary>
+    /// Work the game would hand to a worker thread (making a generated board) is done at once on
+    /// the thread that asks, so a headless run depends on its frames alone, not on how busy the
+    /// machine is.
+    /// </summary>
+    public bool WorkOnCallingThread { get; init; }
 }
 
 /// <summary>

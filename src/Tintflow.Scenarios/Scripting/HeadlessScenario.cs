@@ -6,8 +6,9 @@ namespace Tintflow.Scripting;
 /// <summary>
 /// Runs a scenario through the real runner on the headless host: the whole game scene in a
 /// 540 × 960 screen (the window's first size), on the fixed 1/60 s clock, with a fresh data
-/// folder that may start from a seeded save. Frames are stepped as fast as they run; the
-/// runner's own time limit, on the game clock, ends a run that hangs.
+/// folder that may start from a seeded save. Boards the game would make on a worker are made on
+/// the frame that asks, so the outcome depends on frames only. Frames are stepped as fast as
+/// they run; the runner's own time limit, on the game clock, ends a run that hangs.
 /// </summary>
 public sealed class HeadlessScenario
 {
@@ -63,6 +64,7 @@ public sealed class HeadlessScenario
             // A headless run never opens the player's browser: no launcher is found and none is asked.
             UrlLauncher = new SystemUrlLauncher(searchPath: ""),
             LaunchUrls = false,
+            WorkOnCallingThread = true,
         });
 
         var app = scenario.OpensDesigner ? DesignerScreen.CreateApp(Path.Combine(data, "levels")) : TintflowApp.Create();

@@ -27,6 +27,7 @@ public static class GeneratedPlay
     private static Task<Level>? _making;
 
     private static readonly Func<Func<Level>, Task<Level>> OnThreadPool = static make => Task.Run(make);
+    private static readonly Func<Func<Level>, Task<Level>> OnCallingThread = static make => Task.FromResult(make());
 
     /// <summary>Runs the generator off the main thread; a test may hold it to see the frames in between.</summary>
     internal static Func<Func<Level>, Task<Level>> Worker { get; set; } = OnThreadPool;
@@ -155,7 +156,7 @@ public static class GeneratedPlay
         return 0;
     }
 
-    internal static void ResetClassState()
+    internal static void ResetClassState(bool workOnCallingThread)
     {
         Stop();
         _recorded = false;
@@ -163,6 +164,6 @@ public static class GeneratedPlay
         Grade = default;
         DailyEntry = NewDailyEntry();
         EndlessEntry = NewEndlessEntry();
-        Worker = OnThreadPool;
+        Worker = workOnCallingThread ? OnCallingThread : OnThreadPool;
     }
 }
