@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tintflow.Platform;
 
 namespace Tintflow.Progress;
@@ -8,7 +9,7 @@ namespace Tintflow.Progress;
 /// and the best streak. Streaks are worked out from the solved days, so a clock moved back or
 /// forward only changes which day counts as today; it never rewrites or loses a solved day.
 /// </summary>
-public static class DailyRecord
+public static partial class DailyRecord
 {
     public const string Key = "DailyPuzzle";
 
@@ -19,13 +20,16 @@ public static class DailyRecord
         public int BestStreak { get; set; }
     }
 
+    [JsonSerializable(typeof(Stored))]
+    private sealed partial class StoredJson : JsonSerializerContext;
+
     private static Stored Read()
     {
         var text = PlayerPrefs.GetString(Key, "");
         if (text == "") return new Stored();
         try
         {
-            return JsonSerializer.Deserialize<Stored>(text) ?? new Stored();
+            return JsonSerializer.Deserialize(text, StoredJson.Default.Stored) ?? new Stored();
         }
         catch (JsonException e)
         {
@@ -34,7 +38,7 @@ public static class DailyRecord
         }
     }
 
-    private static void Write(Stored stored) => PlayerPrefs.SetString(Key, JsonSerializer.Serialize(stored));
+    private static void Write(Stored stored) => PlayerPrefs.SetString(Key, JsonSerializer.Serialize(stored, StoredJson.Default.Stored));
 
     private static int Number(DateOnly day) => DailyPuzzle.Seed(day);
 
