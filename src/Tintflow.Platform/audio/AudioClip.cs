@@ -7,16 +7,32 @@ public sealed class AudioClip
 {
     public const int DefaultSampleRate = 44100;
 
+    private readonly Lazy<float[]> _samples;
+
     public AudioClip(string name, float[] samples, int sampleRate = DefaultSampleRate)
+        : this(name, new Lazy<float[]>(samples), sampleRate)
+    {
+    }
+
+    /// <summary>
+    /// A clip whose samples are made on first use, once, by whichever thread asks first: a game
+    /// with no audio device never makes them.
+    /// </summary>
+    public AudioClip(string name, Func<float[]> make, int sampleRate = DefaultSampleRate)
+        : this(name, new Lazy<float[]>(make, LazyThreadSafetyMode.ExecutionAndPublication), sampleRate)
+    {
+    }
+
+    private AudioClip(string name, Lazy<float[]> samples, int sampleRate)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name;
-        Samples = samples;
+        _samples = samples;
         SampleRate = sampleRate;
     }
 
     public string Name { get; }
-    public float[] Samples { get; }
+    public float[] Samples => _samples.Value;
     public int SampleRate { get; }
 
     /// <summary>Duration in seconds.</summary>

@@ -27,16 +27,23 @@ public static class SynthesizedClips
 
     public static AudioClip Get(string name) => All[name];
 
-    /// <summary>Builds every clip.</summary>
+    /// <summary>Every clip, each synthesised when its samples are first asked for.</summary>
     private static IReadOnlyDictionary<string, AudioClip> Build()
     {
         Func<float[]>[] builders =
             [BuildTap, BuildChime, BuildCoins, BuildTicks, BuildFanfare, BuildClick, BuildBackClick, BuildMusic];
-        var samples = new float[builders.Length][];
-        for (var i = 0; i < builders.Length; i++) samples[i] = builders[i]();
         var clips = new Dictionary<string, AudioClip>();
-        for (var i = 0; i < builders.Length; i++) clips[Names[i]] = new AudioClip(Names[i], samples[i]);
+        for (var i = 0; i < builders.Length; i++) clips[Names[i]] = new AudioClip(Names[i], builders[i]);
         return clips;
+    }
+
+    /// <summary>
+    /// Synthesises every clip now, so the first sound does not wait for it; a host with an audio
+    /// device calls this on a worker.
+    /// </summary>
+    public static void Synthesise()
+    {
+        foreach (var clip in All.Values) _ = clip.Samples;
     }
 
     private static readonly Wavetable Soft = new(1f, 0.25f, 0.08f);
