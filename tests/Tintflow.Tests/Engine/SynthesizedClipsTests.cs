@@ -89,16 +89,16 @@ public sealed class SynthesizedClipsTests
     }
 
     [Fact]
-    public void A_made_clip_is_made_once_on_first_use_whichever_threads_ask()
+    public void A_made_clip_has_its_length_at_once_and_is_made_once_on_first_use_whichever_threads_ask()
     {
         var made = 0;
-        var clip = new AudioClip("probe", () =>
+        var clip = new AudioClip("probe", 2, () =>
         {
             Interlocked.Increment(ref made);
             Thread.Sleep(20);
             return [0.25f, -0.25f];
-        });
-        Assert.Equal("probe", clip.Name);
+        }, sampleRate: 4);
+        Assert.Equal(("probe", 0.5f), (clip.Name, clip.Length));
         Assert.Equal(0, made);
 
         var seen = new float[8][];
