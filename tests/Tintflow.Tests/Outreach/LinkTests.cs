@@ -100,6 +100,8 @@ public sealed class LinkTests : IDisposable
         finally
         {
             Resources.Root = previousRoot;
+            // The identity read from the stand-in folder must not stay cached for later tests.
+            Utilities.ResetClassState();
             Directory.Delete(path, recursive: true);
         }
     }
