@@ -147,8 +147,8 @@ public static class GamePanel
         video.OnClick.AddListener(hud.ShowRewarded);
         hud._rewardCostText = Price(video.Transform, "RewardAmount", RewardInk);
 
-        var skipper = row.GameObject.AddComponent<SimpleGamePlayManager>();
         var skip = Tool(row, "HudSkipButton", Pictures.Skip, "Skip Level", 2, Palette.Orange, Color.White);
+        var skipper = row.GameObject.AddComponent(new SimpleGamePlayManager { _skipButton = skip });
         skip.OnClick.AddListener(skipper.Skip);
         string[] tools = ["UndoButton", "RestartButton", "HintButton", "VideoButton", "HudSkipButton"];
         row.GameObject.AddComponent(new SharedTextSize

@@ -6,13 +6,15 @@ namespace Tintflow.Gameplay;
 
 /// <summary>
 /// The pause screen's buttons: continue, restart and skip. Skip can be pressed only when the
-/// balance pays for it, judged each time the screen opens.
+/// balance pays for it, judged each time the screen opens, and never on the daily puzzle, which
+/// has no other board to skip to.
 /// </summary>
 public sealed class PauseManager : Component
 {
     internal Button _skipButton = null!;
 
-    protected override void OnEnable() => _skipButton.Interactable = GameConstants.Coin >= GameConfig.NumCoinForSkipGame;
+    protected override void OnEnable() =>
+        _skipButton.Interactable = GameConstants.Coin >= GameConfig.NumCoinForSkipGame && GeneratedPlay.Mode != PlayMode.Daily;
 
     /// <summary>Raises the continue action; the button's own state change returns to the game.</summary>
     public void Continue() => GameEvents.ContinueAction();

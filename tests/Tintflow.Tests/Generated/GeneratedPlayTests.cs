@@ -107,6 +107,33 @@ public sealed class GeneratedPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_daily_puzzle_offers_no_skip_on_its_bar_or_its_pause_screen_and_endless_play_does()
+    {
+        var f = Started();
+        Open(f, "DailyEntry");
+        var board = PuzzleMaker.Json(GameConstants.CurrentLevel!);
+        var coins = GameConstants.Coin;
+        Assert.False(f.Get<Button>("HudSkipButton").Interactable);
+        f.Click("HudSkipButton");
+        f.Host.Run(0.5f);
+        Assert.Equal((GameState.GamePlay, board, coins), (GameManager.GameState, PuzzleMaker.Json(GameConstants.CurrentLevel!), GameConstants.Coin));
+
+        f.Host.PressKey(Key.Escape);
+        f.Settle();
+        Assert.Equal(GameState.Pause, GameManager.GameState);
+        Assert.True(coins >= GameConfig.NumCoinForSkipGame, "the balance would pay for a skip");
+        Assert.False(f.Get<Button>("SkipButton").Interactable);
+
+        f.Click("HomeButton");
+        f.Settle();
+        Open(f, "HardButton");
+        Assert.True(f.Get<Button>("HudSkipButton").Interactable);
+        f.Host.PressKey(Key.Escape);
+        f.Settle();
+        Assert.True(f.Get<Button>("SkipButton").Interactable);
+    }
+
+    [Fact]
     public void An_endless_board_solved_counts_once_adds_its_stars_and_Next_brings_a_new_board()
     {
         var f = Started();
