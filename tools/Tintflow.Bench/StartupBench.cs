@@ -23,12 +23,13 @@ public static class StartupBench
 
     /// <param name="game">The game's program to measure (a published build, say); by default the build beside this one.</param>
     public static int RunStartup(string? game) =>
-        Run("start-up to the first frame", StartupRuns, run => run.FirstFrameMilliseconds, "ms", ["start"], game);
+        Run("start-up to the first frame", StartupRuns, run => run.FirstFrameMilliseconds ?? throw new InvalidOperationException("a program never said its first frame was shown"), "ms", ["start"], game, timed: true);
 
     public static int RunMemory(string? game) =>
-        Run("peak resident memory", MemoryRuns, run => run.PeakMebibytes, "MiB", ["idle", "expert"], game);
+        Run("peak resident memory", MemoryRuns, run => run.PeakMebibytes, "MiB", ["idle", "expert"], game, timed: false);
 
-    private static int Run(string title, int runs, Func<Measured, double> figure, string unit, string[] scenarios, string? game)
+    /// <param name="timed">Whether the time to the first frame is wanted: only then is the bare window asked to print it.</param>
+    private static int Run(string title, int runs, Func<Measured, double> figure, string unit, string[] scenarios, string? game, bool timed)
     {
         var desktop = game != null ? Path.GetFullPath(game) : ProgramPath("DesktopProgram");
         var bare = ProgramPath("BareWindowProgram");
@@ -42,7 +43,8 @@ public static class StartupBench
         var scratch = Directory.CreateTempSubdirectory("tintflow-bench-").FullName;
         try
         {
-            var subjects = new List<Subject> { new("bare window", bare), new("bare window, MSAA hint", bare, "--msaa") };
+            string[] say = timed ? ["--first-frame"] : [];
+            var subjects = new List<Subject> { new("bare window", bare, say), new("bare window, MSAA hint", bare, ["--msaa", .. say]) };
             subjects.AddRange(scenarios.Select(s => new Subject($"Tintflow {s} scenario", desktop, "--scenario", s, "--out", Path.Combine(scratch, "out"))));
             var loadBefore = LoadAverage();
             // One untimed run of each warms the disk cache and the runtime's own caches.
@@ -99,7 +101,7 @@ public static class StartupBench
     /// <summary>What the game in a scripted run and the bare window print once their first frame is on screen.</summary>
     private const string FirstFrameLine = "first frame shown";
 
-    private readonly record struct Measured(double FirstFrameMilliseconds, double PeakMebibytes);
+    private readonly record struct Measured(double? FirstFrameMilliseconds, double PeakMebibytes);
 
     /// <summary>Runs the program once, each run with a fresh data folder; the time to its first frame and the peak of its resident set.</summary>
     private static Measured Measure(Subject subject, string? display, string scratch)
@@ -134,8 +136,7 @@ public static class StartupBench
         var described = $"{Path.GetFileName(subject.Program)} {string.Join(' ', subject.Arguments)}";
         if (process.ExitCode != 0)
             throw new InvalidOperationException($"{described} exited with {process.ExitCode}:\n{stderr.Result}");
-        var shown = firstFrame.Result ?? throw new InvalidOperationException($"{described} never said its first frame was shown");
-        return new Measured(shown, peak / 1024.0);
+        return new Measured(firstFrame.Result, peak / 1024.0);
     }
 
     private static long PeakResidentKibibytes(int pid)
