@@ -105,7 +105,12 @@ public sealed class TintflowApp : IHostedGame
         Scene.RunUpdates();
     }
 
-    public void EndFrame() => Scene.EndFrame();
+    /// <summary>Ends the frame; preference changes that have waited their time are written.</summary>
+    public void EndFrame()
+    {
+        Scene.EndFrame();
+        PlayerPrefs.WriteDue();
+    }
 
     /// <summary>Draws the scene's UI through the painter.</summary>
     public void Paint(IPainter painter) => UiRenderer.Paint(Scene, painter);

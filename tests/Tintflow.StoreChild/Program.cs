@@ -13,7 +13,9 @@ namespace Tintflow.StoreChild;
 /// opens itself. It gets there as fast as frames can be stepped, prints "READY" just before the
 /// click that leads to the event and "EVENT" as the event begins, then steps the frames at a
 /// steady real-time pace (so a kill from outside lands anywhere inside it), prints "DONE" and exits.
-/// Usage: clear|spin DATA_FOLDER
+/// "taps" continues the saved game and turns one piece a tap at a time, at that pace, the saves
+/// of the moves reaching the file as they do in play.
+/// Usage: clear|spin|taps DATA_FOLDER
 /// </summary>
 public static class Program
 {
@@ -31,7 +33,22 @@ public static class Program
         var host = new HeadlessHost<TintflowApp>(TintflowApp.Create());
 
         Until(host, () => GameManager.GameState == (mode == "spin" ? GameState.Wheel : GameState.Home) && !GameManager.BlockChangeGameState);
-        if (mode == "clear")
+        if (mode == "taps")
+        {
+            Click(host, "ContinueButton");
+            var board = MyGamePlayManager.Instance!;
+            Until(host, () => GameManager.GameState == GameState.GamePlay && !GameManager.BlockChangeGameState && board.AllCellList.Count > 0 && !board.IsRotating);
+            var piece = board.AllCellList.First(cell => cell.pipeCellType != CellType.Blank && !cell.IsInRighRotation());
+            Mark("READY");
+            Mark("EVENT");
+            // A tap every fifth of a second, each frame about a frame of real time.
+            for (var tap = 0; tap < 20 && !board.IsGameOver(); tap++)
+            {
+                Click(host, piece.Name);
+                Paced(host, seconds: 0.2f, frameMilliseconds: 16);
+            }
+        }
+        else if (mode == "clear")
         {
             Click(host, "ContinueButton");
             var board = MyGamePlayManager.Instance!;

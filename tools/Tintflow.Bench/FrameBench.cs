@@ -13,10 +13,12 @@ namespace Tintflow.Bench;
 /// player's round is driven through input: the home screen, the pack list, the level grid and
 /// the game screen, each still for a while, then a video for coins, the level solved tap by tap,
 /// the level-clear screen and back home. Every frame is put down to what it shows: a still
-/// screen, a panel transition, the coin count running, the rank fill sweeping, a tap (the turn
-/// with its trace and check), or the other animations (the wheel, the deal, the video, the
-/// celebration). The first start opens the daily wheel, which is spun; later rounds start on a
-/// home screen with no spin due. The store starts with a balance of <see cref="SeededCoins"/>.
+/// screen, a panel transition, a level's start (its board built), the coin count running, the
+/// rank fill sweeping, a tap (the turn with its trace and check), or the other animations (the
+/// wheel, the deal, the video, the celebration). The first start opens the daily wheel, which is spun; later rounds start on a
+/// home screen with no spin due. The store is file-backed, as in the desktop game, in a scratch
+/// folder, and starts with a balance of <see cref="SeededCoins"/>. Bytes are weighed on the
+/// frame's thread and in the whole process (a write handed to another thread still counts).
 /// The first round warms the code and is not counted.
 /// </summary>
 public static class FrameBench
@@ -26,7 +28,7 @@ public static class FrameBench
     public const int SeededCoins = 1250;
     private const float MaxWaitSeconds = 30f;
 
-    private static readonly Dictionary<string, List<(double Microseconds, long Bytes)>> Measured = new();
+    private static readonly Dictionary<string, List<(double Microseconds, long Bytes, long ProcessBytes)>> Measured = new();
     private static HeadlessHost<TintflowApp> _host = null!;
     private static CountingPainter _painter = null!;
     private static bool _counting;
@@ -36,7 +38,8 @@ public static class FrameBench
     {
         Time.Reset();
         Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
+        var scratch = Directory.CreateTempSubdirectory("tintflow-frames-");
+        PlayerPrefs.Use(new PreferenceStore(Path.Combine(scratch.FullName, "prefs.json")));
         // A balance of a player some way in: the runtime has ready-made strings for small numbers only.
         PlayerPrefs.SetInt(GameConstants.CoinKey, SeededCoins);
         Device.LaunchUrls = false;
@@ -66,7 +69,8 @@ public static class FrameBench
             Steady("steady: pack list", GameState.Packages);
             Tap("Package0", "panel transition", GameState.Levels);
             Steady("steady: level grid", GameState.Levels);
-            Tap("LevelButton" + (round + 1), "panel transition", GameState.GamePlay);
+            // Entering a level builds its board: a kind of its own, not a panel's transition.
+            Tap("LevelButton" + (round + 1), "level start: board built", GameState.GamePlay);
             FramesUntil("animation: deal", () => MyGamePlayManager.Instance is { AllCellList.Count: > 0, IsRotating: false } && Settled());
             FramesFor("animation: deal", 0.5f);
             Steady("steady: game", GameState.GamePlay);
@@ -77,7 +81,9 @@ public static class FrameBench
             Steady("steady: level clear", GameState.LevelClear);
             Tap("HomeButton", "panel transition", GameState.Home);
         }
+        PlayerPrefs.Save();
         Report();
+        scratch.Delete(recursive: true);
         return 0;
     }
 
@@ -92,16 +98,18 @@ public static class FrameBench
         else if (now < _coinCountUntil) kind = "coin count";
         else if (now < _rankFillUntil) kind = "rank fill";
         var lastLine = LastLogLine();
+        var processBytes = GC.GetTotalAllocatedBytes(precise: true);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         _host.Frame(_painter);
         var ticks = Stopwatch.GetTimestamp() - start;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        processBytes = GC.GetTotalAllocatedBytes(precise: true) - processBytes;
         // A frame that writes to the log reports an event of its own (an ad loaded, a file saved).
         if (!ReferenceEquals(LastLogLine(), lastLine)) kind = "event with a log line";
         if (!_counting) return;
-        if (!Measured.TryGetValue(kind, out var list)) Measured[kind] = list = new List<(double, long)>();
-        list.Add((ticks * 1e6 / Stopwatch.Frequency, bytes));
+        if (!Measured.TryGetValue(kind, out var list)) Measured[kind] = list = new List<(double, long, long)>();
+        list.Add((ticks * 1e6 / Stopwatch.Frequency, bytes, processBytes));
     }
 
     private static string? LastLogLine() => Log.RecentLines is { Count: > 0 } lines ? lines[^1] : null;
@@ -185,12 +193,14 @@ public static class FrameBench
     {
         Console.WriteLine($"frames: headless host, counting painter, {Rounds - 1} rounds after one warm-up round; " +
                           $"load average {StartupBench.LoadAverage()}");
-        Console.WriteLine($"  {"kind",-30} {"frames",7} {"bytes/frame",12} {"max bytes",10} {"median µs",10} {"max µs",9}");
+        Console.WriteLine($"  {"kind",-30} {"frames",7} {"bytes/frame",12} {"max bytes",10} {"process B/frame",16} {"median µs",10} {"max µs",9}");
         foreach (var (kind, frames) in Measured.OrderBy(m => m.Key, StringComparer.Ordinal))
         {
             var times = frames.Select(f => f.Microseconds).Order().ToArray();
             var bytes = frames.Sum(f => f.Bytes);
+            var processBytes = frames.Sum(f => f.ProcessBytes);
             Console.WriteLine($"  {kind,-30} {frames.Count,7} {bytes / (double)frames.Count,12:0.##} {frames.Max(f => f.Bytes),10} " +
+                              $"{processBytes / (double)frames.Count,16:0.##} " +
                               $"{times[times.Length / 2],10:0.0} {times[^1],9:0.0}");
         }
     }

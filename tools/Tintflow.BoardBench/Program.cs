@@ -56,12 +56,14 @@ for (var k = 0; k < sceneSizes.Length; k++)
 Console.WriteLine();
 Console.WriteLine("Steady frame of the game screen, 7 x 9 board, headless host");
 {
-    var (app, _) = BuildScene(levelNo: sceneSizes.Length + 1);
+    var (app, controller) = BuildScene(levelNo: sceneSizes.Length + 1);
     var host = new HeadlessHost<TintflowApp>(app);
     var painter = new NullPainter();
     GameManager.GameState = GameState.Home;
     GameManager.GameState = GameState.GamePlay;
     for (var i = 0; i < 240; i++) Frame(host, app, painter);
+    if (app.FindActive(GamePanel.PanelName) == null || controller.VisibleCellList.Count == 0)
+        throw new InvalidOperationException("The game screen with its board is not on screen");
     const int frames = 1200;
     var frameSamples = new double[frames];
     var start = GC.GetAllocatedBytesForCurrentThread();
@@ -176,19 +178,11 @@ static Level TiledLevel(int size)
     Device.ScreenHeight = 1920;
     TextLayout.Metrics = new FixedMetricsFont();
     var app = TintflowApp.CreateEmpty();
-    var canvas = new GameObject("Canvas");
-    canvas.AddComponent<Canvas>();
-    canvas.AddComponent<CanvasScaler>();
-    new GameObject("EventSystem").AddComponent<EventSystem>();
-    var game = new GameObject("Game");
-    game.AddComponent<GameManager>();
-    game.AddComponent<ColorManager>();
-    game.AddComponent<GamePresets>();
-    AudioPlayers.Build(game.Transform);
-    var controller = new GameObject("GamePlayManager", game.Transform).AddComponent<MyGamePlayManager>();
-    GamePanel.Build(canvas.Transform, controller);
+    var slice = GameplaySlice.BuildAlone(SynthesizedClips.Get);
+    // Nothing switches panels here: the game screen is shown from the start.
+    slice.Panel.SetActive(true);
     for (var i = 0; i < 4; i++) app.Scene.Step(1f / 60);
-    return (app, controller);
+    return (app, slice.Controller);
 }
 
 void WriteBenchAssets()

@@ -101,9 +101,15 @@ public sealed class AdVideoPlayer : Component
         var second = Finished ? 0 : (int)MathF.Ceiling(_duration - _elapsed);
         if (second == _shownSecond && !Finished) return;
         _shownSecond = second;
-        _countdown.text = !_earnsReward ? ""
-            : Finished ? "Reward earned"
-            : "Reward in " + second.ToString(CultureInfo.InvariantCulture);
+        if (!_earnsReward || Finished)
+        {
+            _countdown.text = !_earnsReward ? "" : "Reward earned";
+            return;
+        }
+        // Written into the text's buffer, so the countdown makes no string each second.
+        Span<char> chars = stackalloc char[32];
+        var written = chars.TryWrite(CultureInfo.InvariantCulture, $"Reward in {second}", out var length);
+        _countdown.SetText(chars[..(written ? length : 0)]);
     }
 
     private static Image Bar(RectTransform parent, string name, Color color)

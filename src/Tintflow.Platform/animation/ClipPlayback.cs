@@ -43,8 +43,11 @@ internal sealed class ClipPlayback
         _atStart = true;
         _bindings.Clear();
         if (clip == null) return;
-        foreach (var curve in clip.Curves)
+        // By index: a foreach over the read-only list would box its enumerator at every begin.
+        var curves = clip.Curves;
+        for (var i = 0; i < curves.Count; i++)
         {
+            var curve = curves[i];
             var node = curve.Path.Length == 0 ? root : root.Find(curve.Path);
             if (node != null) _bindings.Add(new Binding(curve, node));
         }

@@ -78,9 +78,11 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only list of children would box its enumerator.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -91,8 +93,8 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) into.Add(t);
-        foreach (var child in Transform.Children)
-            child.GameObject.GetComponentsInChildren(into, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.GetComponentsInChildren(into, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class

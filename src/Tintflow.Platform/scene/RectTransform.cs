@@ -177,16 +177,21 @@ public sealed class RectTransform
 
     public RectTransform? Find(string path)
     {
+        // Walks the path a name at a time on the text itself, so an animation binding its curves allocates nothing.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             RectTransform? next = null;
             foreach (var child in current._children)
-                if (child.Name == part) { next = child; break; }
+                if (part.SequenceEqual(child.Name)) { next = child; break; }
             if (next == null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>Depth-first search of the descendants for an object with this name.</summary>

@@ -1,6 +1,9 @@
+using System.Buffers;
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Tintflow.Platform;
 
@@ -8,26 +11,74 @@ namespace Tintflow.Platform;
 /// The player's preference store: ints, floats and strings under string keys, kept in one JSON
 /// file. Every write replaces the file atomically (a new temporary file, flushed, renamed), so a
 /// crash mid-write leaves the previous file whole; a batch gathers the writes of one event into
-/// one such write. A value is checked where it is read: a number outside the reader's range, a
-/// value of another type, or a key written twice gives one warning naming the key, and the
-/// value reads as the reader's default. Only a file that does not parse as JSON at all is moved
-/// aside under a timestamped name, and the store then starts from defaults.
+/// one such write. A set reaches the file at once, except one made <see cref="Durability.Soon"/>,
+/// which waits up to <see cref="SoonSeconds"/> for <see cref="WriteDue"/>, or goes with the next
+/// write or <see cref="Save"/>, whichever comes first. Writing reuses its buffers and the file's
+/// names, so once warm it allocates nothing (on Linux; elsewhere the file's handle). A value is checked where it is read: a number outside
+/// the reader's range, a value of another type, or a key written twice gives one warning naming
+/// the key, and the value reads as the reader's default. Only a file that does not parse as JSON
+/// at all is moved aside under a timestamped name, and the store then starts from defaults.
 /// </summary>
 public sealed class PreferenceStore
 {
-    /// <summary>A stored value: a finite number or a well-formed string.</summary>
-    private readonly record struct Value(double Number, string? Text)
+    /// <summary>
+    /// A stored value: a finite number or well-formed text, the text as a string or, when it was
+    /// set from UTF-8 bytes, in a buffer of the store's own that later sets of the key overwrite.
+    /// </summary>
+    private readonly record struct Value(double Number, string? Text, Utf8Text? Utf8 = null)
     {
-        public bool IsText => Text != null;
-        public override string ToString() => Text != null ? $"\"{Text}\"" : Number.ToString("R", CultureInfo.InvariantCulture);
+        public bool IsText => Text != null || Utf8 != null;
+        public string TextOf() => Text ?? Utf8!.AsString();
+        public override string ToString() => IsText ? $"\"{TextOf()}\"" : Number.ToString("R", CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Text kept as UTF-8 bytes in a reused buffer; the string is made when it is first read.</summary>
+    private sealed class Utf8Text
+    {
+        private byte[] _bytes = [];
+        private int _length;
+        private string? _string;
+
+        public ReadOnlySpan<byte> Bytes => _bytes.AsSpan(0, _length);
+
+        public string AsString() => _string ??= Encoding.UTF8.GetString(Bytes);
+
+        public void CopyFrom(ReadOnlySpan<byte> utf8)
+        {
+            // Room for twice the text, so a text that grows a little at a time rarely needs more.
+            if (utf8.Length > _bytes.Length) _bytes = new byte[Math.Max(256, (int)BitOperations.RoundUpToPowerOf2((uint)utf8.Length * 2))];
+            utf8.CopyTo(_bytes);
+            _length = utf8.Length;
+            _string = null;
+        }
+    }
+
+    /// <summary>How soon a set must reach the file.</summary>
+    public enum Durability
+    {
+        /// <summary>Written before the set returns (at the end of the batch inside one).</summary>
+        AtOnce,
+        /// <summary>Written within <see cref="SoonSeconds"/>, or earlier with any other write or a save.</summary>
+        Soon,
+    }
+
+    /// <summary>The longest a <see cref="Durability.Soon"/> set waits for the file.</summary>
+    public const double SoonSeconds = 1.0;
+
     private readonly Dictionary<string, Value> _values = new();
+    /// <summary>Buffers of UTF-8 texts whose keys were deleted or given other values, kept for the key's next such text.</summary>
+    private readonly Dictionary<string, Utf8Text> _spareTexts = new();
     private readonly HashSet<string> _warned = new();
     private readonly string? _path;
     private bool _unsaved;
     private int _batchDepth;
     private bool _batchChanged;
+    private readonly AtomicFile? _file;
+    private bool _folderMade;
+    private readonly ArrayBufferWriter<byte> _fileBytes = new(4096);
+    private Utf8JsonWriter? _fileWriter;
+    /// <summary>When the oldest change not yet written must be, for a Soon set; infinity when none waits.</summary>
+    private double _writeBy = double.PositiveInfinity;
 
     /// <summary>A store that lives only in memory (tests, or when no data folder can be used).</summary>
     public PreferenceStore() { }
@@ -35,6 +86,7 @@ public sealed class PreferenceStore
     public PreferenceStore(string path)
     {
         _path = path;
+        _file = new AtomicFile(path);
         Load();
     }
 
@@ -67,7 +119,7 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "", Func<string, bool>? isValid = null, string expected = "a text")
     {
         if (!_values.TryGetValue(key, out var v)) return defaultValue;
-        if (v.IsText && (isValid == null || isValid(v.Text!))) return v.Text!;
+        if (v.IsText && (isValid == null || isValid(v.TextOf()))) return v.TextOf();
         return Refuse(key, v, expected, defaultValue, new Value(0, defaultValue));
     }
 
@@ -108,9 +160,47 @@ public sealed class PreferenceStore
         Set(key, new Value(0, value));
     }
 
+    /// <summary>
+    /// Stores text given as UTF-8 bytes, such as a caller's reused buffer, without making a
+    /// string of it: the bytes are copied into a buffer the key keeps for its later sets. Bytes
+    /// that are not well-formed UTF-8 are refused with a warning. A Soon set lets the file wait.
+    /// </summary>
+    public void SetString(string key, ReadOnlySpan<byte> utf8Value, Durability durability = Durability.AtOnce)
+    {
+        if (!Utf8.IsValid(utf8Value))
+        {
+            Log.Warning($"Preferences: {key} not written: the text is not well-formed");
+            return;
+        }
+        _warned.Remove(key);
+        if (_values.TryGetValue(key, out var old) && old.Utf8 is { } kept)
+        {
+            if (kept.Bytes.SequenceEqual(utf8Value)) return;
+            kept.CopyFrom(utf8Value);
+        }
+        else
+        {
+            if (old.Text != null && Encoding.UTF8.GetByteCount(old.Text) == utf8Value.Length && TextEquals(old.Text, utf8Value)) return;
+            // A board saved anew after its key was dropped takes the buffer the key had.
+            if (!_spareTexts.Remove(key, out var text)) text = new Utf8Text();
+            text.CopyFrom(utf8Value);
+            _values[key] = new Value(0, null, text);
+        }
+        if (durability == Durability.Soon) ChangedSoon();
+        else Changed();
+    }
+
+    private static bool TextEquals(string text, ReadOnlySpan<byte> utf8)
+    {
+        Span<byte> encoded = utf8.Length <= 512 ? stackalloc byte[utf8.Length] : new byte[utf8.Length];
+        return Encoding.UTF8.GetBytes(text, encoded) == utf8.Length && encoded.SequenceEqual(utf8);
+    }
+
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) Changed();
+        if (!_values.Remove(key, out var old)) return;
+        KeepBuffer(key, old);
+        Changed();
     }
 
     public void DeleteAll()
@@ -149,8 +239,14 @@ public sealed class PreferenceStore
         _warned.Remove(key);
         // Writing the value a key already holds changes nothing on disk.
         if (_values.TryGetValue(key, out var old) && old == value) return;
+        KeepBuffer(key, old);
         _values[key] = value;
         Changed();
+    }
+
+    private void KeepBuffer(string key, Value old)
+    {
+        if (old.Utf8 != null) _spareTexts[key] = old.Utf8;
     }
 
     private void Changed()
@@ -160,7 +256,28 @@ public sealed class PreferenceStore
         else Flush();
     }
 
-    /// <summary>Writes the store if a change has not reached the file yet (a write that failed, or a value read as its default).</summary>
+    /// <summary>A change that may wait: the file is due within <see cref="SoonSeconds"/> of the first such change.</summary>
+    private void ChangedSoon()
+    {
+        Revision++;
+        if (_path == null) return;
+        _unsaved = true;
+        if (double.IsPositiveInfinity(_writeBy)) _writeBy = Time.UnscaledTime + SoonSeconds;
+    }
+
+    /// <summary>True while a Soon change waits for the file.</summary>
+    public bool HasWaitingChanges => !double.IsPositiveInfinity(_writeBy);
+
+    /// <summary>Writes the changes that have waited their time; the game calls it once a frame.</summary>
+    public void WriteDue()
+    {
+        if (Time.UnscaledTime >= _writeBy && _batchDepth == 0) Flush();
+    }
+
+    /// <summary>
+    /// Writes the store if a change has not reached the file yet (a Soon set still waiting, a
+    /// write that failed, or a value read as its default).
+    /// </summary>
     public void Save()
     {
         if (_unsaved) Flush();
@@ -176,10 +293,21 @@ public sealed class PreferenceStore
             _batchChanged = true;
             return;
         }
+        _writeBy = double.PositiveInfinity;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            SafeFile.WriteAtomic(_path, Serialise());
+            Serialise();
+            // The folder is made once; a folder removed since is made again and the write retried.
+            if (!_folderMade) MakeFolder();
+            try
+            {
+                _file!.Write(_fileBytes.WrittenSpan);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                MakeFolder();
+                _file!.Write(_fileBytes.WrittenSpan);
+            }
             _unsaved = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -188,21 +316,29 @@ public sealed class PreferenceStore
         }
     }
 
-    private byte[] Serialise()
+    private void MakeFolder()
     {
-        var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path!))!);
+        _folderMade = true;
+    }
+
+    /// <summary>The whole store as indented JSON, into the reused file buffer.</summary>
+    private void Serialise()
+    {
+        _fileBytes.ResetWrittenCount();
+        if (_fileWriter == null) _fileWriter = new Utf8JsonWriter(_fileBytes, new JsonWriterOptions { Indented = true });
+        else _fileWriter.Reset(_fileBytes);
+        var writer = _fileWriter;
+        writer.WriteStartObject();
+        foreach (var (k, v) in _values)
         {
-            writer.WriteStartObject();
-            foreach (var (k, v) in _values)
-            {
-                if (v.IsText) writer.WriteString(k, v.Text);
-                else if (v.Number == Math.Floor(v.Number) && Math.Abs(v.Number) < 1e15) writer.WriteNumber(k, (long)v.Number);
-                else writer.WriteNumber(k, v.Number);
-            }
-            writer.WriteEndObject();
+            if (v.Utf8 != null) writer.WriteString(k, v.Utf8.Bytes);
+            else if (v.Text != null) writer.WriteString(k, v.Text);
+            else if (v.Number == Math.Floor(v.Number) && Math.Abs(v.Number) < 1e15) writer.WriteNumber(k, (long)v.Number);
+            else writer.WriteNumber(k, v.Number);
         }
-        return buffer.ToArray();
+        writer.WriteEndObject();
+        writer.Flush();
     }
 
     private void Load()
@@ -361,8 +497,11 @@ public static class PlayerPrefs
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static void SetString(string key, ReadOnlySpan<byte> utf8Value, PreferenceStore.Durability durability = PreferenceStore.Durability.AtOnce) =>
+        Store.SetString(key, utf8Value, durability);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.Save();
+    public static void WriteDue() => Store.WriteDue();
     public static IDisposable Batch() => Store.Batch();
 }

@@ -27,14 +27,19 @@ public static class SafeFile
     /// one, file or link, is removed first), flushed to disk, then renamed over the target. The
     /// rename replaces a link at the target itself, so the file it pointed to is untouched.
     /// </summary>
-    public static void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAtomic(string path, ReadOnlySpan<byte> bytes) => WriteAtomic(path, path + ".tmp", bytes);
+
+    /// <summary>
+    /// <see cref="WriteAtomic(string, ReadOnlySpan{byte})"/> with the temporary file's name given,
+    /// so a caller that writes often keeps the name instead of making it each time.
+    /// </summary>
+    public static void WriteAtomic(string path, string temp, ReadOnlySpan<byte> bytes)
     {
-        var temp = path + ".tmp";
         File.Delete(temp);
-        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        using (var handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            RandomAccess.Write(handle, bytes, 0);
+            RandomAccess.FlushToDisk(handle);
         }
         File.Move(temp, path, overwrite: true);
     }

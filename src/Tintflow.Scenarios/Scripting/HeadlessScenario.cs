@@ -81,6 +81,9 @@ public sealed class HeadlessScenario
             runner.AfterPresent();
             frames++;
         }
+        // The run ends as the desktop program's does: the app paused, then the store saved.
+        app.SetApplicationPaused(true);
+        PlayerPrefs.Save();
         return new HeadlessScenario(runner, app, data, pictures.Names, frames);
     }
 }

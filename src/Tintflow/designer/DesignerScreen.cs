@@ -46,7 +46,7 @@ public static class DesignerScreen
         var canvas = canvasObject.Transform;
         UiKit.Box(canvas, "Background", Palette.Background).Transform.Stretch();
 
-        var screen = UiKit.Node("LevelDesigner", canvas);
+        var screen = UiKit.Node(canvas, "LevelDesigner");
         screen.Transform.Stretch();
         var root = screen.Transform;
         var designer = screen.AddComponent<LevelDesigner>();
@@ -56,33 +56,33 @@ public static class DesignerScreen
 
         UiKit.Value(root, "Title", "Level designer", 64, Palette.Ink).Transform.Place(UiKit.Top, new Vector2(0, -80), new Vector2(900, 90));
 
-        designer.rowInput = DesignerWidgets.Field(root, "RowInput", "Rows", 3, UiKit.Top, new Vector2(-360, -200), new Vector2(220, 100));
-        designer.columnInput = DesignerWidgets.Field(root, "ColumnInput", "Columns", 3, UiKit.Top, new Vector2(-110, -200), new Vector2(260, 100));
-        designer.nameInput = DesignerWidgets.Field(root, "NameInput", "File name", LevelFileStore.MaxNameLength, UiKit.Top, new Vector2(-235, -200), new Vector2(510, 100));
-        (designer.newBtn, designer.newBtnCaption) = DesignerWidgets.Button(root, "NewButton", LevelDesigner.OkCaption, Palette.Purple, UiKit.Top, new Vector2(330, -200), new Vector2(280, 100));
+        designer.rowInput = UiKit.Field(root, "RowInput", "Rows", 3, UiKit.Top, new Vector2(-360, -200), new Vector2(220, 100));
+        designer.columnInput = UiKit.Field(root, "ColumnInput", "Columns", 3, UiKit.Top, new Vector2(-110, -200), new Vector2(260, 100));
+        designer.nameInput = UiKit.Field(root, "NameInput", "File name", LevelFileStore.MaxNameLength, UiKit.Top, new Vector2(-235, -200), new Vector2(510, 100));
+        (designer.newBtn, designer.newBtnCaption) = UiKit.CaptionButton(root, "NewButton", LevelDesigner.OkCaption, Palette.Purple, UiKit.Top, new Vector2(330, -200), new Vector2(280, 100));
         designer.newBtn.OnClick.AddListener(designer.OnNewBtn);
 
         designer.levelSizeLbl = UiKit.Value(root, "LevelSizeLabel", "", 44, Palette.InkSoft, TextAnchor.MiddleLeft);
         designer.levelSizeLbl.Transform.Place(UiKit.Top, new Vector2(-340, -320), new Vector2(260, 80));
-        (designer.openBtn, _) = DesignerWidgets.Button(root, "OpenButton", "Open", Palette.Blue, UiKit.Top, new Vector2(60, -320), new Vector2(240, 90));
+        (designer.openBtn, _) = UiKit.CaptionButton(root, "OpenButton", "Open", Palette.Blue, UiKit.Top, new Vector2(60, -320), new Vector2(240, 90));
         designer.openBtn.OnClick.AddListener(designer.OnOpenBtn);
-        (designer.saveBtn, _) = DesignerWidgets.Button(root, "SaveButton", "Save", Palette.Green, UiKit.Top, new Vector2(330, -320), new Vector2(280, 90));
+        (designer.saveBtn, _) = UiKit.CaptionButton(root, "SaveButton", "Save", Palette.Green, UiKit.Top, new Vector2(330, -320), new Vector2(280, 90));
         designer.saveBtn.OnClick.AddListener(designer.OnSaveBtn);
 
         designer.statusLbl = UiKit.Value(root, "StatusLabel", "Enter rows and columns, then Ok", 40, Palette.Ink);
         designer.statusLbl.Transform.Place(UiKit.Top, new Vector2(0, -420), new Vector2(1000, 70));
 
-        var container = UiKit.Node("LevelContainer", root).Transform;
+        var container = UiKit.Node(root, "LevelContainer").Transform;
         container.Place(UiKit.Top, new Vector2(0, -470), new Vector2(1000, 1000), new Vector2(0.5f, 1));
         designer._levelContainer = container;
 
         designer.pieceLbl = UiKit.Value(root, "PieceLabel", "", 40, Palette.Ink);
         designer.pieceLbl.Transform.Place(UiKit.Bottom, new Vector2(0, 420), new Vector2(1000, 60));
         SliderRow(root, "Piece", 350);
-        designer.pieceSlider = DesignerWidgets.Slider(root, "PieceSlider", templates.Count - 1, UiKit.Bottom, new Vector2(90, 350), new Vector2(760, 44));
+        designer.pieceSlider = UiKit.Slider(root, "PieceSlider", templates.Count - 1, UiKit.Bottom, new Vector2(90, 350), new Vector2(760, 44));
         designer.pieceSlider.OnValueChanged.AddListener(designer.OnCellSilider);
         SliderRow(root, "Turn", 270);
-        designer.rotationSlider = DesignerWidgets.Slider(root, "RotationSlider", 3, UiKit.Bottom, new Vector2(90, 270), new Vector2(760, 44));
+        designer.rotationSlider = UiKit.Slider(root, "RotationSlider", 3, UiKit.Bottom, new Vector2(90, 270), new Vector2(760, 44));
         designer.rotationSlider.OnValueChanged.AddListener(designer.OnCRotSilider);
 
         designer.pipeColorLbl = UiKit.Value(root, "PipeColorLabel", LevelDesigner.ColorLabelPrefix + PipeColor.None, 40, Palette.Ink, TextAnchor.MiddleLeft);
@@ -108,12 +108,12 @@ public static class DesignerScreen
     /// <summary>A row of colour swatches; each sets the selected square's colour.</summary>
     private static GameObject ColorChooser(RectTransform root, string name, LevelDesigner designer)
     {
-        var row = UiKit.Node(name, root);
+        var row = UiKit.Node(root, name);
         row.Transform.Place(UiKit.Bottom, new Vector2(150, 180), new Vector2(700, 90));
         for (var i = 0; i < Choices.Length; i++)
         {
             var color = Choices[i];
-            var (button, caption) = DesignerWidgets.Button(row.Transform, $"{name}_{color}", color.ToString(),
+            var (button, caption) = UiKit.CaptionButton(row.Transform, $"{name}_{color}", color.ToString(),
                 ColorManager.DisplayColor(color), new Vector2(0, 0.5f), new Vector2(50 + i * 100, 0), new Vector2(90, 90));
             caption.FontSize = 30;
             var value = (int)color;
@@ -142,7 +142,7 @@ public static class DesignerScreen
     /// <summary>One grid square: a background that takes clicks, the hover and selection frames and the pointer relay.</summary>
     private static LevelDesignCell DesignSquare(RectTransform parent)
     {
-        var root = UiKit.Node("DesignSquare", parent);
+        var root = UiKit.Node(parent, "DesignSquare");
         var background = root.AddComponent<Image>();
         background.Color = SquareColor;
         background.CornerRadius = 12;

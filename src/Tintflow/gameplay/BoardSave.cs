@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tintflow.Platform;
@@ -42,7 +41,7 @@ public sealed partial record BoardSave
     /// <summary>
     /// Keeps the state of a board: its cells row-major, with the records of its moves. The text
     /// is what the serializer writes for this record, written field by field into a reused
-    /// buffer, so a move's save allocates only the stored string.
+    /// buffer that the store copies from, so a move's save allocates nothing.
     /// </summary>
     public static void Store(int pack, int levelNo, Level level, IReadOnlyList<Cell> cells, IReadOnlySet<Cell> locks,
         IReadOnlyList<UndoAction> undo, IReadOnlyList<UndoAction> redo, float levelTime)
@@ -69,7 +68,8 @@ public sealed partial record BoardSave
         Writer.WriteNumber(nameof(LevelTime), levelTime);
         Writer.WriteEndObject();
         Writer.Flush();
-        PlayerPrefs.SetString(SaveKey, Encoding.UTF8.GetString(Buffer.WrittenSpan));
+        // A move's save may wait a moment for the file: leaving the board, pausing and quitting write it at once.
+        PlayerPrefs.SetString(SaveKey, Buffer.WrittenSpan, PreferenceStore.Durability.Soon);
     }
 
     private static void WriteMoves(string name, IReadOnlyList<Cell> cells, IReadOnlyList<UndoAction> moves)

@@ -12,7 +12,7 @@ namespace Tintflow.Gameplay;
 /// a top bar (pause, level badge and pack name, coin balance) driven by the HUD, the board area
 /// in the free space under it with the board container and the board's mouse and keyboard controls, the row of tools at the bottom (undo, restart, hint, free
 /// coins, skip) above the banner's room, the notice shown when a level cannot be loaded, and
-/// the input blocker raised while a solved board is celebrated.
+/// the input blocker raised while a solved board is celebrated. Like every panel, it starts hidden.
 /// </summary>
 public static class GamePanel
 {
@@ -39,7 +39,7 @@ public static class GamePanel
 
     public static GameObject Build(RectTransform parent, MyGamePlayManager controller, IReadOnlyList<Template<Cell>>? templates = null)
     {
-        var panel = PanelParts.Stretched(PanelName, parent, Palette.Background);
+        var panel = Stretched(parent, PanelName, Palette.Background);
         // The board comes first, so the bar and the tools are drawn over anything that leaves it.
         var container = BuildBoardArea(panel.Transform, out var areaLayout);
         // The HUD is configured before it joins the panel, whose activation refreshes it.
@@ -52,7 +52,7 @@ public static class GamePanel
 
         var notice = BuildMissingLevelNotice(panel.Transform);
         var making = BuildMakingNotice(areaLayout.Transform);
-        var blocker = PanelParts.Stretched("InputBlocker", panel.Transform, Color.Clear);
+        var blocker = Stretched(panel.Transform, "InputBlocker", Color.Clear);
         blocker.SetActive(false);
 
         controller._cellTemplates = templates ?? CellTemplates.All;
@@ -62,7 +62,7 @@ public static class GamePanel
         controller._blockRaycast = blocker;
         controller._missingLevelNotice = notice;
         controller._makingNotice = making;
-        return panel;
+        return AsPanel(panel);
     }
 
     /// <summary>
@@ -191,22 +191,18 @@ public static class GamePanel
     {
         var card = Box(area, "MakingNotice", Palette.Card, 40);
         card.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 120));
-        var message = PanelParts.Label("Message", card.Transform, 44);
-        message.Transform.Stretch(left: 30, right: 30);
-        UiLabels.SetTextId(message, "Making your puzzle");
+        Label(card.Transform, "Message", "Making your puzzle", 44, Palette.Ink, style: FontStyle.Normal).Transform.Stretch(left: 30, right: 30);
         card.GameObject.SetActive(false);
         return card.GameObject;
     }
 
     private static GameObject BuildMissingLevelNotice(RectTransform panel)
     {
-        var notice = PanelParts.Stretched("LevelNotFound", panel, new Color(0.08f, 0.09f, 0.13f, 0.94f));
-        var message = PanelParts.Label("Message", notice.Transform, 56);
-        message.WordWrap = true;
-        message.Transform.Stretch(left: 80, right: 80, bottom: 1000, top: 600);
-        UiLabels.SetTextId(message, "This level could not be loaded.");
-        var toPacks = PanelParts.LabelledButton("PacksButton", notice.Transform, "Back to the packs",
-            new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(560, 140));
+        var notice = Stretched(panel, "LevelNotFound", new Color(0.08f, 0.09f, 0.13f, 0.94f));
+        Label(notice.Transform, "Message", "This level could not be loaded.", 56, Palette.Ink, style: FontStyle.Normal)
+            .Transform.Stretch(left: 80, right: 80, bottom: 1000, top: 600);
+        var toPacks = FlatButton(notice.Transform, "PacksButton", "Back to the packs", Palette.Card, Centre, new Vector2(0, -80), new Vector2(560, 140),
+            radius: 35, labelSize: 47, Palette.Ink);
         toPacks.GameObject.AddComponent<ChangeStateButton>().Bind(toPacks, GameState.Packages);
         notice.SetActive(false);
         return notice;

@@ -39,6 +39,9 @@ public sealed class GamePlayManager : Component
 
     protected override void OnEnable() => Refresh();
 
+    private static readonly string RewardCost = "+" + GameConfig.RewardedVideoAmount.ToString(CultureInfo.InvariantCulture);
+    private static readonly string HintCost = "-" + GameConfig.NumCoinForHint.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Shows the pack, the level and the prices of the board in play, and the balance.</summary>
     public void Refresh()
     {
@@ -50,9 +53,9 @@ public sealed class GamePlayManager : Component
             UiLabels.SetTextId(_difficultyText, pack.LevelGroupName);
         }
         var number = GeneratedPlay.Active ? GeneratedPlay.Number : GameConstants.CurrentLevelNo;
-        _textLevel.text = number.ToString(CultureInfo.InvariantCulture);
-        _rewardCostText.text = "+" + GameConfig.RewardedVideoAmount.ToString(CultureInfo.InvariantCulture);
-        _hintCostText.text = "-" + GameConfig.NumCoinForHint.ToString(CultureInfo.InvariantCulture);
+        _textLevel.SetNumber(number);
+        _rewardCostText.text = RewardCost;
+        _hintCostText.text = HintCost;
         var coin = GameConstants.Coin;
         GameConstantsOnOnCoinChanged(coin, coin);
     }
@@ -69,6 +72,8 @@ public sealed class GamePlayManager : Component
     {
         if (GameManager.GameState != GameState.GamePlay) return;
         if (GameConstants.Coin < GameConfig.NumCoinForHint) return;
+        // The price and the board it bought reach the file in one write.
+        using var batch = PlayerPrefs.Batch();
         GameConstants.Coin -= GameConfig.NumCoinForHint;
         MyGamePlayManager.Instance?.GiveHint();
     }

@@ -64,6 +64,8 @@ public static class MessagePanel
             new Vector2(1, 0.5f), new Vector2(-TextInset - CloseDiameter * 0.5f, 0), CloseDiameter);
         close.OnClick.AddListener(() => panel.SetActive(false));
 
+        // Named once: the card's height is set each time the game screen shows its message.
+        var shadowName = card.Name + "Shadow";
         var messages = holder.AddComponent(new GameMessages
         {
             _messages = panel,
@@ -74,7 +76,7 @@ public static class MessagePanel
             _bigStylePreset = FontPresets.Message,
             _defaultStylePresetPro = FontPresets.MessagePro,
             _bigStylePresetPro = FontPresets.MessagePro,
-            _shown = index => SetCardHeight(panel.Transform, card, index == GameMessages.DefaultMessage ? CompactHeight : CardSize.Y),
+            _shown = index => SetCardHeight(panel.Transform, card, shadowName, index == GameMessages.DefaultMessage ? CompactHeight : CardSize.Y),
         });
         var fitter = gamePanel.FindDeep("BoardArea")?.GameObject.GetComponent<BoardAreaFitter>();
         if (fitter != null) fitter._card = panel.Transform;
@@ -83,11 +85,11 @@ public static class MessagePanel
         return messages;
     }
 
-    private static void SetCardHeight(RectTransform panel, RectTransform card, float height)
+    private static void SetCardHeight(RectTransform panel, RectTransform card, string shadowName, float height)
     {
         panel.SizeDelta = new Vector2(CardSize.X, height);
         card.SizeDelta = new Vector2(CardSize.X, height);
-        var shadow = panel.Find(card.Name + "Shadow");
+        var shadow = panel.Find(shadowName);
         if (shadow != null) shadow.SizeDelta = card.SizeDelta;
     }
 

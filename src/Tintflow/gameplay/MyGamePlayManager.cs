@@ -153,7 +153,7 @@ public sealed class MyGamePlayManager : Component
     /// <summary>Leaving the app (or closing the window) keeps the board in play, with its time so far.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused && GameManager.GameState is GameState.GamePlay or GameState.Pause) SaveBoard();
+        if (paused && GameManager.GameState is GameState.GamePlay or GameState.Pause) SaveBoardNow();
     }
 
     private void GameConstantsOnOnGameStateChanged(GameState lastState, GameState newState)
@@ -161,7 +161,7 @@ public sealed class MyGamePlayManager : Component
         if (lastState == GameState.Pause) Time.TimeScale = 1f;
         // Leaving the game for the menus keeps the board with its time so far.
         if (lastState is GameState.GamePlay or GameState.Pause && newState is not (GameState.GamePlay or GameState.Pause))
-            SaveBoard();
+            SaveBoardNow();
         if (newState == GameState.GamePlay)
         {
             if (lastState != GameState.Pause) SetupLevel();
@@ -645,6 +645,13 @@ public sealed class MyGamePlayManager : Component
     // ---- The saved board ----
 
     /// <summary>Keeps the board in play; a solved board is not kept, its level is being cleared.</summary>
+    /// <summary>Keeps the board and writes the file now, rather than within the moment a move's save may wait.</summary>
+    private void SaveBoardNow()
+    {
+        SaveBoard();
+        PlayerPrefs.Save();
+    }
+
     private void SaveBoard()
     {
         if (!_boardInPlay || GameConstants.CurrentLevel is not { } level || AllCellList.Count == 0) return;

@@ -23,9 +23,12 @@ public sealed class LanguageButton : Component
 
     public string Language => _language;
 
-    protected override void OnEnable() => MultiLanguageManager.OnLanguageChange += OnLanguageChange;
+    // One handler for every showing, so listening while shown allocates nothing after the first.
+    private Action? _onLanguageChange;
 
-    protected override void OnDisable() => MultiLanguageManager.OnLanguageChange -= OnLanguageChange;
+    protected override void OnEnable() => MultiLanguageManager.OnLanguageChange += _onLanguageChange ??= OnLanguageChange;
+
+    protected override void OnDisable() => MultiLanguageManager.OnLanguageChange -= _onLanguageChange;
 
     /// <summary>Shows a language: its name, drawn in that language's own font style whatever the current language.</summary>
     public void SetLanguage(Language language)

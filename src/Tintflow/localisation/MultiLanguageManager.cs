@@ -19,8 +19,14 @@ public sealed class MultiLanguageManager : Component
     /// <summary>Texts of the current language by text id; replaced as a whole on each load.</summary>
     public static Dictionary<string, string> Dictionary { get; private set; } = new();
 
+    private static readonly Listeners LanguageChangeListeners = new();
+
     /// <summary>Raised after each successful dictionary load.</summary>
-    public static event Action OnLanguageChange = delegate { };
+    public static event Action OnLanguageChange
+    {
+        add => LanguageChangeListeners.Add(value);
+        remove => LanguageChangeListeners.Remove(value);
+    }
 
     /// <summary>Configuration only: the language a designer previews; nothing reads it at run time.</summary>
     public string EditorLanguage { get; set; } = FallbackLanguage;
@@ -107,7 +113,7 @@ public sealed class MultiLanguageManager : Component
         }
         Dictionary.Clear();
         Dictionary = loaded;
-        OnLanguageChange();
+        LanguageChangeListeners.Raise();
     }
 
     /// <summary>Looks a text id up in the current dictionary; an empty id finds nothing.</summary>
@@ -192,6 +198,6 @@ public sealed class MultiLanguageManager : Component
         _currentLanguage = FallbackLanguage;
         _fallingBack = false;
         Dictionary = new Dictionary<string, string>();
-        OnLanguageChange = delegate { };
+        LanguageChangeListeners.Clear();
     }
 }

@@ -11,6 +11,8 @@ public class MultiLanguageText : Text
     private string _translateId = "";
     private FontStylePreset? _fontStylePreset;
     private CaseFormat _caseFormat = CaseFormat.Normal;
+    // One handler for every showing, so listening while shown allocates nothing after the first.
+    private Action? _onLanguageChange;
 
     /// <summary>When false, language and preset changes leave the font alone (the language list's labels).</summary>
     public bool NeedToChangeFont { get; set; } = true;
@@ -76,7 +78,7 @@ public class MultiLanguageText : Text
     protected override void OnEnable()
     {
         base.OnEnable();
-        MultiLanguageManager.OnLanguageChange += OnLanguageChange;
+        MultiLanguageManager.OnLanguageChange += _onLanguageChange ??= OnLanguageChange;
         ApplyFontStylePreset(false);
         SetTranslateValue();
     }
@@ -84,7 +86,7 @@ public class MultiLanguageText : Text
     protected override void OnDisable()
     {
         base.OnDisable();
-        MultiLanguageManager.OnLanguageChange -= OnLanguageChange;
+        MultiLanguageManager.OnLanguageChange -= _onLanguageChange;
     }
 
     /// <summary>Shows the translation of the id; a failed lookup leaves the shown text as it is.</summary>

@@ -79,6 +79,11 @@ public class MultiLanguageTextPro : Text
         }
     }
 
+    // One handler for every showing, so listening while shown allocates nothing after the first.
+    private Action? _onLanguageChange;
+    /// <summary>The translation the text was last made from, and the text composed from it.</summary>
+    private string? _translatedFrom, _composed;
+
     protected override void Awake()
     {
         base.Awake();
@@ -89,7 +94,7 @@ public class MultiLanguageTextPro : Text
     protected override void OnEnable()
     {
         base.OnEnable();
-        MultiLanguageManager.OnLanguageChange += OnLanguageChange;
+        MultiLanguageManager.OnLanguageChange += _onLanguageChange ??= OnLanguageChange;
         ApplyFontStylePreset(false);
         SetTranslateValue();
     }
@@ -97,13 +102,17 @@ public class MultiLanguageTextPro : Text
     protected override void OnDisable()
     {
         base.OnDisable();
-        MultiLanguageManager.OnLanguageChange -= OnLanguageChange;
+        MultiLanguageManager.OnLanguageChange -= _onLanguageChange;
     }
 
     public void SetTranslateValue()
     {
         if (_translateId.Length == 0) return;
         if (!MultiLanguageManager.GetTranslateString(_translateId, out var translated)) return;
+        // The same translation as the text was last composed from, still shown: nothing to redo
+        // (a panel shown again sets its text anew).
+        if (ReferenceEquals(translated, _translatedFrom) && ReferenceEquals(text, _composed)) return;
+        _translatedFrom = translated;
         _cachedString = translated.Replace(StartPipeToken, "<sprite=0>").Replace(EndPipeToken, "<sprite=1>");
         text = _cachedString;
     }
@@ -139,6 +148,7 @@ public class MultiLanguageTextPro : Text
     {
         AdditionalSymbols();
         StoreWithoutComposing(_caseFormat.Apply(text));
+        _composed = text;
         OnTextChanged();
     }
 

@@ -13,7 +13,11 @@ public static class TextIds
     public const int MessageCount = 10;
 
     /// <summary>The id of an in-level message.</summary>
-    public static string Message(int number) => MessagePrefix + number;
+    public static string Message(int number) =>
+        number >= 0 && number < MessageCount ? MessageIds[number] : MessagePrefix + number;
+
+    // Made once: the game screen sets its message's id each time it is shown.
+    private static readonly string[] MessageIds = Enumerable.Range(0, MessageCount).Select(n => MessagePrefix + n).ToArray();
 
     /// <summary>The colour words the icon text puts in for its colour tokens.</summary>
     public static readonly string[] ColourWords = ["Red", "Blue", "Purple", "Yellow", "Orange", "Brown", "Green"];

@@ -47,14 +47,14 @@ public sealed class LinkNotice : Component
     /// <summary>The notice layer over the panels: a card near the bottom that never catches the pointer.</summary>
     public static LinkNotice Build(RectTransform canvas)
     {
-        var layer = Node("LinkNotice", canvas);
+        var layer = Node(canvas, "LinkNotice");
         layer.Transform.Stretch();
-        var content = Node("Content", layer.Transform).Transform;
+        var content = Node(layer.Transform, "Content").Transform;
         content.AnchorMin = new Vector2(0.5f, 0);
         content.AnchorMax = new Vector2(0.5f, 1);
         content.SizeDelta = new Vector2(ColumnWidth, 0);
         // The card and its shadow come and go together.
-        var group = Node("LinkNoticeGroup", content);
+        var group = Node(content, "LinkNoticeGroup");
         group.Transform.Stretch();
         var card = Card(group.Transform, "LinkNoticeCard", Bottom, new Vector2(0, 330), new Vector2(980, 250), 40);
         Label(card, "LinkNoticeTitle", TextIds.LinkNotOpened, 44, Palette.Ink).Transform.Place(Top, new Vector2(0, -50), new Vector2(920, 70));

@@ -22,19 +22,22 @@ public sealed class CoinsDisplayer : Component
     /// <summary>The frame a count started in, which already took its first step.</summary>
     private long _startFrame;
 
+    // One handler for every showing, so listening while shown allocates nothing after the first.
+    private Action<int, int>? _onCoinChanged;
+
     protected override void Awake() => _coinsText = GetComponent<Text>()!;
 
     protected override void OnEnable()
     {
         _counting = false;
         Show(GameConstants.Coin);
-        GameConstants.OnCoinChanged += GameManagerOnOnCoinChanged;
+        GameConstants.OnCoinChanged += _onCoinChanged ??= GameManagerOnOnCoinChanged;
     }
 
     protected override void OnDisable()
     {
         _counting = false;
-        GameConstants.OnCoinChanged -= GameManagerOnOnCoinChanged;
+        GameConstants.OnCoinChanged -= _onCoinChanged;
     }
 
     public void GameManagerOnOnCoinChanged(int lastValue, int newValue)

@@ -23,9 +23,22 @@ public static partial class DailyRecord
     [JsonSerializable(typeof(Stored))]
     private sealed partial class StoredJson : JsonSerializerContext;
 
+    // The history last read and the stored text it was read from: the screens that show it read
+    // it at every opening, and the store hands back the same text until the history is written.
+    private static string? _readText;
+    private static Stored _read = new();
+
     private static Stored Read()
     {
         var text = PlayerPrefs.GetString(Key, "");
+        if (ReferenceEquals(text, _readText)) return _read;
+        _readText = text;
+        _read = Parse(text);
+        return _read;
+    }
+
+    private static Stored Parse(string text)
+    {
         if (text == "") return new Stored();
         try
         {
@@ -38,7 +51,12 @@ public static partial class DailyRecord
         }
     }
 
-    private static void Write(Stored stored) => PlayerPrefs.SetString(Key, JsonSerializer.Serialize(stored, StoredJson.Default.Stored));
+    private static void Write(Stored stored)
+    {
+        // The history read is changed in place before it is written: the next read parses afresh.
+        _readText = null;
+        PlayerPrefs.SetString(Key, JsonSerializer.Serialize(stored, StoredJson.Default.Stored));
+    }
 
     private static int Number(DateOnly day) => DailyPuzzle.Seed(day);
 
@@ -78,8 +96,16 @@ public static partial class DailyRecord
     /// <summary>Whether each of the <paramref name="count"/> days up to today was solved, oldest first.</summary>
     public static bool[] LastDays(DateOnly today, int count)
     {
+        var days = new bool[count];
+        LastDays(today, days);
+        return days;
+    }
+
+    /// <summary>Whether each of the days up to today was solved, oldest first, one per element of <paramref name="days"/>.</summary>
+    public static void LastDays(DateOnly today, Span<bool> days)
+    {
         var stored = Read();
-        return Enumerable.Range(0, count).Select(i => stored.Solved.ContainsKey(Number(today.AddDays(i - count + 1)))).ToArray();
+        for (var i = 0; i < days.Length; i++) days[i] = stored.Solved.ContainsKey(Number(today.AddDays(i - days.Length + 1)));
     }
 
     private static int StreakOf(Stored stored, DateOnly today)

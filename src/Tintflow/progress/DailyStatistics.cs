@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tintflow.Platform;
 
 namespace Tintflow.Progress;
@@ -18,9 +17,10 @@ public sealed class DailyStatistics : Component
     protected override void OnEnable()
     {
         var today = GeneratedPlay.Today;
-        _streakText.text = DailyRecord.Streak(today).ToString(CultureInfo.InvariantCulture);
-        _bestStreakText.text = DailyRecord.BestStreak(today).ToString(CultureInfo.InvariantCulture);
-        var solved = DailyRecord.LastDays(today, Days);
+        _streakText.SetNumber(DailyRecord.Streak(today));
+        _bestStreakText.SetNumber(DailyRecord.BestStreak(today));
+        Span<bool> solved = stackalloc bool[Days];
+        DailyRecord.LastDays(today, solved);
         for (var i = 0; i < _days.Length; i++) _days[i].Color = solved[i] ? _solvedColor : _missedColor;
     }
 }

@@ -85,14 +85,24 @@ public sealed class DailyWheel : Component
     /// </summary>
     public static string TimeToNextSpin(DateTime now, DateTime lastSpin)
     {
+        Span<char> chars = stackalloc char[32];
+        return new string(chars[..WriteTimeToNextSpin(chars, now, lastSpin)]);
+    }
+
+    /// <summary>Writes <see cref="TimeToNextSpin"/> into the span; the number of characters written.</summary>
+    private static int WriteTimeToNextSpin(Span<char> chars, DateTime now, DateTime lastSpin)
+    {
         var seconds = (long)Math.Ceiling(Math.Max(0, (lastSpin + SpinPeriod - now).TotalSeconds));
-        return $"{seconds / 3600}:{seconds / 60 % 60:00}:{seconds % 60:00}";
+        return chars.TryWrite($"{seconds / 3600}:{seconds / 60 % 60:00}:{seconds % 60:00}", out var length) ? length : 0;
     }
 
     private void ShowNextSpin(bool show)
     {
         _nextSpin?.SetActive(show);
-        if (show && _nextSpinTime != null) _nextSpinTime.text = TimeToNextSpin(LocalClock.Now, GameConstants.LastSpin);
+        if (!show || _nextSpinTime == null) return;
+        // Written into the text's own buffer, so opening the wheel makes no string.
+        Span<char> chars = stackalloc char[32];
+        _nextSpinTime.SetText(chars[..WriteTimeToNextSpin(chars, LocalClock.Now, GameConstants.LastSpin)]);
     }
 
     /// <summary>

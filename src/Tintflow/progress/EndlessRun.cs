@@ -15,9 +15,16 @@ public static class EndlessRun
     public const string GradeKey = "EndlessGrade";
 
     private static string Suffix(PuzzleGrade grade) => grade.ToString().ToUpperInvariant();
-    private static string SeedKey(PuzzleGrade grade) => "EndlessSeed_" + Suffix(grade);
-    private static string SolvedKey(PuzzleGrade grade) => "EndlessSolved_" + Suffix(grade);
-    private static string AverageKey(PuzzleGrade grade) => "EndlessAverageTime_" + Suffix(grade);
+    // The keys of each grade, made once, as the statistics read them at every opening.
+    private static readonly Dictionary<PuzzleGrade, (string Seed, string Solved, string Average)> Keys =
+        Enum.GetValues<PuzzleGrade>().ToDictionary(g => g, MakeKeys);
+    private static (string Seed, string Solved, string Average) MakeKeys(PuzzleGrade grade) =>
+        ("EndlessSeed_" + Suffix(grade), "EndlessSolved_" + Suffix(grade), "EndlessAverageTime_" + Suffix(grade));
+    private static (string Seed, string Solved, string Average) KeysOf(PuzzleGrade grade) =>
+        Keys.TryGetValue(grade, out var keys) ? keys : MakeKeys(grade);
+    private static string SeedKey(PuzzleGrade grade) => KeysOf(grade).Seed;
+    private static string SolvedKey(PuzzleGrade grade) => KeysOf(grade).Solved;
+    private static string AverageKey(PuzzleGrade grade) => KeysOf(grade).Average;
 
     /// <summary>The grade last chosen; Easy before any choice, or when the stored value names none.</summary>
     public static PuzzleGrade Grade

@@ -18,9 +18,13 @@ public static class GameConstants
     public const string TotalStarKey = "TotalStar";
     public const string LastSpinKey = "LastSpinDate";
 
-    public static event Action<int, int> OnCoinChanged = delegate { };
-    public static event Action<int, int> OnStarChanged = delegate { };
-    public static event Action<float, float> OnCurrentStarChanged = delegate { };
+    // Lists rather than delegates, so the displayers that listen while shown allocate nothing.
+    private static readonly Listeners<int, int> CoinListeners = new(), StarListeners = new();
+    private static readonly Listeners<float, float> CurrentStarListeners = new();
+
+    public static event Action<int, int> OnCoinChanged { add => CoinListeners.Add(value); remove => CoinListeners.Remove(value); }
+    public static event Action<int, int> OnStarChanged { add => StarListeners.Add(value); remove => StarListeners.Remove(value); }
+    public static event Action<float, float> OnCurrentStarChanged { add => CurrentStarListeners.Add(value); remove => CurrentStarListeners.Remove(value); }
 
     /// <summary>The pack being played; held for the run only. It changes only when a level is entered.</summary>
     public static LevelGroup? CurrentLevelGroup { get; set; }
@@ -59,7 +63,7 @@ public static class GameConstants
         {
             var last = Coin;
             PlayerPrefs.SetInt(CoinKey, value);
-            Raise(() => OnCoinChanged(last, value));
+            Raise(() => CoinListeners.Raise(last, value));
         }
     }
 
@@ -74,7 +78,7 @@ public static class GameConstants
         {
             var last = StarLevel;
             PlayerPrefs.SetInt(StarLevelKey, value);
-            Raise(() => OnStarChanged(last, value));
+            Raise(() => StarListeners.Raise(last, value));
         }
     }
 
@@ -109,15 +113,19 @@ public static class GameConstants
     /// that does not read as a file time, or lies in the future, counts as never spun
     /// (1601-01-01 UTC), with a log line.
     /// </summary>
+    // The moment of the current read of the last spin; the check reads it from here, so one
+    // delegate serves every read and the wheel's opening allocates nothing.
+    private static long _lastSpinReadAt;
+    private static readonly Func<string, bool> IsFileTimeUpToRead = t =>
+        long.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var fileTime)
+        && fileTime >= 0 && fileTime <= _lastSpinReadAt;
+
     public static DateTime LastSpin
     {
         get
         {
-            var now = LocalClock.Now.ToFileTime();
-            var text = PlayerPrefs.GetString(LastSpinKey, "0",
-                t => long.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var fileTime)
-                     && fileTime >= 0 && fileTime <= now,
-                "a file time no later than now");
+            _lastSpinReadAt = LocalClock.Now.ToFileTime();
+            var text = PlayerPrefs.GetString(LastSpinKey, "0", IsFileTimeUpToRead, "a file time no later than now");
             return DateTime.FromFileTime(long.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
         }
         set => PlayerPrefs.SetString(LastSpinKey, value.ToFileTime().ToString(CultureInfo.InvariantCulture));
@@ -145,7 +153,7 @@ public static class GameConstants
             CurrentStar = (int)Math.Min(stars, total - 1);
         }
         var after = StarLevelProgress;
-        Raise(() => OnCurrentStarChanged(before, after));
+        Raise(() => CurrentStarListeners.Raise(before, after));
     }
 
     /// <summary>
@@ -216,8 +224,8 @@ public static class GameConstants
         BrowsedLevelGroup = null;
         CurrentLevel = null;
         _holding = null;
-        OnCoinChanged = delegate { };
-        OnStarChanged = delegate { };
-        OnCurrentStarChanged = delegate { };
+        CoinListeners.Clear();
+        StarListeners.Clear();
+        CurrentStarListeners.Clear();
     }
 }

@@ -22,7 +22,7 @@ public sealed class PackageController : Component
     {
         _difficulty = difficulty;
         _difficultyText.TranslateId = difficulty.LevelGroupName;
-        _levelsText.text = ListEntries.Progress(difficulty);
+        ListEntries.ShowProgress(_levelsText, difficulty);
         _difficultyImage.Color = difficulty.MainColor;
         // A pack without a known picture keeps the template's emoji image as it is.
         if (difficulty.Emoji is { } name && SpriteLibrary.Get(name) is { } emoji)
@@ -37,7 +37,9 @@ public sealed class PackageController : Component
     {
         SetDifficulty(GeneratedPlay.DailyEntry);
         _daily = true;
-        _levelsText.text = today.ToString("d'/'M", System.Globalization.CultureInfo.InvariantCulture);
+        Span<char> chars = stackalloc char[8];
+        var written = today.TryFormat(chars, out var length, "d'/'M", System.Globalization.CultureInfo.InvariantCulture);
+        _levelsText.SetText(chars[..(written ? length : 0)]);
     }
 
     /// <summary>Opens the entry's level grid (the pack in play stays as it is until a level is entered), or plays the daily puzzle.</summary>

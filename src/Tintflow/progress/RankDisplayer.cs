@@ -18,6 +18,10 @@ public sealed class RankDisplayer : Component
     private float _from, _to, _elapsed;
     private long _startFrame;
 
+    // One handler each for every showing, so listening while shown allocates nothing after the first.
+    private Action<int, int>? _onStarChanged;
+    private Action<float, float>? _onCurrentStarChanged;
+
     protected override void Awake() => _rankText = GetComponentInChildren<Text>(includeInactive: true)!;
 
     protected override void OnEnable()
@@ -25,15 +29,15 @@ public sealed class RankDisplayer : Component
         _sweeping = false;
         _rankText.SetNumber(GameConstants.StarLevel);
         UpdateAllFills(GameConstants.StarLevelProgress);
-        GameConstants.OnStarChanged += GameManagerOnOnStarChanged;
-        GameConstants.OnCurrentStarChanged += GameConstantsOnOnCurrentStarChanged;
+        GameConstants.OnStarChanged += _onStarChanged ??= GameManagerOnOnStarChanged;
+        GameConstants.OnCurrentStarChanged += _onCurrentStarChanged ??= GameConstantsOnOnCurrentStarChanged;
     }
 
     protected override void OnDisable()
     {
         _sweeping = false;
-        GameConstants.OnStarChanged -= GameManagerOnOnStarChanged;
-        GameConstants.OnCurrentStarChanged -= GameConstantsOnOnCurrentStarChanged;
+        GameConstants.OnStarChanged -= _onStarChanged;
+        GameConstants.OnCurrentStarChanged -= _onCurrentStarChanged;
     }
 
     public void UpdateAllFills(float value)

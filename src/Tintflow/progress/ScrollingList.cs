@@ -18,14 +18,14 @@ public static class ScrollingList
     /// <summary>The container, named <paramref name="name"/>, inside a viewport named name + "Viewport".</summary>
     public static RectTransform Build(RectTransform content, string name, float top, float width, LayoutGroup layout)
     {
-        var viewport = Node(name + "Viewport", content);
+        var viewport = Node(content, name + "Viewport");
         var side = (ColumnWidth - width) * 0.5f;
         viewport.Transform.Stretch(left: side, right: side, bottom: BottomInset, top: top);
         // A clear image makes the gaps between entries draggable too.
         viewport.AddComponent<Image>().Color = Color.Clear;
         viewport.AddComponent<RectMask2D>();
         var scroll = viewport.AddComponent<ScrollRect>();
-        var list = Node(name, viewport.Transform).Transform;
+        var list = Node(viewport.Transform, name).Transform;
         list.Place(Top, Vector2.Zero, new Vector2(width, 0), new Vector2(0.5f, 1));
         list.GameObject.AddComponent(layout);
         list.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;

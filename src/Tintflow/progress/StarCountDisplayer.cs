@@ -7,15 +7,18 @@ public sealed class StarCountDisplayer : Component
 {
     private Text _starsText = null!;
 
+    // One handler for every showing, so listening while shown allocates nothing after the first.
+    private Action<float, float>? _onCurrentStarChanged;
+
     protected override void Awake() => _starsText = GetComponent<Text>()!;
 
     protected override void OnEnable()
     {
         Show();
-        GameConstants.OnCurrentStarChanged += GameConstantsOnOnCurrentStarChanged;
+        GameConstants.OnCurrentStarChanged += _onCurrentStarChanged ??= GameConstantsOnOnCurrentStarChanged;
     }
 
-    protected override void OnDisable() => GameConstants.OnCurrentStarChanged -= GameConstantsOnOnCurrentStarChanged;
+    protected override void OnDisable() => GameConstants.OnCurrentStarChanged -= _onCurrentStarChanged;
 
     private void GameConstantsOnOnCurrentStarChanged(float lastValue, float newValue) => Show();
 

@@ -14,6 +14,10 @@ public sealed class StatisticController : Component
     /// <summary>The average of a pack with no level completed yet: there is no time to show.</summary>
     public const string NotPlayed = "–";
 
+    // The grades' names, made once: the runtime's own cache of them may be dropped by a collection.
+    private static readonly Dictionary<Puzzle.Generation.PuzzleGrade, string> GradeIds =
+        Enum.GetValues<Puzzle.Generation.PuzzleGrade>().ToDictionary(grade => grade, grade => grade.ToString());
+
     public required MultiLanguageText _difficultyText;
     public required Text _levelsText;
     public required Text _timeText;
@@ -22,18 +26,18 @@ public sealed class StatisticController : Component
     public void SetDifficulty(LevelGroup difficulty)
     {
         _difficultyText.TranslateId = difficulty.LevelGroupName;
-        _levelsText.text = ListEntries.Progress(difficulty);
-        _timeText.text = difficulty.CompletedLevel == 0 ? NotPlayed : AverageTime(difficulty.AverageCompletedTime);
+        ListEntries.ShowProgress(_levelsText, difficulty);
+        ShowAverageTime(difficulty.CompletedLevel, difficulty.AverageCompletedTime);
         _difficultyImage.Color = difficulty.MainColor;
     }
 
     /// <summary>An endless grade's row: the grade's name in the endless colour, boards solved and their average time.</summary>
     public void SetEndless(Puzzle.Generation.PuzzleGrade grade)
     {
-        _difficultyText.TranslateId = grade.ToString();
+        _difficultyText.TranslateId = GradeIds.TryGetValue(grade, out var id) ? id : grade.ToString();
         var solved = EndlessRun.Solved(grade);
-        _levelsText.text = solved.ToString(CultureInfo.InvariantCulture);
-        _timeText.text = solved == 0 ? NotPlayed : AverageTime(EndlessRun.AverageTime(grade));
+        _levelsText.SetNumber(solved);
+        ShowAverageTime(solved, EndlessRun.AverageTime(grade));
         _difficultyImage.Color = GeneratedPlay.EndlessEntry.MainColor;
     }
 
@@ -44,13 +48,33 @@ public sealed class StatisticController : Component
     /// </summary>
     public static string AverageTime(float seconds)
     {
+        Span<char> chars = stackalloc char[32];
+        return new string(chars[..WriteAverageTime(chars, seconds)]);
+    }
+
+    /// <summary>The average of this many solved boards, or <see cref="NotPlayed"/> when none is, written without making a string.</summary>
+    private void ShowAverageTime(int solved, float seconds)
+    {
+        if (solved == 0)
+        {
+            _timeText.text = NotPlayed;
+            return;
+        }
+        Span<char> chars = stackalloc char[32];
+        _timeText.SetText(chars[..WriteAverageTime(chars, seconds)]);
+    }
+
+    /// <summary>Writes <see cref="AverageTime"/>'s clock into the span; the number of characters written.</summary>
+    private static int WriteAverageTime(Span<char> chars, float seconds)
+    {
         var rounded = Math.Round((double)seconds * 1000, MidpointRounding.AwayFromZero);
         var ms = rounded >= 0 && rounded < MaxMilliseconds ? (long)rounded : 0;
         var hours = ms / 3_600_000;
         var minutes = ms / 60_000 % 60;
         var secs = ms / 1000 % 60;
-        return hours > 0
-            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", hours, minutes, secs)
-            : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", minutes, secs);
+        var written = hours > 0
+            ? chars.TryWrite(CultureInfo.InvariantCulture, $"{hours}:{minutes:00}:{secs:00}", out var length)
+            : chars.TryWrite(CultureInfo.InvariantCulture, $"{minutes}:{secs:00}", out length);
+        return written ? length : 0;
     }
 }

@@ -19,7 +19,7 @@ public static class StatisticsPanel
         var (panel, content) = Panel(canvas, "StatisticsPanel", Palette.Background);
         BackButton(content);
         Title(content, "Statistics");
-        var heading = Node("Heading", content).Transform.Place(Top, new Vector2(0, -290), new Vector2(RowWidth, 70));
+        var heading = Node(content, "Heading").Transform.Place(Top, new Vector2(0, -290), new Vector2(RowWidth, 70));
         Heading(heading, "CompletedHeading", "Completed", -330);
         Heading(heading, "TimeHeading", "Average Time", -110);
         var list = ScrollingList.Build(content, "Statistics", 330, 940, ScrollingList.Column(RowSpacing));
@@ -41,7 +41,7 @@ public static class StatisticsPanel
     /// <summary>One statistics row: a card with the pack's colour bar, name, completed count and average time.</summary>
     public static readonly Template<StatisticController> RowTemplate = new("Statistic", parent =>
     {
-        var root = Node("Statistic", parent);
+        var root = Node(parent, "Statistic");
         var size = new Vector2(RowWidth, RowHeight);
         root.Transform.SizeDelta = size;
         var row = Card(root.Transform, "Row", Centre, Vector2.Zero, size, 44);
@@ -66,7 +66,7 @@ public static class StatisticsPanel
     public static readonly Template<DailyStatistics> DailyTemplate = new("DailyStatistics", parent =>
     {
         var look = GeneratedPlay.DailyEntry;
-        var root = Node("DailyStatistics", parent);
+        var root = Node(parent, "DailyStatistics");
         var size = new Vector2(RowWidth, 330);
         root.Transform.SizeDelta = size;
         var card = Card(root.Transform, "Row", Centre, Vector2.Zero, size, 44);
@@ -112,7 +112,7 @@ public static class StatisticsPanel
     public static readonly Template<Text> EndlessHeading = new("EndlessHeading", parent =>
     {
         var look = GeneratedPlay.EndlessEntry;
-        var root = Node("EndlessHeading", parent);
+        var root = Node(parent, "EndlessHeading");
         root.Transform.SizeDelta = new Vector2(RowWidth, 90);
         Picture(root.Transform, "Emoji", SpriteLibrary.Get(look.Emoji!) ?? Pictures.Star, Color.White)
             .Transform.Place(new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(80, 80));

@@ -12,6 +12,35 @@ public sealed partial class LevelGroup
 {
     private string StoreName => LevelGroupName.ToUpperInvariant();
 
+    // The store keys, made once for the name they were made for, as the grid reads them per button.
+    private string? _keysName, _completedKey, _averageKey;
+
+    private string CompletedKey
+    {
+        get
+        {
+            MakeKeys();
+            return _completedKey!;
+        }
+    }
+
+    private string AverageKey
+    {
+        get
+        {
+            MakeKeys();
+            return _averageKey!;
+        }
+    }
+
+    private void MakeKeys()
+    {
+        if (ReferenceEquals(_keysName, LevelGroupName)) return;
+        _keysName = LevelGroupName;
+        _completedKey = "Completed_" + StoreName;
+        _averageKey = "AverageTime_" + StoreName;
+    }
+
     /// <summary>The longest average a pack keeps, in seconds (about four months); longer times count as this.</summary>
     public const float MaxAverageSeconds = 1e7f;
 
@@ -19,16 +48,16 @@ public sealed partial class LevelGroup
     [JsonIgnore]
     public int CompletedLevel
     {
-        get => PlayerPrefs.GetInt("Completed_" + StoreName, 0, 0, TotalLevel);
-        set => PlayerPrefs.SetInt("Completed_" + StoreName, value);
+        get => PlayerPrefs.GetInt(CompletedKey, 0, 0, TotalLevel);
+        set => PlayerPrefs.SetInt(CompletedKey, value);
     }
 
     /// <summary>Running average solving time, in seconds, weighted by the completion count.</summary>
     [JsonIgnore]
     public float AverageCompletedTime
     {
-        get => PlayerPrefs.GetFloat("AverageTime_" + StoreName, 0f, 0f, MaxAverageSeconds);
-        set => PlayerPrefs.SetFloat("AverageTime_" + StoreName, value);
+        get => PlayerPrefs.GetFloat(AverageKey, 0f, 0f, MaxAverageSeconds);
+        set => PlayerPrefs.SetFloat(AverageKey, value);
     }
 
     /// <summary>The average as "mm : ss", whole seconds.</summary>

@@ -9,29 +9,23 @@ using Tintflow.Puzzle;
 namespace Tintflow.Shell;
 
 /// <summary>
-/// The composition root of the game scene, in start-up order: the state machine, the colour
-/// table and pack list, the gameplay controller, then the canvas with the event system and the
-/// thirteen panels, and last the panel switcher, whose first frame enters Home.
+/// The composition root of the game scene, in start-up order: the language, the gameplay slice's
+/// services (the state machine, the colour table and pack list, the players) and controller, then
+/// the canvas with the event system and the thirteen panels, and last the panel switcher, whose
+/// first frame enters Home.
 /// </summary>
 public static class GameScene
 {
     public static void Build()
     {
         Pictures.Register();
-        var services = new GameObject("GameServices");
-        services.AddComponent<GameManager>();
+        var services = new GameObject(GameplaySlice.ServicesName);
         // Chooses the language and loads its dictionary before any text is shown.
         services.AddComponent<MultiLanguageManager>();
-        services.AddComponent<ColorManager>();
-        services.AddComponent<GamePresets>();
-        AudioPlayers.Build(services.Transform, SynthesizedClips.Get);
-        var gameplay = new GameObject("GamePlayManager").AddComponent<MyGamePlayManager>();
+        var slice = GameplaySlice.BuildServices(services, SynthesizedClips.Get);
+        var gameplay = slice.Controller;
 
-        var canvasObject = new GameObject("Canvas");
-        canvasObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1;
-        canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<EventSystem>();
-        canvasObject.AddComponent<SafeAreaUpdater>();
+        var canvasObject = BuildCanvas();
         var canvas = canvasObject.Transform;
 
         var switcher = canvasObject.AddComponent<UiManager>();
@@ -41,13 +35,11 @@ public static class GameScene
         switcher._statisticPanel = StatisticsPanel.Build(canvas);
         switcher._rankPanel = RankPanel.Build(canvas);
         switcher._wheelPanel = WheelPanel.Build(canvas);
-        switcher._gamePanel = AsPanel(GamePanel.Build(canvas, gameplay));
+        switcher._gamePanel = slice.BuildPanel(canvas);
         MessagePanel.Build(switcher._gamePanel.Transform, gameplay);
         ComplimentBanner.Build(switcher._gamePanel.Transform, gameplay);
         switcher._pausePanel = PausePanel.Build(canvas);
-        var levelClear = LevelClearPanel.Build(canvas);
-        LevelClearLayout.Complete(levelClear);
-        switcher._levelClearPanel = AsPanel(levelClear);
+        switcher._levelClearPanel = LevelClearPanel.Build(canvas);
         switcher._endGamePanel = EndGamePanel.Build(canvas);
         switcher._settingsPanel = SettingsPanel.Build(canvas);
         // Drawn after the settings panel, which stays visible under them.
@@ -65,13 +57,14 @@ public static class GameScene
         new GameObject("AdManager").AddComponent<AdManager>();
     }
 
-    /// <summary>Gives a panel built elsewhere what every panel has: safe area, fade and clips; it starts inactive.</summary>
-    private static GameObject AsPanel(GameObject panel)
+    /// <summary>The canvas every panel is drawn on, with the event system that gives them the pointer and keys.</summary>
+    public static GameObject BuildCanvas()
     {
-        panel.AddComponent<SafeAreaHelper>();
-        panel.AddComponent<CanvasGroup>();
-        PanelAnimations.Attach(panel);
-        panel.SetActive(false);
-        return panel;
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1;
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<EventSystem>();
+        canvas.AddComponent<SafeAreaUpdater>();
+        return canvas;
     }
 }

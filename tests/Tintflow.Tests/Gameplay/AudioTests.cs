@@ -30,7 +30,7 @@ public class AudioTests
     public void The_game_players_use_the_synthesised_clips_in_their_slots()
     {
         var scene = new GameplayScene();
-        var players = AudioPlayers.Build(scene.App.Scene.Find("Game")!.Transform);
+        var players = AudioPlayers.Build(scene.App.Scene.Find(GameplaySlice.ServicesName)!.Transform);
         Assert.Equal(["Default", "Back"], players.Sound.buttonClips.Select(c => c.Name));
         Assert.Equal(Enum.GetNames<Sound.Others>(), players.Sound.otherClips.Select(c => c.Name));
         Assert.Same(SynthesizedClips.Get("MainMusic"), players.Music.musicClips[(int)Music.Type.MainMusic]);
@@ -62,7 +62,7 @@ public class AudioTests
         var scene = new GameplayScene();
         PlayerPrefs.SetInt("sound_enabled", 0);
         PlayerPrefs.SetInt("music_enabled", 0);
-        var players = AudioPlayers.Build(scene.App.Scene.Find("Game")!.Transform, RecordingAudioBackend.Clip);
+        var players = AudioPlayers.Build(scene.App.Scene.Find(GameplaySlice.ServicesName)!.Transform, RecordingAudioBackend.Clip);
         scene.Host.Frames(2);
         Assert.True(players.Music.audioSource!.Mute);
         Assert.True(players.Sound.audioSource.Mute);
@@ -117,7 +117,8 @@ public class AudioTests
     [Fact]
     public void A_game_effect_sets_the_source_volume_that_later_clicks_play_at()
     {
-        var (scene, sound, _) = Start();
+        var scene = new GameplayScene().Play();
+        var sound = scene.Players.Sound;
         sound.PlayButton();
         Assert.Equal(0.5f, scene.Sounds.Last("Default").Volume, 3);
 

@@ -8,10 +8,10 @@ using Tintflow.Shell;
 namespace Tintflow.Tests.Gameplay;
 
 /// <summary>
-/// The smallest game scene the board plays in, on the headless host: a 1080 × 1920 canvas with
-/// an event system, the state machine, colours, packs, the gameplay controller with the game
-/// panel, the level-clear panel and the audio players. A stand-in switcher shows the game panel
-/// in GamePlay and Pause and the level-clear panel in LevelClear.
+/// The smallest game scene the board plays in, on the headless host: the game's gameplay slice
+/// (services, controller and game panel) on a 1080 × 1920 canvas, and the game's level-clear
+/// panel. A stand-in switcher shows the game panel in GamePlay and Pause and the level-clear
+/// panel in LevelClear.
 /// </summary>
 internal sealed class GameplayScene
 {
@@ -23,6 +23,7 @@ internal sealed class GameplayScene
         PlayerPrefs.Use(prefsPath == null ? new PreferenceStore() : new PreferenceStore(prefsPath));
         Device.ScreenWidth = 1080;
         Device.ScreenHeight = 1920;
+        Device.SafeArea = new Rect(0, 0, 1080, 1920);
         TextLayout.Metrics = new FixedMetricsFont();
         Log.ClearRecent();
         GameRandom.Seed(7);
@@ -30,21 +31,13 @@ internal sealed class GameplayScene
         App = TintflowApp.CreateEmpty();
         Host = new HeadlessHost<TintflowApp>(App);
 
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        var game = new GameObject("Game");
-        game.AddComponent<GameManager>();
-        game.AddComponent<ColorManager>();
-        game.AddComponent<GamePresets>();
-        Players = AudioPlayers.Build(game.Transform, RecordingAudioBackend.Clip);
-        Controller = new GameObject("GamePlayManager", game.Transform).AddComponent<MyGamePlayManager>();
+        var slice = GameplaySlice.BuildAlone(RecordingAudioBackend.Clip, templates);
+        Players = slice.Players;
+        Controller = slice.Controller;
         Controller.OpenMessage = OpenedMessages.Add;
         Controller.ShowCompliment = ShownCompliments.Add;
-        GamePanel = global::Tintflow.Gameplay.GamePanel.Build(canvas.Transform, Controller, templates);
-        LevelClearPanel = global::Tintflow.Progress.LevelClearPanel.Build(canvas.Transform);
-        LevelClearPanel.SetActive(false);
+        GamePanel = slice.Panel;
+        LevelClearPanel = global::Tintflow.Progress.LevelClearPanel.Build(GamePanel.Transform.Parent!);
         GameManager.OnGameStateChanged += (_, state) =>
         {
             GamePanel.SetActive(state is GameState.GamePlay or GameState.Pause);

@@ -89,11 +89,13 @@ public class LevelFlowTests
         var cells = Enumerable.Range(0, 99).Select(_ => Sq(Cross)).ToArray();
         using var pack = new TestPack().Level(1, 11, 9, cells);
         var scene = new GameplayScene().Play();
-        // This scene's canvas matches the width, so a lower screen is a lower free area.
-        Device.ScreenHeight = 1200;
+        // The canvas matches the height, so a narrower window (the host sets its size and safe
+        // area together) is a narrower free area.
+        Device.ScreenWidth = 540;
+        Device.SafeArea = new Rect(0, 0, 540, 1920);
         scene.Host.Frames(2);
 
-        var size = (1200 - GamePanel.TopBarHeight - GamePanel.ToolRowTop - 2 * GamePanel.BoardMargin) / 11;
+        var size = (540 - 2 * GamePanel.SideMargin) / 9;
         var cell = scene.Cell(2, 3);
         Assert.Equal(size, cell.Transform.Rect.Width, 2);
         Assert.Equal(new Vector2(3 * size, -2 * size), cell.Transform.AnchoredPosition);

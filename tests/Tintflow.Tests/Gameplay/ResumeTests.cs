@@ -92,6 +92,8 @@ public sealed class ResumeTests : IDisposable
         Click(first, Board.MidCellList[0], PointerButton.Right);
         var rotations = Board.AllCellList.Select(c => c.RotationValue).ToArray();
         Assert.False(Scores.HasSave());
+        // A move's save reaches the file within the moment it may wait, with no pause.
+        first.Host.Run((float)PreferenceStore.SoonSeconds);
 
         // The process ends without the pause that saves the rest of the game.
         var second = Run();

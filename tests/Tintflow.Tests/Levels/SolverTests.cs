@@ -136,6 +136,72 @@ public sealed class SolverTests
         Assert.All(seen, count => Assert.True(count > 0, string.Join(" ", seen)));
     }
 
+    /// <summary>
+    /// The generator's judgement (count to two solutions, then grade a board with one from the
+    /// count's own work) gives the verdicts of a full solve. On every shipped level (one solution
+    /// each, grades 1 to 4): the grade at every depth of deduction and the solution. On random
+    /// boards with none, one or several solutions: the count up to two, and solutions the game
+    /// accepts. One solver judges them all, from board to board and size to size, as the generator's does.
+    /// </summary>
+    [Fact]
+    public void Judging_a_board_gives_the_verdicts_of_a_full_solve()
+    {
+        var judge = new Solver(Shapes, new Board(1, 1));
+        var levels = PackList.Load().SelectMany(pack => Enumerable.Range(1, pack.TotalLevel).Select(n => LevelLoader.Load(pack, n)!)).ToArray();
+        Assert.Equal(200, levels.Length);
+        foreach (var level in levels)
+        {
+            var board = Board.FromLevel(level);
+            var full = new Solver(Shapes, board).Solve();
+            for (var deepest = Deduction.Forced; deepest <= Deduction.Search; deepest++)
+            {
+                judge.Load(board);
+                var judged = judge.Judge(deepest);
+                var expected = deepest >= (Deduction)full.Grade ? full.Grade : 0;
+                Assert.True(expected == judged.Grade, $"{level.row}x{level.column} level, deepest {deepest}: grade {judged.Grade}, a full solve {expected}");
+                Assert.Equal(1, judged.Solutions);
+                Assert.Equal(full.First, judged.First);
+            }
+        }
+
+        var random = new Random(7);
+        var templates = CellTemplates.LoadData();
+        int[] middles = [Straight, Straight, Bend, Bend, Bend, Tee, Tee, Cross, DoubleBend, DoubleBend + 1, Blank];
+        PipeColor[][] sinkSets = [[PipeColor.A], [PipeColor.AB], [PipeColor.A, PipeColor.B], [PipeColor.AB, PipeColor.C]];
+        var seen = new int[3];
+        for (var round = 0; round < 400; round++)
+        {
+            var (rows, columns) = (3 + round % 3, 4);
+            var board = new Board(rows, columns);
+            var sinks = sinkSets[round % sinkSets.Length];
+            var order = Enumerable.Range(0, board.Count).OrderBy(_ => random.Next()).ToArray();
+            var next = 0;
+            foreach (var sink in sinks)
+            {
+                foreach (var primary in ColorManager.SeprateColor(sink)) { board.Template[order[next]] = Source; board.Color[order[next++]] = primary; }
+                board.Template[order[next]] = Sink;
+                board.Color[order[next++]] = sink;
+            }
+            for (; next < board.Count; next++) board.Template[order[next]] = middles[random.Next(middles.Length)];
+
+            var all = new Solver(Shapes, board).Solve(cap: 1000);
+            judge.Load(board);
+            var judged = judge.Judge(Deduction.Search);
+            Assert.True(Math.Min(2, all.Solutions) == judged.Solutions, $"round {round}: {judged.Solutions} judged, {all.Solutions} in all");
+            if (all.Solutions == 1)
+            {
+                Assert.Equal(all.Grade, judged.Grade);
+                Assert.Equal(all.First, judged.First);
+            }
+            var game = new GameBoard(board.ToLevel(-1, Tintflow.Gameplay.Compliment.Type.None), templates);
+            foreach (var solution in new[] { judged.First, judged.Second }.OfType<int[]>())
+                Assert.True(game.IsSolvedAt(solution.Select(r => Math.Max(r, 0)).ToArray()), $"round {round}: a judged solution the game does not accept");
+            if (judged.Second != null) Assert.NotEqual(judged.First, judged.Second);
+            seen[Math.Min(all.Solutions, 2)]++;
+        }
+        Assert.All(seen, count => Assert.True(count > 0, string.Join(" ", seen)));
+    }
+
     /// <summary>A level's grade is the lowest deduction that settles it: one level shallower leaves it open.</summary>
     [Theory]
     [InlineData("Easy", 20, 1)]

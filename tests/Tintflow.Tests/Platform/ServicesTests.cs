@@ -86,6 +86,127 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("Half", 3));
         Assert.Equal("x", store.GetString("Half", "x"));
     }
+
+    private string OnDisk(string key) => new PreferenceStore(PrefsPath).GetString(key, "absent");
+
+    private static void Wait(PreferenceStore store, double seconds)
+    {
+        for (var t = 0.0; t < seconds - 1e-9; t += 1 / 60.0)
+        {
+            Time.Advance(1 / 60f);
+            store.WriteDue();
+        }
+    }
+
+    [Fact]
+    public void A_soon_set_reaches_the_file_within_its_moment_or_with_the_next_write_or_save()
+    {
+        Time.Reset();
+        var store = new PreferenceStore(PrefsPath);
+        var moves = "move"u8;
+
+        // Alone, it waits its moment, counted from the first change that waits: more soon sets
+        // coming do not put the write off.
+        store.SetString("Board", moves, PreferenceStore.Durability.Soon);
+        Assert.Equal("absent", OnDisk("Board"));
+        for (var i = 0; i < 5; i++)
+        {
+            Wait(store, 0.15);
+            store.SetString("Board", i % 2 == 0 ? "moved"u8 : moves, PreferenceStore.Durability.Soon);
+        }
+        Assert.True(store.HasWaitingChanges);
+        Assert.Equal("absent", OnDisk("Board"));
+        Wait(store, PreferenceStore.SoonSeconds - 0.75 + 1 / 60.0);
+        Assert.False(store.HasWaitingChanges);
+        Assert.Equal("moved", OnDisk("Board"));
+
+        // Any write at once takes it along: a set, a batch's end, a deletion, a save.
+        var writes = new (string Name, Action Write)[]
+        {
+            ("a set", () => store.SetInt("Coin", store.GetInt("Coin") + 1)),
+            ("a batch", () => { using (store.Batch()) store.SetInt("Coin", store.GetInt("Coin") + 1); }),
+            ("a deletion", () => { store.SetInt("Spare", 1); store.DeleteKey("Spare"); }),
+            ("a save", store.Save),
+        };
+        foreach (var (name, write) in writes)
+        {
+            var text = "before " + name;
+            store.SetString("Board", System.Text.Encoding.UTF8.GetBytes(text), PreferenceStore.Durability.Soon);
+            Assert.NotEqual(text, OnDisk("Board"));
+            write();
+            Assert.False(store.HasWaitingChanges, name);
+            Assert.Equal(text, OnDisk("Board"));
+        }
+
+        // A set at once is on disk when it returns; a batch's sets at its end, soon ones with them.
+        store.SetString("Board", "at once"u8);
+        Assert.Equal("at once", OnDisk("Board"));
+        using (store.Batch())
+        {
+            store.SetInt("Coin", 100);
+            store.SetString("Board", "with the coins"u8, PreferenceStore.Durability.Soon);
+            Assert.NotEqual("with the coins", OnDisk("Board"));
+        }
+        Assert.Equal(("with the coins", 100), (OnDisk("Board"), new PreferenceStore(PrefsPath).GetInt("Coin")));
+    }
+
+    [Fact]
+    public void Text_given_as_utf8_is_stored_as_the_same_string_would_be()
+    {
+        var texts = new[] { "", "plain", "{\"Pack\":0,\"Undo\":[{\"Square\":3}]}", "<&'+>\\ \n\t", "grüße, 色, 🎨" };
+        var viaString = Path.Combine(_dir, "string.json");
+        var asString = new PreferenceStore(viaString);
+        var asBytes = new PreferenceStore(PrefsPath);
+        for (var i = 0; i < texts.Length; i++)
+        {
+            asString.SetInt("Coin", i);
+            asString.SetString("Text" + i, texts[i]);
+            asBytes.SetInt("Coin", i);
+            asBytes.SetString("Text" + i, System.Text.Encoding.UTF8.GetBytes(texts[i]));
+            Assert.Equal(texts[i], asBytes.GetString("Text" + i, "absent"));
+        }
+        Assert.Equal(File.ReadAllBytes(viaString), File.ReadAllBytes(PrefsPath));
+        var reread = new PreferenceStore(PrefsPath);
+        Assert.Equal(texts, texts.Select((_, i) => reread.GetString("Text" + i, "absent")));
+
+        // The same text again changes nothing; bytes that are not UTF-8 are refused and the value kept.
+        var revision = asBytes.Revision;
+        asBytes.SetString("Text2", System.Text.Encoding.UTF8.GetBytes(texts[2]));
+        asBytes.SetString("Text1", [0x70, 0xC3, 0x28]);
+        Assert.Equal(revision, asBytes.Revision);
+        Assert.Equal("plain", asBytes.GetString("Text1"));
+        Assert.Contains(Log.RecentLines, l => l.Contains("Text1 not written"));
+    }
+
+    [Fact]
+    public void A_warm_store_writes_its_file_without_allocating()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        var board = new byte[3000];
+        board.AsSpan().Fill((byte)'a');
+        store.SetString("Board", board.AsSpan(0, 2000), PreferenceStore.Durability.Soon);
+        store.SetInt("Coin", 1);
+
+        store.DeleteKey("Board");
+        store.SetString("Board", board.AsSpan(0, 2000), PreferenceStore.Durability.Soon);
+
+        // Boards saved, the coins written with them, and the board dropped and saved anew (a level
+        // cleared and the next one begun) now and then.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 2; i < 12; i++)
+        {
+            board[i] = (byte)'y';
+            if (i % 4 == 0) store.DeleteKey("Board");
+            store.SetString("Board", board.AsSpan(0, 2000 + i * 50), PreferenceStore.Durability.Soon);
+            store.SetInt("Coin", i);
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var onDisk = new PreferenceStore(PrefsPath);
+        Assert.Equal((11, 2550), (onDisk.GetInt("Coin"), onDisk.GetString("Board").Length));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal(0, bytes);
+    }
 }
 
 public sealed class ResourcesTests : IDisposable

@@ -13,7 +13,7 @@ namespace Tintflow.Tests.Progress;
 /// Frames that must allocate nothing on the headless host, painted through a painter that
 /// draws nothing: the still game screen, and the coin count and the rank sweep from the change
 /// that starts them to their end. Each is run once before it is weighed, so first-use set-up is
-/// not counted. A move allocates nothing but the text of the board it saves.
+/// not counted. A move allocates nothing, nor does the write of its save to the file.
 /// </summary>
 public sealed class AllocationFreeFrameTests
 {
@@ -85,25 +85,18 @@ public sealed class AllocationFreeFrameTests
         Assert.Equal(0.25f, fill.FillAmount, 5);
     }
 
-    /// <summary>
-    /// What the preference store allocates to take a saved board's text in place of the one it
-    /// holds: the string itself and the store's own value for it. A move may allocate this much
-    /// and not a byte more.
-    /// </summary>
-    private static long StoreCost(string held, string text)
-    {
-        var store = new PreferenceStore();
-        store.SetString(BoardSave.SaveKey, held);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        store.SetString(BoardSave.SaveKey, new string(text.AsSpan()));
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
     [Fact]
-    public void Taps_right_clicks_undo_and_redo_allocate_nothing_but_the_saved_board_text()
+    public void Taps_right_clicks_undo_and_redo_allocate_nothing_and_their_saves_reach_the_file()
     {
-        // The game's own silent player, not a recorder another test may have left in place.
-        var f = new ShellFixture(beforeBuild: () => Audio.Backend = new SilentAudioBackend()).Started();
+        var folder = Directory.CreateTempSubdirectory("tintflow-taps-").FullName;
+        var file = Path.Combine(folder, "prefs.json");
+        // The game's own silent player, not a recorder another test may have left in place; the
+        // store file-backed, as in the desktop game.
+        var f = new ShellFixture(beforeBuild: () =>
+        {
+            Audio.Backend = new SilentAudioBackend();
+            PlayerPrefs.Use(new PreferenceStore(file));
+        }).Started();
         Tap(f, "PlayButton", GameState.Packages);
         Tap(f, "Package0", GameState.Levels);
         Tap(f, "LevelButton1", GameState.GamePlay);
@@ -121,7 +114,8 @@ public sealed class AllocationFreeFrameTests
             ("undo", () => f.Host.PressKey(Key.Z, withControl: true)),
             ("redo", () => f.Host.PressKey(Key.Y, withControl: true)),
         };
-        // Each move by every input, the first round to warm up, then weighed move by move.
+        // Each move by every input, the first round to warm up, then weighed move by move: the
+        // move, its turn, and the frames until its save is in the file.
         for (var round = 0; round < 3; round++)
         foreach (var (name, input) in moves)
         {
@@ -130,18 +124,91 @@ public sealed class AllocationFreeFrameTests
             var before = GC.GetAllocatedBytesForCurrentThread();
             input();
             for (var i = 0; i < 30 && board.IsRotating; i++) f.Host.Frame(Painter);
+            for (var i = 0; i < 120 && PlayerPrefs.Store.HasWaitingChanges; i++) f.Host.Frame(Painter);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
             Assert.False(board.IsRotating, $"{name}: the move has ended");
+            Assert.False(PlayerPrefs.Store.HasWaitingChanges, $"{name}: the save has been written");
             Assert.True((name == "undo" ? undone - 1 : undone + 1) == board.UndoList.Count, $"{name} in round {round}: {undone} records before, {board.UndoList.Count} after");
             var text = PlayerPrefs.GetString(BoardSave.SaveKey);
             Assert.NotEqual(held, text);
-            if (round > 0) Assert.True(bytes == StoreCost(held, text), $"{name} in round {round}: {bytes} B for a save of {text.Length} characters");
+            Assert.Equal(text, new PreferenceStore(file).GetString(BoardSave.SaveKey));
+            if (round > 0) Assert.True(bytes == 0, $"{name} in round {round}: {bytes} B for a save of {text.Length} characters");
         }
 
         // Tap and right-click cancel out, and each undo was redone.
         Assert.Equal(start, piece.RotationValue);
         Assert.Equal(GameState.GamePlay, GameManager.GameState);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>The newest log line, read outside any weighing (reading the lines makes a copy of them).</summary>
+    private static string? LastLogLine() => Log.RecentLines is { Count: > 0 } lines ? lines[^1] : null;
+
+    [Fact]
+    public void Reopening_each_panel_allocates_nothing_but_the_history_line_of_its_screen_change()
+    {
+        var f = new ShellFixture().Started();
+        // Each step's input and the screen it leads to: every panel shown from home and back, and
+        // the pause panel over the game. Escape goes back one screen.
+        var steps = new (string Input, GameState Arrival)[]
+        {
+            ("PlayButton", GameState.Packages), ("Package0", GameState.Levels), ("Escape", GameState.Packages), ("Escape", GameState.Home),
+            ("StatisticsButton", GameState.Statistics), ("Escape", GameState.Home),
+            ("RankButton", GameState.Rank), ("Escape", GameState.Home),
+            ("WheelButton", GameState.Wheel), ("Escape", GameState.Home),
+            ("SettingsButton", GameState.Settings), ("LanguageButton", GameState.Languages), ("Escape", GameState.Settings), ("Escape", GameState.Home),
+            ("PlayButton", GameState.Packages), ("Package0", GameState.Levels), ("LevelButton1", GameState.GamePlay),
+            ("Escape", GameState.Pause), ("ResumeButton", GameState.GamePlay), ("Escape", GameState.Pause), ("HomeButton", GameState.Home),
+        };
+        // The first round opens every panel once; the later ones are weighed frame by frame. The
+        // runtime's tiered compiler may allocate a few bytes once, when a method that runs often
+        // moves to optimised code, so rounds go on until three in a row allocate nothing.
+        var clean = 0;
+        var faults = new List<string>();
+        for (var round = 0; clean < 3; round++)
+        {
+            Assert.True(round < 40, $"no three clean rounds in a row; the last faults: {string.Join("; ", faults)}");
+            faults.Clear();
+            foreach (var (input, arrival) in steps)
+            {
+                var frames = Walk(f, input, arrival);
+                Assert.Equal(arrival, GameManager.GameState);
+                Assert.True(frames.Count(x => x.Logged) == 1, $"{input} to {arrival}: {frames.Count(x => x.Logged)} frames logged");
+                // Entering the game deals a new board, which is no panel's work; the rest is weighed.
+                if (arrival == GameState.GamePlay && input.StartsWith("LevelButton", StringComparison.Ordinal)) continue;
+                faults.AddRange(frames.Select((x, i) => (x.Bytes, x.Logged, Frame: i)).Where(x => !x.Logged && x.Bytes != 0)
+                    .Select(x => $"{input} to {arrival} in round {round}: {x.Bytes} B in frame {x.Frame}"));
+            }
+            clean = round > 0 && faults.Count == 0 ? clean + 1 : 0;
+        }
+    }
+
+    /// <summary>
+    /// Gives one input (a click on the named object, or Escape), then runs frames until the screen
+    /// has arrived and settled, and a second more; the bytes of each frame, and whether it logged.
+    /// </summary>
+    private static List<(long Bytes, bool Logged)> Walk(ShellFixture f, string input, GameState arrival)
+    {
+        var frames = new List<(long Bytes, bool Logged)>();
+        void Step()
+        {
+            var last = LastLogLine();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Frame(Painter);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            frames.Add((bytes, !ReferenceEquals(last, LastLogLine())));
+        }
+        var key = input == "Escape";
+        var centre = key ? default : ShellFixture.Centre(f.App.ScreenRectOf(input) ?? throw new InvalidOperationException($"{input} is not on screen"));
+        if (key) Input.SetKey(Key.Escape, true); else Input.SetPointer(centre, true);
+        Step();
+        if (key) Input.SetKey(Key.Escape, false); else Input.SetPointer(centre, false);
+        Step();
+        for (var i = 0; i < 600 && !(GameManager.GameState == arrival && !GameManager.BlockChangeGameState); i++) Step();
+        // The shown panel's own frames once it has settled, its buttons popping in included.
+        for (var i = 0; i < 60; i++) Step();
+        return frames;
     }
 
     [Fact]

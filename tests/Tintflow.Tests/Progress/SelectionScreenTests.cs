@@ -1,4 +1,5 @@
 using Tintflow.Gameplay;
+using Tintflow.Localisation;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using Tintflow.Puzzle;
@@ -78,6 +79,7 @@ public sealed class SelectionScreenTests
     public void Opening_and_closing_the_lists_again_and_again_never_piles_up_entries()
     {
         var f = new ShellFixture().Started();
+        int[]? kept = null;
         for (var i = 0; i < 3; i++)
         {
             f.Click("PlayButton");
@@ -96,11 +98,67 @@ public sealed class SelectionScreenTests
             f.Host.PressKey(Key.Escape);
             f.Settle();
             Assert.Equal(GameState.Home, GameManager.GameState);
+            // The entries are kept for the next opening: as many after each round as after the first.
+            f.Host.Frame();
+            var counts = new[] { "Packages", "Levels", "Statistics" }.Select(list => f.Find(list).Transform.ChildCount).ToArray();
+            kept ??= counts;
+            Assert.Equal(kept, counts);
         }
-        f.Host.Frame();
-        Assert.Equal(0, f.Find("Packages").Transform.ChildCount);
-        Assert.Equal(0, f.Find("Levels").Transform.ChildCount);
-        Assert.Equal(0, f.Find("Statistics").Transform.ChildCount);
+    }
+
+    [Fact]
+    public void A_reopened_level_grid_shows_the_progress_the_language_and_the_pack_of_the_moment()
+    {
+        var f = Open(GameState.Levels);
+        var packName = f.Get<LevelsManager>("LevelsPanel")._currentDifficultyText;
+        Assert.Equal(("0/50", false, false), (f.Get<Text>("CompletedLevelsText").text, LevelButtons(f)[1].Available, LevelButtons(f)[0]._completedMark.GameObject.ActiveSelf));
+
+        // The first level played and solved, then back to the same grid.
+        f.Click("LevelButton1");
+        f.Settle();
+        f.SolveBoard();
+        for (var i = 0; i < 600 && !(GameManager.GameState == GameState.LevelClear && !GameManager.BlockChangeGameState); i++) f.Host.Frame();
+        f.Click("HomeButton");
+        f.Settle();
+        f.Click("PlayButton");
+        f.Settle();
+        f.Click("Package0");
+        f.Settle();
+        Assert.Equal(("1/50", true, true), (f.Get<Text>("CompletedLevelsText").text, LevelButtons(f)[1].Available, LevelButtons(f)[0]._completedMark.GameObject.ActiveSelf));
+        Assert.Equal(Packs[0].MainColor, f.Get<Image>("LevelsImage").Color);
+
+        // Another pack: its own name, colour and progress on the same buttons.
+        f.Host.PressKey(Key.Escape);
+        f.Settle();
+        f.Click("Package1");
+        f.Settle();
+        Assert.Equal((Packs[1].LevelGroupName, Packs[1].MainColor), (packName.TranslateId, f.Get<Image>("LevelsImage").Color));
+        Assert.Equal((false, false), (LevelButtons(f)[1].Available, LevelButtons(f)[0]._completedMark.GameObject.ActiveSelf));
+        Assert.Equal("Normal", packName.text);
+
+        // A language chosen in the settings meanwhile: the grid opens in it.
+        f.Host.PressKey(Key.Escape);
+        f.Settle();
+        f.Host.PressKey(Key.Escape);
+        f.Settle();
+        f.Click("SettingsButton");
+        f.Settle();
+        f.Click("LanguageButton");
+        f.Settle();
+        f.Click("Language de");
+        f.Settle();
+        Assert.Equal(GameState.Settings, GameManager.GameState);
+        f.Host.PressKey(Key.Escape);
+        f.Settle();
+        Assert.Equal(GameState.Home, GameManager.GameState);
+        f.Host.Run(HomePanel.ShowButtonsAt);
+        f.Click("PlayButton");
+        f.Settle();
+        f.Click("Package0");
+        f.Settle();
+        Assert.True(MultiLanguageManager.GetTranslateString(Packs[0].LevelGroupName, out var german));
+        Assert.Equal(("Easy", german), (Packs[0].LevelGroupName, packName.text));
+        Assert.NotEqual("Easy", german);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using Tintflow.Shell;
@@ -11,7 +12,8 @@ namespace Tintflow.Tests.Progress;
 /// <summary>
 /// A child process plays a level clear or a wheel spin of the real game and is killed at a
 /// random moment inside it, fifty times per event from fixed seeds. What the next start reads
-/// must be the progress before the event or after it, never a mix of the two.
+/// must be the progress before the event or after it, never a mix of the two. A run of taps,
+/// killed the same way, leaves a file that reads whole with the progress untouched.
 /// </summary>
 public sealed class StoreKillTests(ITestOutputHelper output)
 {
@@ -35,6 +37,7 @@ public sealed class StoreKillTests(ITestOutputHelper output)
     // event, seed of the kill moments, latest kill after the event begins (ms)
     [InlineData("clear", 1801, 700)]
     [InlineData("spin", 1802, 1300)]
+    [InlineData("taps", 1803, 2500)]
     public void A_kill_inside_an_event_leaves_the_progress_before_or_after_it(string mode, int seed, int latestKillMs)
     {
         var random = new Random(seed);
@@ -51,7 +54,7 @@ public sealed class StoreKillTests(ITestOutputHelper output)
         // the machine is quick enough for the spin to end within the latest kill).
         var counts = outcomes.GroupBy(o => o).ToDictionary(g => g.Key, g => g.Count());
         _output.WriteLine($"{mode}: {string.Join(", ", counts.Select(c => $"{c.Key} {c.Value}"))}");
-        if (mode == "clear")
+        if (mode is "clear" or "taps")
         {
             Assert.Contains("before", outcomes);
             Assert.Contains("after", outcomes);
@@ -69,7 +72,7 @@ public sealed class StoreKillTests(ITestOutputHelper output)
         try
         {
             var prefs = Path.Combine(data, "prefs.json");
-            File.WriteAllText(prefs, mode == "clear" ? ClearSave() : SpinSave);
+            File.WriteAllText(prefs, mode == "spin" ? SpinSave : ClearSave());
             var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var arg in new[] { ChildProgram, mode, data }) info.ArgumentList.Add(arg);
             using (var child = Process.Start(info)!)
@@ -84,7 +87,7 @@ public sealed class StoreKillTests(ITestOutputHelper output)
                 catch (InvalidOperationException) { }
                 child.WaitForExit();
             }
-            return mode == "clear" ? ReadClear(prefs) : ReadSpin(prefs);
+            return mode switch { "clear" => ReadClear(prefs), "taps" => ReadTaps(prefs), _ => ReadSpin(prefs) };
         }
         finally
         {
@@ -107,6 +110,24 @@ public sealed class StoreKillTests(ITestOutputHelper output)
         if (state is (2, 2, 3, 1, 50, 0f)) return "before";
         if (state is (3, 0, 9, 2, >= 50 + LevelClearManager.MinBonus and < 50 + LevelClearManager.MaxBonusExclusive, > 0f)) return "after";
         return $"mixed {state}";
+    }
+
+    /// <summary>
+    /// The file after taps: read whole (nothing moved aside), the progress as seeded, and no saved
+    /// board yet (before) or one of the level in play with its moves (after).
+    /// </summary>
+    private static string ReadTaps(string prefs)
+    {
+        var store = new PreferenceStore(prefs);
+        if (Directory.GetFiles(Path.GetDirectoryName(prefs)!, "prefs.json.corrupt-*").Length > 0) return "mixed: the file did not read";
+        var progress = (Completed: store.GetInt("Completed_EASY"), Stars: store.GetInt("CurrentStar"), Coin: store.GetInt("Coin", 50));
+        if (progress is not (2, 2, 50)) return $"mixed: the progress changed to {progress}";
+        var text = store.GetString(BoardSave.SaveKey);
+        if (text == "") return "before";
+        var saved = System.Text.Json.JsonSerializer.Deserialize<BoardSave>(text)!;
+        return saved is { Pack: 0, Level: 3, Undo.Length: > 0 } && saved.Rotations.Length == saved.Rows * saved.Columns
+            ? "after"
+            : $"mixed: a saved board of pack {saved.Pack}, level {saved.Level} with {saved.Undo.Length} moves";
     }
 
     /// <summary>The stored wheel progress after a start has paid any prize left unpaid, classed as before, after or mixed.</summary>

@@ -43,10 +43,15 @@ internal sealed class Generator(ShapeSet shapes)
         .Select(shapes.Named).ToArray();
 
     // Scratch of the path search, reused from one route to the next (a generator runs on one thread).
-    private int[] _cost = [], _best = [], _back = [];
+    private int[] _cost = [], _step = [], _through = [], _targetEntries = [], _best = [], _back = [];
     private readonly PriorityQueue<int, int> _frontier = new();
+    private readonly List<(int Cell, int Entry)> _path = [];
+    private int[] _onPath = [];
+    private int _pathStamp;
     // The board being laid, reused from one attempt to the next while the size stays.
     private Layout? _layout;
+    // The solver, kept with its working memory from one board to the next.
+    private Solver? _solver;
 
     public GeneratedLevel Generate(LevelPlan plan, Random random)
     {
@@ -76,8 +81,8 @@ internal sealed class Generator(ShapeSet shapes)
         var intended = Intended(board);
         for (var attempt = 0; attempt <= MaxRepairs; attempt++)
         {
-            var result = new Solver(shapes, board).Count();
-            if (result.Solutions == 1) return result.First!.SequenceEqual(intended) ? new Solver(shapes, board).Solve(deepest: deepest) : null;
+            var result = Judge(board, deepest);
+            if (result.Solutions == 1) return result.First!.SequenceEqual(intended) ? result : null;
             if (result.Solutions == 0) return null;
             var other = result.First!.SequenceEqual(intended) ? result.Second! : result.First!;
             var culprits = Enumerable.Range(0, board.Count).Where(c => board.Redundant[c] && other[c] >= 0).ToArray();
@@ -93,6 +98,13 @@ internal sealed class Generator(ShapeSet shapes)
             }
         }
         return null;
+    }
+
+    private SolveResult Judge(Board board, Deduction deepest)
+    {
+        if (_solver == null) _solver = new Solver(shapes, board);
+        else _solver.Load(board);
+        return _solver.Judge(deepest);
     }
 
     private int[] Intended(Board board)
@@ -156,11 +168,14 @@ internal sealed class Generator(ShapeSet shapes)
 
         public bool IsFree(int c) => !Blocked[c] && Role[c] == 0 && Channels[c].Count == 0;
 
-        public int Step(int c, int side)
+        /// <summary>The square beside c on a side, or −1 off the board; read from a table, as routing asks it at every step.</summary>
+        public int Step(int c, int side) => _beside[c * 4 + side];
+
+        private readonly int[] _beside = Enumerable.Range(0, rows * columns * 4).Select(k =>
         {
-            int x = c % Columns + SideMask.Dx[side], y = c / Columns + SideMask.Dy[side];
-            return x < 0 || y < 0 || x >= Columns || y >= Rows ? -1 : y * Columns + x;
-        }
+            int x = k / 4 % columns + SideMask.Dx[k % 4], y = k / 4 / columns + SideMask.Dy[k % 4];
+            return x < 0 || y < 0 || x >= columns || y >= rows ? -1 : y * columns + x;
+        }).ToArray();
     }
 
     private Board? Lay(LevelPlan plan, Random random)
@@ -254,14 +269,31 @@ internal sealed class Generator(ShapeSet shapes)
         if (_cost.Length < n)
         {
             _cost = new int[n];
+            _step = new int[n];
+            _through = new int[n];
+            _targetEntries = new int[n];
             _best = new int[n * 4];
             _back = new int[n * 4];
+            _onPath = new int[n];
         }
+        // What each square means to this route, read once: the cost of stepping onto it, the
+        // pair of sides it may be crossed through, and the sides it can be joined from.
         var cost = _cost;
+        var step = _step;
+        var through = _through;
+        var targetEntries = _targetEntries;
+        var crossCost = 1 + (int)((1 - crossingBias) * 30);
+        for (var c = 0; c < n; c++)
+        {
+            cost[c] = 1 + random.Next(12);
+            var channels = layout.Channels[c];
+            var other = channels.Count == 1 && channels[0].Network != network;
+            step[c] = other ? crossCost : cost[c];
+            through[c] = layout.IsFree(c) ? Any : other && layout.Role[c] == 0 ? SideMask.All & ~channels[0].Mask : 0;
+            targetEntries[c] = sink >= 0 ? (c == sink ? SideMask.All : 0) : JoinEntries(layout, c, network);
+        }
         var best = _best;
         var back = _back;
-        for (var c = 0; c < n; c++) cost[c] = 1 + random.Next(12);
-        var crossCost = 1 + (int)((1 - crossingBias) * 30);
         Array.Fill(best, int.MaxValue, 0, n * 4);
         var queue = _frontier;
         queue.Clear();
@@ -274,45 +306,58 @@ internal sealed class Generator(ShapeSet shapes)
             back[state] = -1;
             queue.Enqueue(state, cost[m]);
         }
+        var blocked = layout.Blocked;
         while (queue.TryDequeue(out var state, out var d))
         {
             if (d != best[state]) continue;
-            int c = state / 4, entry = state % 4;
-            if (IsTarget(layout, c, entry, network, sink)) return Unwind(back, state);
-            var channels = layout.Channels[c];
-            var crossing = channels.Count == 1 && channels[0].Network != network && layout.Role[c] == 0;
-            if (!layout.IsFree(c) && !crossing) continue;
+            int c = state >> 2, entry = state & 3;
+            if ((targetEntries[c] & (1 << entry)) != 0) return Unwind(back, state);
+            var pass = through[c];
+            if (pass == 0) continue;
             for (var exit = 0; exit < 4; exit++)
             {
                 if (exit == entry) continue;
-                if (crossing && ((1 << entry) | (1 << exit)) != (SideMask.All & ~channels[0].Mask)) continue;
+                if (pass != Any && ((1 << entry) | (1 << exit)) != pass) continue;
                 var m = layout.Step(c, exit);
-                if (m < 0 || layout.Blocked[m]) continue;
+                if (m < 0 || blocked[m]) continue;
                 var next = m * 4 + SideMask.Opposite(exit);
-                var step = layout.Channels[m].Count == 1 && layout.Channels[m][0].Network != network ? crossCost : cost[m];
-                if (d + step >= best[next]) continue;
-                best[next] = d + step;
+                var reached = d + step[m];
+                if (reached >= best[next]) continue;
+                best[next] = reached;
                 back[next] = state;
-                queue.Enqueue(next, d + step);
+                queue.Enqueue(next, reached);
             }
         }
         return null;
     }
 
-    private static bool IsTarget(Layout layout, int c, int entry, int network, int sink)
+    /// <summary>A free square may be left by any side, which no pair of sides equals.</summary>
+    private const int Any = -1;
+
+    /// <summary>The sides a path may enter a square by to join the network's own tree there, which must be able to take one more opening.</summary>
+    private static int JoinEntries(Layout layout, int c, int network)
     {
-        if (sink >= 0) return c == sink;
         var channels = layout.Channels[c];
-        return layout.Role[c] == 0 && channels.Count == 1 && channels[0].Network == network
-               && (channels[0].Mask & (1 << entry)) == 0 && System.Numerics.BitOperations.PopCount((uint)channels[0].Mask) < 4;
+        if (layout.Role[c] != 0 || channels.Count != 1 || channels[0].Network != network) return 0;
+        var mask = channels[0].Mask;
+        return System.Numerics.BitOperations.PopCount((uint)mask) < 4 ? SideMask.All & ~mask : 0;
     }
 
-    private static List<(int, int)>? Unwind(int[] back, int state)
+    /// <summary>The path that ends in a state, or null when it passes a square twice; the list is reused by the next route.</summary>
+    private List<(int Cell, int Entry)>? Unwind(int[] back, int state)
     {
-        var path = new List<(int, int)>();
-        for (var s = state; s >= 0; s = back[s]) path.Add((s / 4, s % 4));
+        var path = _path;
+        path.Clear();
+        var stamp = ++_pathStamp;
+        var twice = false;
+        for (var s = state; s >= 0; s = back[s])
+        {
+            path.Add((s / 4, s % 4));
+            twice |= _onPath[s / 4] == stamp;
+            _onPath[s / 4] = stamp;
+        }
         path.Reverse();
-        return path.Select(p => p.Item1).Distinct().Count() == path.Count ? path : null;
+        return twice ? null : path;
     }
 
     private static void Apply(Layout layout, List<(int Cell, int Entry)> path, int source, int network)
@@ -325,8 +370,9 @@ internal sealed class Generator(ShapeSet shapes)
             if (i + 1 < path.Count) mask |= 1 << SideMask.Opposite(path[i + 1].Entry);
             if (layout.Role[c] == 2) { layout.EndMask[c] = mask; continue; }
             var channels = layout.Channels[c];
-            var own = channels.FindIndex(ch => ch.Network == network);
-            if (own >= 0) channels[own] = (network, channels[own].Mask | mask);
+            var own = 0;
+            while (own < channels.Count && channels[own].Network != network) own++;
+            if (own < channels.Count) channels[own] = (network, channels[own].Mask | mask);
             else channels.Add((network, mask));
         }
     }
@@ -334,6 +380,7 @@ internal sealed class Generator(ShapeSet shapes)
     private Board? Build(Layout layout, LevelPlan plan, Random random)
     {
         var board = new Board(plan.Rows, plan.Columns);
+        Span<int> maskRoom = stackalloc int[4];
         for (var c = 0; c < board.Count; c++)
         {
             if (layout.Role[c] != 0)
@@ -349,7 +396,9 @@ internal sealed class Generator(ShapeSet shapes)
             var channels = layout.Channels[c];
             if (channels.Count > 0)
             {
-                var found = shapes.Find(CellType.Middle, channels.Select(ch => ch.Mask).ToArray());
+                var masks = channels.Count <= maskRoom.Length ? maskRoom[..channels.Count] : new int[channels.Count];
+                for (var i = 0; i < masks.Length; i++) masks[i] = channels[i].Mask;
+                var found = shapes.Find(CellType.Middle, masks);
                 if (found == null) return null;
                 board.Template[c] = found.Value.Shape.Index;
                 board.Solution[c] = found.Value.Rotation;

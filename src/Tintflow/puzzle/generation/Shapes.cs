@@ -20,6 +20,8 @@ internal sealed class PieceShape
     public required int[] OpenMask { get; init; }
     /// <summary>OpenAny[d]: the sides open at any of the rotations in the set d (bit r for rotation r).</summary>
     public required int[] OpenAny { get; init; }
+    /// <summary>Carried[r * 16 + a]: the open sides of the pipes at rotation r that are open on any side in a.</summary>
+    public required int[] Carried { get; init; }
 
     public int PipeCount => PipeMasks[0].Length;
 
@@ -55,7 +57,18 @@ internal sealed class PieceShape
             PipeMasks = masks,
             OpenMask = open,
             OpenAny = OpenAtAny(open),
+            Carried = CarriedBy(masks),
         };
+    }
+
+    private static int[] CarriedBy(int[][] masks)
+    {
+        var carried = new int[64];
+        for (var r = 0; r < 4; r++)
+        for (var a = 0; a < 16; a++)
+            foreach (var pipe in masks[r])
+                if ((pipe & a) != 0) carried[r * 16 + a] |= pipe;
+        return carried;
     }
 
     private static int[] OpenAtAny(int[] open)
@@ -101,9 +114,9 @@ internal sealed class ShapeSet
     /// with its lowest such rotation; null when no template has that shape. Answers are kept, as
     /// the generator asks the same few questions for every square it lays.
     /// </summary>
-    public (PieceShape Shape, int Rotation)? Find(CellType kind, int[] channels)
+    public (PieceShape Shape, int Rotation)? Find(CellType kind, ReadOnlySpan<int> channels)
     {
-        if (channels.Length > 4) return Search(kind, channels);
+        if (channels.Length > 4) return Search(kind, channels.ToArray());
         // Channels of four side bits each, sorted, pack into one key together with the kind.
         Span<int> sorted = stackalloc int[channels.Length];
         channels.CopyTo(sorted);
@@ -111,10 +124,10 @@ internal sealed class ShapeSet
         var key = (int)kind;
         foreach (var mask in sorted)
         {
-            if ((uint)mask > SideMask.All) return Search(kind, channels);
+            if ((uint)mask > SideMask.All) return Search(kind, channels.ToArray());
             key = key << 5 | 16 | mask;
         }
-        if (!_found.TryGetValue(key, out var found)) _found[key] = found = Search(kind, channels);
+        if (!_found.TryGetValue(key, out var found)) _found[key] = found = Search(kind, channels.ToArray());
         return found;
     }
 

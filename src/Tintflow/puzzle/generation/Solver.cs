@@ -45,42 +45,85 @@ internal sealed class SolveResult
 /// </summary>
 internal sealed class Solver
 {
-    private readonly Board _board;
-    private readonly int _n;
-    private readonly PieceShape?[] _shape;
-    private readonly int[] _next;        // neighbour per (square, side); −1 off the board or blank
-    private readonly bool[] _anchor;     // sources and sinks: coloured whatever reaches them
-    private readonly int[] _emits;       // colour bit a source puts into its network
-    private readonly int[] _expects;     // colour value a sink wants, 0 for none
-    private readonly int[] _parent;      // union-find over (square, side) for the colour networks
-    private readonly int[] _netColours;
-    private readonly int[] _netExpect;
-    private readonly int[] _queue;       // squares to look at again, a ring of at most one entry per square
-    private readonly bool[] _queued;
+    private readonly ShapeSet _shapes;
+    private Board _board = null!;
+    private int _n;
+    private PieceShape?[] _shape = [];
+    private int[] _next = [];        // neighbour per (square, side); −1 off the board or blank
+    private bool[] _anchor = [];     // sources and sinks: coloured whatever reaches them
+    private int[] _openAny = [];     // per square and set of turns: the sides open at any of them
+    private int[] _emits = [];       // colour bit a source puts into its network
+    private int[] _expects = [];     // colour value a sink wants, 0 for none
+    private int[] _anchors = [];     // the source and sink squares, then the sinks alone from _firstSink
+    private int _anchorCount, _firstSink;
+    private int[] _parent = [];      // union-find over (square, side) for the colour networks, by size so it can be undone
+    private int[] _size = [];
+    private int[] _netColours = [];  // per network root: the colours sent in, and the colour its sinks expect
+    private int[] _netExpect = [];
+    private Merge[] _merges = [];    // the joins made since the networks were last built whole, to undo them
+    private int _mergeCount;
+    private int[] _touched = [];     // squares whose openings or turns changed since the networks were last brought up to date
+    private bool[] _isTouched = [];
+    private bool[] _isFresh = [];    // touched squares that have become live since: their nodes are not in the networks yet
+    private int _touchedCount;
+    private int[] _queue = [];       // squares to look at again, a ring of at most one entry per square
+    private bool[] _queued = [];
+    private int _head, _queuedCount;
+    // States by search depth, and the scratch of a trial: filled by copying, never allocated per step.
+    private readonly List<State> _depths = [];
+    private State _trial = null!, _graded = null!;
     private long _work;
 
     public Solver(ShapeSet shapes, Board board)
     {
+        _shapes = shapes;
+        Load(board);
+    }
+
+    /// <summary>Makes the solver judge another board, keeping its working memory when the size stays.</summary>
+    public void Load(Board board)
+    {
         _board = board;
-        _n = board.Count;
-        _shape = new PieceShape?[_n];
-        _next = new int[_n * 4];
-        _anchor = new bool[_n];
-        _emits = new int[_n];
-        _expects = new int[_n];
-        _parent = new int[_n * 4];
-        _netColours = new int[_n * 4];
-        _netExpect = new int[_n * 4];
-        _queue = new int[_n];
-        _queued = new bool[_n];
+        if (board.Count != _n || _shape.Length == 0)
+        {
+            _n = board.Count;
+            _shape = new PieceShape?[_n];
+            _next = new int[_n * 4];
+            _anchor = new bool[_n];
+            _openAny = new int[_n * 16];
+            _emits = new int[_n];
+            _expects = new int[_n];
+            _anchors = new int[_n];
+            _parent = new int[_n * 4];
+            _size = new int[_n * 4];
+            _netColours = new int[_n * 4];
+            _netExpect = new int[_n * 4];
+            _merges = new Merge[_n * 4];
+            _touched = new int[_n];
+            _isTouched = new bool[_n];
+            _isFresh = new bool[_n];
+            _touchedCount = 0;
+            _queue = new int[_n];
+            _queued = new bool[_n];
+            _head = _queuedCount = 0;
+            _depths.Clear();
+            _trial = new State(_n);
+            _graded = new State(_n);
+        }
+        _anchorCount = 0;
         for (var c = 0; c < _n; c++)
         {
-            var s = shapes[board.Template[c]];
+            var s = _shapes[board.Template[c]];
             _shape[c] = s.Kind == CellType.Blank ? null : s;
             _anchor[c] = s.Kind is CellType.Start or CellType.End;
-            if (s.Kind == CellType.Start) _emits[c] = 1 << (int)board.Color[c];
-            if (s.Kind == CellType.End) _expects[c] = (int)board.Color[c];
+            _emits[c] = s.Kind == CellType.Start ? 1 << (int)board.Color[c] : 0;
+            _expects[c] = s.Kind == CellType.End ? (int)board.Color[c] : 0;
+            if (s.Kind == CellType.Start) _anchors[_anchorCount++] = c;
+            s.OpenAny.AsSpan().CopyTo(_openAny.AsSpan(c * 16, 16));
         }
+        _firstSink = _anchorCount;
+        for (var c = 0; c < _n; c++)
+            if (_shape[c]?.Kind == CellType.End) _anchors[_anchorCount++] = c;
         for (var c = 0; c < _n; c++)
         for (var side = 0; side < 4; side++)
         {
@@ -112,18 +155,11 @@ internal sealed class Solver
         var unsupported = Unsupported();
         if (unsupported != null) return new SolveResult { Unsupported = unsupported };
         _work = 0;
-        var state = State.Initial(_shape);
-        for (var level = Deduction.Forced; level <= Deduction.Trial && level <= deepest; level++)
-        {
-            var ok = level == Deduction.Trial ? Trial(state) : Propagate(state, level);
-            if (!ok || (IsSettled(state) && !ColoursFinal(state)))
-                return new SolveResult { Grade = 0, Effort = _work };
-            if (IsSettled(state))
-                return new SolveResult { Grade = (int)level, Solutions = 1, Effort = _work, First = Rotations(state) };
-        }
-        if (deepest < Deduction.Search) return new SolveResult { Grade = 0, Effort = _work };
+        var state = Root();
+        var graded = Graded(state, deepest, null);
+        if (graded != null) return graded;
         var found = new List<int[]>(cap);
-        Search(state, cap, found);
+        Search(0, cap, found);
         return new SolveResult
         {
             Grade = found.Count > 0 ? (int)Deduction.Search : 0,
@@ -135,16 +171,92 @@ internal sealed class Solver
     }
 
     /// <summary>
-    /// Counts solutions up to <paramref name="cap"/> by propagation and search alone, without
-    /// grading: the quick test of uniqueness while a board is being repaired.
+    /// Counts solutions up to two, the quick test of uniqueness while a board is being repaired,
+    /// naming the first two the search from the forced deductions meets; a board with exactly one
+    /// is graded as <see cref="Solve"/> would grade it, no deeper than <paramref name="deepest"/>.
+    /// The grading goes on from the deductions the count already made and, once only branching is
+    /// left, takes the solution already found instead of searching again.
     /// </summary>
-    public SolveResult Count(int cap = 2)
+    public SolveResult Judge(Deduction deepest)
     {
         var unsupported = Unsupported();
         if (unsupported != null) return new SolveResult { Unsupported = unsupported };
         _work = 0;
-        var found = new List<int[]>(cap);
-        Search(State.Initial(_shape), cap, found);
+        var root = Root();
+        if (!PropagateForced(root)) return new SolveResult { Effort = _work };
+        // The colour deductions never rule out a solution: when they find a contradiction there is
+        // none, and when they settle the board the settled turns are its only one. Either way the
+        // search, which would have to go through every branch to show it, is not needed.
+        var graded = _graded;
+        graded.CopyFrom(root);
+        if (!Propagate(graded, Deduction.Colours)) return new SolveResult { Effort = _work };
+        if (IsSettled(graded))
+        {
+            if (!SinksGetTheirColours()) return new SolveResult { Effort = _work };
+            var level = IsSettled(root) ? Deduction.Forced : Deduction.Colours;
+            return new SolveResult { Grade = level <= deepest ? (int)level : 0, Solutions = 1, Effort = _work, First = Rotations(graded) };
+        }
+        // Otherwise the search from the forced deductions counts, in the order it always has, so a
+        // board with several solutions names the same two. A board it cannot settle in a few
+        // branches is narrowed by trials first.
+        var found = new List<int[]>(2);
+        _nodesLeft = QuickSearchNodes;
+        Search(0, 2, found);
+        var outOfNodes = _outOfNodes;
+        _nodesLeft = int.MaxValue;
+        _outOfNodes = false;
+        if (outOfNodes) return JudgeByTrials(deepest, found);
+        if (found.Count != 1)
+            return new SolveResult
+            {
+                Solutions = found.Count,
+                Effort = _work,
+                First = found.Count > 0 ? found[0] : null,
+                Second = found.Count > 1 ? found[1] : null,
+            };
+        // Grading goes on from the colour deductions already made.
+        var only = found[0];
+        var grade = Graded(graded, deepest, only)?.Grade;
+        if (grade == null)
+        {
+            found.Clear();
+            At(0).CopyFrom(graded);
+            Search(0, 1, found);
+            grade = found.Count > 0 ? (int)Deduction.Search : 0;
+        }
+        return new SolveResult { Grade = grade.Value, Solutions = 1, Effort = _work, First = only };
+    }
+
+    /// <summary>Search branches a quick count may take before the board is narrowed by trials instead.</summary>
+    private const int QuickSearchNodes = 400;
+    private int _nodesLeft = int.MaxValue;
+    private bool _outOfNodes;
+
+    /// <summary>
+    /// The count and grade of a board whose search from the forced deductions is long: the trials
+    /// narrow it first, which refutes, settles or shrinks it, and the search goes on from there.
+    /// Only a board found to have several solutions is searched from the forced deductions again,
+    /// to name the two that search meets first.
+    /// </summary>
+    private SolveResult JudgeByTrials(Deduction deepest, List<int[]> found)
+    {
+        found.Clear();
+        var graded = _graded;
+        if (!Trial(graded, null)) return new SolveResult { Effort = _work };
+        if (IsSettled(graded))
+            return ColoursFinal(graded)
+                ? new SolveResult { Grade = deepest >= Deduction.Trial ? (int)Deduction.Trial : 0, Solutions = 1, Effort = _work, First = Rotations(graded) }
+                : new SolveResult { Effort = _work };
+        At(0).CopyFrom(graded);
+        Search(0, 2, found);
+        if (found.Count == 1)
+            return new SolveResult { Grade = deepest >= Deduction.Search ? (int)Deduction.Search : 0, Solutions = 1, Effort = _work, First = found[0] };
+        if (found.Count == 2)
+        {
+            found.Clear();
+            Root();
+            Search(0, 2, found);
+        }
         return new SolveResult
         {
             Solutions = found.Count,
@@ -154,87 +266,159 @@ internal sealed class Solver
         };
     }
 
-    /// <summary>Rotations a square may still take (bit r set for rotation r) and the sides where a coloured opening is known to meet it.</summary>
-    private sealed class State
+    /// <summary>The state at search depth 0 with every turn still open, and every live square queued.</summary>
+    private State Root()
     {
-        public byte[] Domain = [];
-        public byte[] Active = [];
-
-        public static State Initial(PieceShape?[] shapes)
+        var state = At(0);
+        for (var c = 0; c < _n; c++)
         {
-            var s = new State { Domain = new byte[shapes.Length], Active = new byte[shapes.Length] };
-            for (var c = 0; c < shapes.Length; c++)
-                s.Domain[c] = shapes[c] == null ? (byte)0 : (byte)((1 << shapes[c]!.Period) - 1);
-            return s;
+            state.Domain[c] = _shape[c] == null ? (byte)0 : (byte)((1 << _shape[c]!.Period) - 1);
+            state.Active[c] = 0;
         }
-
-        public State Copy() => new() { Domain = (byte[])Domain.Clone(), Active = (byte[])Active.Clone() };
+        for (var c = 0; c < _n; c++)
+            if (IsLive(state, c)) Push(c);
+        return state;
     }
 
-    private bool IsLive(State s, int c) => _shape[c] != null && (_anchor[c] || s.Active[c] != 0);
+    /// <summary>
+    /// The deductions below branching, each level on what the last left. The result when one of
+    /// them settles or refutes the board, or when <paramref name="deepest"/> stops short of
+    /// branching; null when branching is needed (the state is then what the search starts from),
+    /// unless the board's only solution is known and still open, which then is the answer.
+    /// </summary>
+    private SolveResult? Graded(State state, Deduction deepest, int[]? onlySolution)
+    {
+        for (var level = Deduction.Forced; level <= Deduction.Trial && level <= deepest; level++)
+        {
+            var ok = level == Deduction.Trial ? Trial(state, onlySolution) : Propagate(state, level);
+            if (!ok || (IsSettled(state) && !ColoursFinal(state)))
+            {
+                ClearQueue();
+                return new SolveResult { Grade = 0, Effort = _work };
+            }
+            if (IsSettled(state))
+                return new SolveResult { Grade = (int)level, Solutions = 1, Effort = _work, First = Rotations(state) };
+        }
+        if (deepest < Deduction.Search) { ClearQueue(); return new SolveResult { Grade = 0, Effort = _work }; }
+        if (onlySolution != null && Admits(state, onlySolution))
+            return new SolveResult { Grade = (int)Deduction.Search, Solutions = 1, Effort = _work, First = onlySolution };
+        return null;
+    }
+
+    /// <summary>Whether a solution lies within what the state still allows: the same live squares, each with its turn open.</summary>
+    private bool Admits(State s, int[] solution)
+    {
+        for (var c = 0; c < _n; c++)
+        {
+            if (IsLive(s, c) != solution[c] >= 0) return false;
+            if (solution[c] >= 0 && (s.Domain[c] & (1 << solution[c])) == 0) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Rotations a square may still take (bit r set for rotation r) and the sides where a coloured opening is known to meet it.</summary>
+    private sealed class State(int squares)
+    {
+        public readonly byte[] Domain = new byte[squares];
+        public readonly byte[] Active = new byte[squares];
+
+        public void CopyFrom(State other)
+        {
+            other.Domain.AsSpan().CopyTo(Domain);
+            other.Active.AsSpan().CopyTo(Active);
+        }
+    }
+
+    private State At(int depth)
+    {
+        while (_depths.Count <= depth) _depths.Add(new State(_n));
+        return _depths[depth];
+    }
+
+    // Only a piece's neighbours get known openings (blanks are never a neighbour), so a blank is never live.
+    private bool IsLive(State s, int c) => _anchor[c] || s.Active[c] != 0;
 
     /// <summary>Open sides of the pipes of square c at rotation r that carry colour: those meeting a known coloured opening, and a source's or sink's own pipe.</summary>
     private int ActiveMask(State s, int c, int r)
     {
-        var masks = _shape[c]!.PipeMasks[r];
-        var act = s.Active[c];
-        var mask = 0;
-        for (var p = 0; p < masks.Length; p++)
-            if ((masks[p] & act) != 0 || (_anchor[c] && p == 0)) mask |= masks[p];
-        return mask;
+        // A source or sink has one pipe (anything else is refused before solving), and it always carries colour.
+        var shape = _shape[c]!;
+        return _anchor[c] ? shape.OpenMask[r] : shape.Carried[r * 16 + s.Active[c]];
     }
 
-    private int CanOpen(State s, int c) => _shape[c]!.OpenAny[s.Domain[c]];
+    private int CanOpen(State s, int c) => _openAny[c * 16 + s.Domain[c]];
 
-    private bool Fits(State s, int c, int r)
+    /// <summary>Whether square c can turn to r: its known openings are open there, and each side its coloured pipes then open meets a neighbour that can still open back.</summary>
+    private bool Fits(State s, int c, int r, int carried)
     {
         _work++;
         if ((s.Active[c] & ~_shape[c]!.OpenMask[r]) != 0) return false;
-        var active = ActiveMask(s, c, r);
-        for (var side = 0; side < 4; side++)
+        for (var open = carried; open != 0; open &= open - 1)
         {
-            if ((active & (1 << side)) == 0) continue;
+            var side = BitOperations.TrailingZeroCount(open);
             var m = _next[c * 4 + side];
             if (m < 0 || (CanOpen(s, m) & (1 << SideMask.Opposite(side))) == 0) return false;
         }
         return true;
     }
 
+    private void Push(int c)
+    {
+        if (_queued[c]) return;
+        _queued[c] = true;
+        var tail = _head + _queuedCount++;
+        _queue[tail < _n ? tail : tail - _n] = c;
+    }
+
+    /// <summary>Queues a square whose turns were narrowed, and its live neighbours, whose fits depend on it.</summary>
+    private void PushAround(State s, int c)
+    {
+        Push(c);
+        for (var side = 0; side < 4; side++)
+        {
+            var m = _next[c * 4 + side];
+            if (m >= 0 && IsLive(s, m)) Push(m);
+        }
+    }
+
+    private void ClearQueue()
+    {
+        while (_queuedCount > 0)
+        {
+            _queued[_queue[_head]] = false;
+            if (++_head == _n) _head = 0;
+            _queuedCount--;
+        }
+    }
+
     /// <summary>
-    /// Narrows every live square to the turns that fit, and marks the coloured openings every
+    /// Narrows the queued squares to the turns that fit, and marks the coloured openings every
     /// remaining turn shares; false on a contradiction. A square is looked at again when its
-    /// known openings grow or a neighbour loses turns.
+    /// known openings grow or a neighbour loses turns. The deductions only ever narrow, so
+    /// starting from the squares that changed reaches the same end as starting from all of them.
     /// </summary>
     private bool PropagateForced(State s)
     {
-        int head = 0, count = 0;
-        void Push(int c)
+        while (_queuedCount > 0)
         {
-            if (_queued[c]) return;
-            _queued[c] = true;
-            _queue[(head + count++) % _n] = c;
-        }
-        for (var c = 0; c < _n; c++)
-            if (IsLive(s, c)) Push(c);
-        var ok = true;
-        while (count > 0 && ok)
-        {
-            var c = _queue[head];
-            head = (head + 1) % _n;
-            count--;
+            var c = _queue[_head];
+            if (++_head == _n) _head = 0;
+            _queuedCount--;
             _queued[c] = false;
             int kept = 0, common = SideMask.All;
             for (int d = s.Domain[c]; d != 0; d &= d - 1)
             {
                 var r = BitOperations.TrailingZeroCount(d);
-                if (!Fits(s, c, r)) continue;
+                var carried = ActiveMask(s, c, r);
+                if (!Fits(s, c, r, carried)) continue;
                 kept |= 1 << r;
-                common &= ActiveMask(s, c, r);
+                common &= carried;
             }
-            if (kept == 0) { ok = false; break; }
+            if (kept == 0) { ClearQueue(); return false; }
             if (kept != s.Domain[c])
             {
                 s.Domain[c] = (byte)kept;
+                Touch(c);
                 for (var side = 0; side < 4; side++)
                 {
                     var m = _next[c * 4 + side];
@@ -248,27 +432,29 @@ internal sealed class Solver
                 if ((fresh & (1 << side)) == 0) continue;
                 var m = _next[c * 4 + side];
                 s.Active[c] |= (byte)(1 << side);
+                if (s.Active[m] == 0 && !_anchor[m]) _isFresh[m] = true;
                 s.Active[m] |= (byte)(1 << SideMask.Opposite(side));
+                Touch(m);
                 Push(m);
             }
+            Touch(c);
             Push(c);
         }
-        while (count > 0)
-        {
-            _queued[_queue[head]] = false;
-            head = (head + 1) % _n;
-            count--;
-        }
-        return ok;
+        return true;
     }
 
-    private bool Propagate(State s, Deduction level)
+    /// <summary>
+    /// Propagates from the queued squares to the deductions of a level; on true the colour
+    /// networks (from Colours up) are those of the state. With <paramref name="networksUpToDate"/>
+    /// the networks are those of the state the propagation started from, and are only brought up to date.
+    /// </summary>
+    private bool Propagate(State s, Deduction level, bool networksUpToDate = false)
     {
         while (true)
         {
             if (!PropagateForced(s)) return false;
             if (level < Deduction.Colours) return true;
-            if (!BuildNetworks(s)) return false;
+            if (!(networksUpToDate ? UpdateNetworks(s) : BuildNetworks(s))) return false;
             var narrowed = false;
             for (var c = 0; c < _n; c++)
             {
@@ -279,58 +465,123 @@ internal sealed class Solver
                     var r = BitOperations.TrailingZeroCount(d);
                     if (ColoursAllow(s, c, r)) kept |= 1 << r;
                 }
-                if (kept == 0) return false;
-                if (kept != s.Domain[c]) { s.Domain[c] = (byte)kept; narrowed = true; }
+                if (kept == 0) { ClearQueue(); return false; }
+                if (kept != s.Domain[c]) { s.Domain[c] = (byte)kept; narrowed = true; Touch(c); PushAround(s, c); }
             }
             if (!narrowed) return true;
         }
     }
 
     // Colour networks: (square, side) nodes joined along coloured openings and through a pipe.
-    // Each network knows the colours sent into it and the colour its sinks expect.
+    // Each network knows the colours sent into it and the colour its sinks expect. A search step
+    // only ever joins networks, so it brings them up to date from the squares that changed and
+    // undoes its joins when it backs out.
+    private readonly record struct Merge(int Child, int Root, int Size, int Colours, int Expect);
+
     private int Find(int x)
     {
-        while (_parent[x] != x) x = _parent[x] = _parent[_parent[x]];
+        while (_parent[x] != x) x = _parent[x];
         return x;
     }
 
-    private void Union(int a, int b)
+    /// <summary>Joins two networks; false when the joined one holds colours its sinks can never accept.</summary>
+    private bool Union(int a, int b)
     {
         a = Find(a);
         b = Find(b);
-        if (a != b) _parent[a] = b;
+        if (a == b) return true;
+        if (_size[a] > _size[b]) (a, b) = (b, a);
+        _merges[_mergeCount++] = new Merge(a, b, _size[b], _netColours[b], _netExpect[b]);
+        _parent[a] = b;
+        _size[b] += _size[a];
+        _netColours[b] |= _netColours[a];
+        if (_netExpect[a] != 0)
+        {
+            if (_netExpect[b] != 0 && _netExpect[b] != _netExpect[a]) return false;
+            _netExpect[b] = _netExpect[a];
+        }
+        return _netExpect[b] == 0 || ColourRules.CanStillMix(_netColours[b], _netExpect[b]);
     }
 
-    /// <summary>Builds the networks known so far; false when one already holds colours its sink can never accept.</summary>
+    private void UndoMerges(int mark)
+    {
+        while (_mergeCount > mark)
+        {
+            var merge = _merges[--_mergeCount];
+            _parent[merge.Child] = merge.Child;
+            _size[merge.Root] = merge.Size;
+            _netColours[merge.Root] = merge.Colours;
+            _netExpect[merge.Root] = merge.Expect;
+        }
+    }
+
+    /// <summary>Makes the four nodes of a square networks of their own; a source or sink brings its colour.</summary>
+    private bool ResetNodes(int c)
+    {
+        for (var i = c * 4; i < c * 4 + 4; i++) { _parent[i] = i; _size[i] = 1; _netColours[i] = 0; _netExpect[i] = 0; }
+        _netColours[c * 4] = _emits[c];
+        _netExpect[c * 4] = _expects[c];
+        return _expects[c] == 0 || ColourRules.CanStillMix(_emits[c], _expects[c]);
+    }
+
+    /// <summary>Joins the nodes of a live square along its known coloured openings.</summary>
+    private bool JoinSquare(State s, int c)
+    {
+        var act = s.Active[c];
+        for (var a = 0; a < 4; a++)
+        {
+            if ((act & (1 << a)) == 0) continue;
+            if (_anchor[c] && !Union(c * 4, c * 4 + a)) return false;
+            var m = _next[c * 4 + a];
+            if (m >= 0 && !Union(c * 4 + a, m * 4 + SideMask.Opposite(a))) return false;
+            for (var b = a + 1; b < 4; b++)
+                if ((act & (1 << b)) != 0 && AlwaysSamePipe(s, c, a, b) && !Union(c * 4 + a, c * 4 + b)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Builds the networks known so far; false when one already holds colours its sink can never
+    /// accept. Only live squares have nodes in a network, so only theirs are reset.
+    /// </summary>
     private bool BuildNetworks(State s)
     {
-        for (var i = 0; i < _parent.Length; i++) { _parent[i] = i; _netColours[i] = 0; _netExpect[i] = 0; }
+        _mergeCount = 0;
+        ClearTouched();
         for (var c = 0; c < _n; c++)
-        {
-            if (!IsLive(s, c)) continue;
-            var act = s.Active[c];
-            for (var a = 0; a < 4; a++)
-            {
-                if ((act & (1 << a)) == 0) continue;
-                if (_anchor[c]) Union(c * 4, c * 4 + a);
-                var m = _next[c * 4 + a];
-                if (m >= 0) Union(c * 4 + a, m * 4 + SideMask.Opposite(a));
-                for (var b = a + 1; b < 4; b++)
-                    if ((act & (1 << b)) != 0 && AlwaysSamePipe(s, c, a, b)) Union(c * 4 + a, c * 4 + b);
-            }
-        }
+            if (IsLive(s, c) && !ResetNodes(c)) return false;
         for (var c = 0; c < _n; c++)
-        {
-            if (!_anchor[c] || _shape[c] == null) continue;
-            var root = Find(c * 4);
-            _netColours[root] |= _emits[c];
-            if (_expects[c] == 0) continue;
-            if (_netExpect[root] != 0 && _netExpect[root] != _expects[c]) return false;
-            _netExpect[root] = _expects[c];
-        }
-        for (var i = 0; i < _parent.Length; i++)
-            if (_parent[i] == i && _netExpect[i] != 0 && !ColourRules.CanStillMix(_netColours[i], _netExpect[i])) return false;
+            if (IsLive(s, c) && !JoinSquare(s, c)) return false;
         return true;
+    }
+
+    /// <summary>
+    /// Brings networks that were built for an earlier state, which this one narrows, up to date:
+    /// the joins of every square whose openings or turns changed since, on top of those already
+    /// made (a narrower state only adds joins). Squares that have just become live get nodes first.
+    /// </summary>
+    private bool UpdateNetworks(State s)
+    {
+        var ok = true;
+        for (var i = 0; i < _touchedCount; i++)
+            if (_isFresh[_touched[i]]) ResetNodes(_touched[i]);
+        for (var i = 0; i < _touchedCount && ok; i++)
+            if (IsLive(s, _touched[i])) ok = JoinSquare(s, _touched[i]);
+        ClearTouched();
+        return ok;
+    }
+
+    private void Touch(int c)
+    {
+        if (_isTouched[c]) return;
+        _isTouched[c] = true;
+        _touched[_touchedCount++] = c;
+    }
+
+    private void ClearTouched()
+    {
+        for (var i = 0; i < _touchedCount; i++) _isTouched[_touched[i]] = _isFresh[_touched[i]] = false;
+        _touchedCount = 0;
     }
 
     private bool AlwaysSamePipe(State s, int c, int a, int b)
@@ -407,14 +658,15 @@ internal sealed class Solver
     }
 
     /// <summary>On a settled board: every sink's network mixes to exactly its colour.</summary>
-    private bool ColoursFinal(State s)
+    private bool ColoursFinal(State s) => BuildNetworks(s) && SinksGetTheirColours();
+
+    /// <summary>With the networks built: every sink's network mixes to exactly its colour.</summary>
+    private bool SinksGetTheirColours()
     {
-        if (!BuildNetworks(s)) return false;
-        for (var c = 0; c < _n; c++)
+        for (var i = _firstSink; i < _anchorCount; i++)
         {
-            if (_shape[c]?.Kind != CellType.End) continue;
-            var root = Find(c * 4);
-            if (ColourSet.Mix(_netColours[root]) != (PipeColor)_expects[c]) return false;
+            var c = _anchors[i];
+            if (ColourSet.Mix(_netColours[Find(c * 4)]) != (PipeColor)_expects[c]) return false;
         }
         return true;
     }
@@ -427,8 +679,12 @@ internal sealed class Solver
         return result;
     }
 
-    /// <summary>Tries each remaining turn of each live unsettled square; a turn that leads to a contradiction is dropped.</summary>
-    private bool Trial(State s)
+    /// <summary>
+    /// Tries each remaining turn of each live unsettled square; a turn that leads to a
+    /// contradiction is dropped. The deductions never rule out a real solution, so when the
+    /// board's only solution is known its own turns are not tried.
+    /// </summary>
+    private bool Trial(State s, int[]? onlySolution)
     {
         if (!Propagate(s, Deduction.Colours)) return false;
         bool changed;
@@ -438,25 +694,52 @@ internal sealed class Solver
             for (var c = 0; c < _n; c++)
             {
                 if (!IsLive(s, c) || BitOperations.PopCount(s.Domain[c]) < 2) continue;
-                for (int d = s.Domain[c]; d != 0; d &= d - 1)
+                var before = s.Domain[c];
+                for (int d = before; d != 0; d &= d - 1)
                 {
                     var r = BitOperations.TrailingZeroCount(d);
-                    var trial = s.Copy();
+                    if (onlySolution != null && onlySolution[c] == r) continue;
+                    var trial = _trial;
+                    trial.CopyFrom(s);
                     trial.Domain[c] = (byte)(1 << r);
-                    if (Propagate(trial, Deduction.Colours) && (!IsSettled(trial) || ColoursFinal(trial))) continue;
+                    Touch(c);
+                    PushAround(trial, c);
+                    // The networks are those of s: the trial brings them up to date and undoes its joins after.
+                    // On success they are the trial's own, so a settled trial needs only the sinks checked.
+                    var mark = _mergeCount;
+                    var holds = Propagate(trial, Deduction.Colours, networksUpToDate: true) && (!IsSettled(trial) || SinksGetTheirColours());
+                    UndoMerges(mark);
+                    ClearTouched();
+                    if (holds) continue;
                     s.Domain[c] &= (byte)~(1 << r);
                     changed = true;
                 }
-                if (s.Domain[c] == 0 || !Propagate(s, Deduction.Colours)) return false;
+                if (s.Domain[c] == 0) return false;
+                if (s.Domain[c] == before) continue;
+                PushAround(s, c);
+                if (!Propagate(s, Deduction.Colours)) return false;
             }
         } while (changed);
         return true;
     }
 
-    /// <summary>Branches over the turns of the most constrained live square, with the forced deductions and the colour check at every step.</summary>
-    private void Search(State s, int cap, List<int[]> found)
+    /// <summary>
+    /// Branches over the turns of the most constrained live square, with the forced deductions
+    /// (from the queued squares) and the colour check at every step. Each depth has a state of its
+    /// own, so a branch is a copy into the next depth; only the networks' joins are undone.
+    /// </summary>
+    private void Search(int depth, int cap, List<int[]> found)
     {
-        if (!PropagateForced(s) || !BuildNetworks(s)) return;
+        var s = At(depth);
+        if (!PropagateForced(s)) return;
+        var mark = _mergeCount;
+        var networksHold = depth == 0 ? BuildNetworks(s) : UpdateNetworks(s);
+        if (networksHold) Branch(depth, s, cap, found);
+        UndoMerges(mark);
+    }
+
+    private void Branch(int depth, State s, int cap, List<int[]> found)
+    {
         var pick = -1;
         var best = int.MaxValue;
         for (var c = 0; c < _n; c++)
@@ -464,17 +747,25 @@ internal sealed class Solver
             if (!IsLive(s, c)) continue;
             var count = BitOperations.PopCount(s.Domain[c]);
             if (count > 1 && count < best) { best = count; pick = c; }
+            if (best == 2) break; // no square can have fewer open turns and still be undecided
         }
         if (pick < 0)
         {
-            if (ColoursFinal(s)) found.Add(Rotations(s));
+            // The networks are those of this very state.
+            if (SinksGetTheirColours()) found.Add(Rotations(s));
             return;
         }
-        for (int d = s.Domain[pick]; d != 0 && found.Count < cap; d &= d - 1)
+        var branch = At(depth + 1);
+        for (int d = s.Domain[pick]; d != 0 && found.Count < cap && !_outOfNodes; d &= d - 1)
         {
-            var branch = s.Copy();
+            if (_nodesLeft == 0) { _outOfNodes = true; return; }
+            _nodesLeft--;
+            branch.CopyFrom(s);
             branch.Domain[pick] = (byte)(1 << BitOperations.TrailingZeroCount(d));
-            Search(branch, cap, found);
+            ClearTouched();
+            Touch(pick);
+            PushAround(branch, pick);
+            Search(depth + 1, cap, found);
         }
     }
 }

@@ -23,6 +23,8 @@ public static class EmojiPictures
     private static readonly Color DevilFace = Color.FromHex("#8E5CE6");
     private static readonly Color Feature = Color.FromHex("#2E2844");
     private static readonly Color Outline = new(0.18f, 0.15f, 0.3f, 0.18f);
+    // Offsets the painters loop over, made once so that painting allocates nothing.
+    private static readonly float[] BothSides = [-1f, 1f], LensesAt = [-0.34f, 0.34f], RingsAt = [-0.45f, 0.45f];
 
     public static void Register()
     {
@@ -70,8 +72,7 @@ public static class EmojiPictures
         var (c, radius) = Head(r);
         PaintFace(p, c, radius, Face);
         var lens = new Vector2(radius * 0.56f, radius * 0.36f);
-        // Spans of constants, so painting allocates nothing.
-        foreach (var x in (ReadOnlySpan<float>)[-0.34f, 0.34f])
+        foreach (var x in LensesAt)
         {
             var centre = At(c, radius, x, 0.22f);
             p.FillRoundedRect(new Rect(centre.X - lens.X * 0.5f, centre.Y - lens.Y * 0.5f, lens.X, lens.Y), radius * 0.12f, Feature);
@@ -87,7 +88,7 @@ public static class EmojiPictures
         radius *= 0.9f;
         c -= new Vector2(0, radius * 0.08f);
         Span<Vector2> horn = stackalloc Vector2[3];
-        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        foreach (var side in BothSides)
         {
             horn[0] = At(c, radius, side * 0.35f, 0.75f);
             horn[1] = At(c, radius, side * 0.95f, 1.15f);
@@ -96,7 +97,7 @@ public static class EmojiPictures
             p.FillPolygon(horn, DevilFace);
         }
         PaintFace(p, c, radius, DevilFace);
-        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        foreach (var side in BothSides)
         {
             // Brows slanting down to the middle, over round eyes.
             p.StrokeLine(At(c, radius, side * 0.55f, 0.48f), At(c, radius, side * 0.15f, 0.32f), radius * 0.1f, Feature);
@@ -117,7 +118,7 @@ public static class EmojiPictures
         // The band across the top and the two rings that hold the page.
         var band = At(c, radius, 0, 0.55f);
         p.FillRoundedRect(new Rect(page.X, band.Y - radius * 0.25f, page.Width, radius * 0.5f), radius * 0.2f, CalendarRed);
-        foreach (var x in new[] { -0.45f, 0.45f })
+        foreach (var x in RingsAt)
             p.StrokeLine(At(c, radius, x, 0.95f), At(c, radius, x, 0.6f), radius * 0.14f, Feature);
         for (var row = 0; row < 2; row++)
         for (var col = 0; col < 3; col++)
@@ -129,11 +130,11 @@ public static class EmojiPictures
         var (c, radius) = Head(r);
         var loop = radius * 0.42f;
         var width = radius * 0.22f;
-        foreach (var side in new[] { -1f, 1f })
+        foreach (var side in BothSides)
         {
             p.StrokeArc(At(c, radius, side * 0.45f, 0), loop, 0, 360, width * 1.25f, Outline);
         }
-        foreach (var side in new[] { -1f, 1f })
+        foreach (var side in BothSides)
             p.StrokeArc(At(c, radius, side * 0.45f, 0), loop, 0, 360, width, Face);
     }
 }

@@ -15,7 +15,7 @@ public static class GhostBuilder
 
     public static GhostAnimatorController Build(RectTransform area, HomeUiManager home)
     {
-        var ghost = Node("Ghost", area);
+        var ghost = Node(area, "Ghost");
         ghost.Transform.Place(Centre, RestPosition, new Vector2(300, 340));
         var hit = ghost.AddComponent<Image>();
         hit.Color = Color.Clear;

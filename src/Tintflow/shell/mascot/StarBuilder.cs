@@ -12,14 +12,14 @@ public static class StarBuilder
 {
     public static StarEasterEggCollection Build(RectTransform parent, Vector2 position)
     {
-        var star = Node("Star", parent);
+        var star = Node(parent, "Star");
         star.Transform.Place(Centre, position, new Vector2(110, 110));
         var image = star.AddComponent<Image>();
         image.Sprite = Pictures.Star;
         image.Color = Palette.Gold;
         image.PreserveAspect = true;
 
-        var sparkles = Node("StarParticles", parent).AddComponent<ParticleSystem>();
+        var sparkles = Node(parent, "StarParticles").AddComponent<ParticleSystem>();
         sparkles.Transform.Place(Centre, position, new Vector2(10, 10));
         sparkles.PlayOnAwake = false;
         sparkles.EmissionEnabled = false;

@@ -71,7 +71,7 @@ public static class EndGamePanel
     /// <summary>A card at the bottom, hidden until a share: the title, the saved file's path and that the text is on the clipboard.</summary>
     private static void BuildShareNotice(RectTransform panel)
     {
-        var notice = Node("ShareNotice", panel);
+        var notice = Node(panel, "ShareNotice");
         notice.Transform.Place(Bottom, new Vector2(0, 140), new Vector2(980, 250));
         var card = Card(notice.Transform, "ShareNoticeCard", Centre, Vector2.Zero, new Vector2(980, 250), 40);
         var title = Label(card, "ShareNoticeTitle", TextIds.ScreenshotSaved, 44, Palette.Ink);

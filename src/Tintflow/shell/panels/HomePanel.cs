@@ -30,7 +30,7 @@ public static class HomePanel
         title.RichText = true;
         title.Transform.Place(Top, new Vector2(0, -400), new Vector2(900, 200));
 
-        var ghostArea = Node("GhostArea", content).Transform.Place(Centre, new Vector2(15, 40), new Vector2(420, 480));
+        var ghostArea = Node(content, "GhostArea").Transform.Place(Centre, new Vector2(15, 40), new Vector2(420, 480));
         home._ghostAnimator = GhostBuilder.Build(ghostArea, home);
         // Opens the daily wheel once the mascot has landed, when a spin is due.
         panel.AddComponent(new WheelController { _ghostAnimatorController = home._ghostAnimator });
@@ -115,7 +115,7 @@ public static class HomePanel
 
     private static StartButtonsController StartButtons(RectTransform content)
     {
-        var group = Node("StartButtons", content);
+        var group = Node(content, "StartButtons");
         group.Transform.Place(Bottom, new Vector2(0, 480), new Vector2(620, 330));
         var controller = group.AddComponent<StartButtonsController>();
         var cont = PillButton(group.Transform, "ContinueButton", "Continue", Palette.Grey, Top, new Vector2(0, -70), new Vector2(600, 136), Pictures.Play);

@@ -15,12 +15,12 @@ public static class LanguagesPanel
         var back = RoundButton(card, "BackButton", Pictures.Back, Palette.Background, TopLeft, new Vector2(100, -100), 110, Palette.Ink);
         back.GameObject.AddComponent<ChangeStateButton>().BindToLast(back);
         // A scrolling viewport: the list is taller than the card when all languages are in it.
-        var viewport = Node("LanguagesViewport", card);
+        var viewport = Node(card, "LanguagesViewport");
         viewport.Transform.Place(Top, new Vector2(0, -190), new Vector2(880, 1340), new Vector2(0.5f, 1));
         viewport.AddComponent<Image>().Color = Color.Clear;
         viewport.AddComponent<RectMask2D>();
         var scroll = viewport.AddComponent<ScrollRect>();
-        var list = Node("Languages", viewport.Transform).Transform;
+        var list = Node(viewport.Transform, "Languages").Transform;
         list.Place(Top, Vector2.Zero, new Vector2(860, 0), new Vector2(0.5f, 1));
         var column = list.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 18;

@@ -25,7 +25,7 @@ public static class RatePanel
         rate._emptyStar = Pictures.StarEmpty;
         for (var i = 0; i < StarCount; i++)
         {
-            var star = Node("Star" + (i + 1), card);
+            var star = Node(card, "Star" + (i + 1));
             star.Transform.Place(Centre, new Vector2((i - 2) * 160, -70), new Vector2(140, 140));
             var image = star.AddComponent<Image>();
             image.Sprite = Pictures.Star;

@@ -86,7 +86,7 @@ public static class SettingsPanel
     /// </summary>
     private static GameObject ConsentScreen(RectTransform panel)
     {
-        var screen = Node("GdprScreen", panel);
+        var screen = Node(panel, "GdprScreen");
         screen.Transform.Stretch();
         screen.AddComponent<Image>().Color = Palette.Dim;
         var card = Card(screen.Transform, "GdprCard", Centre, Vector2.Zero, new Vector2(900, 920), 64);
@@ -106,7 +106,7 @@ public static class SettingsPanel
     /// <summary>One row of the card: a button with an icon badge and a label.</summary>
     private static GameObject Row(RectTransform card, string name, string textId, Sprite icon, Color color, int index)
     {
-        var row = Node(name, card);
+        var row = Node(card, name);
         row.Transform.Place(Top, new Vector2(0, -20 - RowHeight * (index + 0.5f)), new Vector2(860, RowHeight));
         var hit = row.AddComponent<Image>();
         hit.Color = Palette.Card;
@@ -134,7 +134,7 @@ public static class SettingsPanel
     /// </summary>
     private static Toggle Switch(RectTransform row, string name, Color rowColor)
     {
-        var node = Node(name, row);
+        var node = Node(row, name);
         node.Transform.Place(new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(140, 80));
         var on = Box(node.Transform, "On", Palette.Green, 40);
         on.Transform.Stretch();

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tintflow.Platform;
 using Tintflow.Progress;
 
@@ -16,7 +15,10 @@ public sealed class StartButtonsController : Component
     public Color _grayColor = Color.FromHex("#B8BDC7");
 
     private readonly List<Animator> _animators = new();
-    private Routine? _showing;
+    /// <summary>The buttons popping in, the next one's place among them (-1 when none is under way) and its real time.</summary>
+    private readonly List<Animator> _popping = new();
+    private int _nextPop = -1;
+    private double _nextPopAt;
     /// <summary>A start button's screen, clicked while the intro still held the screen.</summary>
     private GameState? _pending;
 
@@ -30,7 +32,11 @@ public sealed class StartButtonsController : Component
         ShowButton();
     }
 
-    protected override void OnDisable() => _pending = null;
+    protected override void OnDisable()
+    {
+        _pending = null;
+        _nextPop = -1;
+    }
 
     /// <summary>
     /// A start button's click. It is taken at once when the screen can change; during the intro
@@ -44,6 +50,7 @@ public sealed class StartButtonsController : Component
 
     protected override void Update()
     {
+        if (_nextPop >= 0 && Time.UnscaledTime >= _nextPopAt) PopNext();
         if (_pending is not { } state || GameManager.BlockChangeGameState) return;
         _pending = null;
         if (GameManager.GameState == GameState.Home) GameManager.GameState = state;
@@ -67,14 +74,32 @@ public sealed class StartButtonsController : Component
         if (!obj.ActiveSelf) return null;
         var own = obj.GetComponent<Image>();
         if (own != null) return own;
-        foreach (var child in obj.Transform.Children)
-            if (FirstActiveImage(child.GameObject) is { } found) return found;
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FirstActiveImage(children[i].GameObject) is { } found) return found;
         return null;
     }
 
+    /// <summary>Pops the buttons in, in hierarchy order, 0.2 s of real time apart, from the next frame on.</summary>
     public void ShowButton()
     {
-        if (IsActiveAndEnabled) _showing = StartCoroutine(ShowButtons("show"));
+        if (!IsActiveAndEnabled) return;
+        _nextPop = 0;
+        _nextPopAt = Time.UnscaledTime + Time.UnscaledDeltaTime;
+    }
+
+    /// <summary>The next button's pop-in; the first gathers the button animators that are active then.</summary>
+    private void PopNext()
+    {
+        if (_nextPop == 0) GameObject.GetComponentsInChildren(_popping);
+        if (_nextPop >= _popping.Count)
+        {
+            _nextPop = -1;
+            _popping.Clear();
+            return;
+        }
+        _popping[_nextPop++].SetTrigger("show");
+        _nextPopAt = Time.UnscaledTime + 0.2f;
     }
 
     /// <summary>
@@ -83,22 +108,9 @@ public sealed class StartButtonsController : Component
     /// </summary>
     public void HideButton()
     {
-        StopCoroutine(_showing);
-        _showing = null;
+        _nextPop = -1;
         GameObject.GetComponentsInChildren(_animators);
         foreach (var animator in _animators) animator.SetTrigger("hide");
         _animators.Clear();
-    }
-
-    /// <summary>Triggers the active button animators in hierarchy order, 0.2 s of real time apart.</summary>
-    public IEnumerator ShowButtons(string animation)
-    {
-        yield return new WaitForSecondsRealtime(Time.UnscaledDeltaTime);
-        var animators = GameObject.GetComponentsInChildren<Animator>();
-        foreach (var animator in animators)
-        {
-            animator.SetTrigger(animation);
-            yield return new WaitForSecondsRealtime(0.2f);
-        }
     }
 }

@@ -25,13 +25,13 @@ public static class WheelPanel
         var wheel = Picture(content, "SpinWheel", Pictures.Wheel, Color.White);
         wheel.Transform.Place(Centre, new Vector2(0, 120), new Vector2(WheelDiameter, WheelDiameter));
         SegmentLabels(wheel.Transform);
-        var pointer = Node("Pointer", content).AddComponent<Image>();
+        var pointer = Node(content, "Pointer").AddComponent<Image>();
         pointer.Sprite = Pictures.Play;
         pointer.Color = Palette.Red;
         pointer.RaycastTarget = false;
         pointer.Transform.Place(Centre, new Vector2(0, 560), new Vector2(110, 110));
         pointer.Transform.LocalRotationZ = -90;
-        var coins = Node("RewardParticles", content).AddComponent<ParticleSystem>();
+        var coins = Node(content, "RewardParticles").AddComponent<ParticleSystem>();
         coins.Transform.Place(Centre, new Vector2(0, 120), new Vector2(10, 10));
         coins.PlayOnAwake = false;
         coins.EmissionEnabled = false;
@@ -56,7 +56,7 @@ public static class WheelPanel
         prizeText.Transform.Stretch();
         var prizeGroup = prize.GameObject;
         prizeGroup.SetActive(false);
-        var nextSpin = Node("NextSpin", content);
+        var nextSpin = Node(content, "NextSpin");
         nextSpin.Transform.Place(Bottom, new Vector2(0, 420), new Vector2(700, 140));
         Label(nextSpin.Transform, "NextSpinLabel", TextIds.NextSpin, 44, Color.White.WithAlpha(0.75f))
             .Transform.Place(Top, new Vector2(0, -30), new Vector2(700, 60));

@@ -24,6 +24,8 @@ public partial class SettingsManager : Component
 
     public const string ConsentKey = "PersonalisedAdsConsent";
     private float _timeScaleBeforeGdpr = 1;
+    // One handler for every showing, so listening while shown allocates nothing after the first.
+    private Action? _onLanguageChange;
 
     protected override void Awake() => OnAwake();
 
@@ -34,7 +36,7 @@ public partial class SettingsManager : Component
         if (_symbolsToggle != null) _symbolsToggle.IsOn = ColourSymbols.Enabled;
         // The language may have changed on the language list while this screen was hidden.
         OnAwake();
-        MultiLanguageManager.OnLanguageChange += OnLanguageChange;
+        MultiLanguageManager.OnLanguageChange += _onLanguageChange ??= OnLanguageChange;
     }
 
     /// <summary>Escape with the privacy note open closes the note first; the settings stay on screen.</summary>
@@ -45,7 +47,7 @@ public partial class SettingsManager : Component
 
     protected override void OnDisable()
     {
-        MultiLanguageManager.OnLanguageChange -= OnLanguageChange;
+        MultiLanguageManager.OnLanguageChange -= _onLanguageChange;
         // Leaving the screen (the back key) with the consent screen open must not leave time stopped.
         if (gdprScreen.ActiveSelf) CloseGDPR();
     }
