@@ -6,6 +6,7 @@ using Tintflow.Desktop.Icon;
 using Tintflow.Desktop.Rendering;
 using Tintflow.Localisation;
 using Tintflow.Platform;
+using Tintflow.Shell;
 
 namespace Tintflow.Desktop;
 
@@ -50,8 +51,13 @@ public sealed class DesktopStartup
         _ = Task.Run(TintflowApp.WarmUp);
         _ = Task.Run(() => JitWarmUp.Prepare(typeof(DesktopStartup).Assembly));
         RaylibLog.Install();
-        // The audio device is independent of the window, so it opens alongside it.
+        // The audio device is independent of the window, so it opens alongside it; the sounds
+        // are synthesised only once there is a device to play them.
         _audio = Task.Run(() => RaylibAudio.Create(audioDevice));
+        _ = _audio.ContinueWith(opened =>
+        {
+            if (opened.Result is RaylibAudio) SynthesizedClips.Synthesise();
+        }, TaskContinuationOptions.OnlyOnRanToCompletion);
         _icons = Task.Run(IconImages.DrawForWindow);
     }
 

@@ -51,9 +51,9 @@ public sealed class TintflowApp : IHostedGame
     /// <summary>
     /// Start-up work a host may run on a worker thread before the scene is built (while its window
     /// opens): the local time zone of the log's time stamps and the culture data of letter cases,
-    /// both slow to load the first time; the synthesised sounds, which the scene then takes
-    /// ready-made; and the first, slow use of the JSON readers and writers for the packs, the cell
-    /// templates and the saved game.
+    /// both slow to load the first time; and the first, slow use of the JSON readers and writers
+    /// for the packs, the cell templates and the saved game. The sounds are synthesised apart
+    /// (<see cref="SynthesizedClips.Synthesise"/>), only where there is a device to play them.
     /// </summary>
     public static void WarmUp()
     {
@@ -61,7 +61,6 @@ public sealed class TintflowApp : IHostedGame
         {
             _ = DateTime.Now;
             _ = CultureInfo.GetCultureInfo("ru").TextInfo.ToUpper("a");
-            _ = SynthesizedClips.All;
             try
             {
                 PackList.Read();

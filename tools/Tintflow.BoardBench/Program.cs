@@ -185,13 +185,13 @@ void WriteBenchAssets()
     Directory.CreateDirectory(Path.Combine(assets, "Levels", "Bench"));
     File.Copy(Path.Combine(Resources.ShippedRoot, "CellTemplates.json"), Path.Combine(assets, "CellTemplates.json"), overwrite: true);
     var pack = new LevelGroup { LevelGroupName = "Bench", TotalLevel = sceneSizes.Length + 1, ResourcesFolderPath = PackFolder };
-    File.WriteAllText(Path.Combine(assets, "Packs.json"), JsonSerializer.Serialize(new PackList { Difficulties = [pack] }, Resources.JsonOptions));
+    File.WriteAllText(Path.Combine(assets, "Packs.json"), JsonSerializer.Serialize(new PackList { Difficulties = [pack] }, AssetJson.Default.Options));
     for (var k = 0; k < sceneSizes.Length; k++) WriteLevel(k + 1, TiledLevel(sceneSizes[k]));
     WriteLevel(sceneSizes.Length + 1, RandomLevel(9, 7, new Random(20261223)));
 }
 
 void WriteLevel(int number, Level level) =>
-    File.WriteAllText(Path.Combine(assets, "Levels", "Bench", number + ".json"), JsonSerializer.Serialize(level, Resources.JsonOptions));
+    File.WriteAllText(Path.Combine(assets, "Levels", "Bench", number + ".json"), JsonSerializer.Serialize(level, AssetJson.Default.Options));
 
 static Level RandomLevel(int rows, int columns, Random random)
 {

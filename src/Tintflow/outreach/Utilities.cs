@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Tintflow.Platform;
+using Tintflow.Puzzle;
 
 namespace Tintflow.Outreach;
 
@@ -80,7 +81,7 @@ public static class Utilities
         }
         try
         {
-            return JsonSerializer.Deserialize<AppInfo>(json, Resources.JsonOptions) ?? new AppInfo();
+            return JsonSerializer.Deserialize(json, AssetJson.Default.AppInfo) ?? new AppInfo();
         }
         catch (JsonException e)
         {

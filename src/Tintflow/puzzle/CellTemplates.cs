@@ -47,7 +47,7 @@ public static class CellTemplates
         CellTemplateData[]? data;
         try
         {
-            data = Resources.LoadJson<CellTemplateData[]>(ResourcePath);
+            data = Resources.LoadJson(ResourcePath, AssetJson.Default.CellTemplateDataArray);
         }
         catch (JsonException e)
         {

@@ -20,7 +20,7 @@ public sealed class LevelFilesTests
         Assert.Equal("Saved as mix.json", f.Status);
 
         var path = Path.Combine(f.Folder, "mix.json");
-        var saved = JsonSerializer.Deserialize<Level>(File.ReadAllText(path), Resources.JsonOptions)!;
+        var saved = JsonSerializer.Deserialize<Level>(File.ReadAllText(path), AssetJson.Default.Options)!;
         Assert.Null(LevelLoader.FaultOf(saved, CellTemplates.Count));
         Assert.Equal((3, 3, 9), (saved.row, saved.column, saved.cellList.Count));
         var records = f.Designer.allCellList.Select(s => (s.cellData.CellIndex, s.cellData.RightRotationValue, s.cellData.DefaultColor)).ToArray();
@@ -59,7 +59,7 @@ public sealed class LevelFilesTests
         f.Lay(0, 2, Bend, 0);
         f.Type("NameInput", "decoy");
         f.Click("SaveButton");
-        var level = JsonSerializer.Deserialize<Level>(File.ReadAllText(Path.Combine(f.Folder, "decoy.json")), Resources.JsonOptions)!;
+        var level = JsonSerializer.Deserialize<Level>(File.ReadAllText(Path.Combine(f.Folder, "decoy.json")), AssetJson.Default.Options)!;
         Assert.True(level.CellAt(0, 2).Redundant);
         var tee = level.CellAt(1, 0);
         Assert.NotEqual(tee.RightRotationValue, tee.CurrentRotationValue);

@@ -26,7 +26,7 @@ internal sealed class TestPack : IDisposable
         {
             Difficulties = [new LevelGroup { LevelGroupName = PackName, TotalLevel = totalLevel, ResourcesFolderPath = FolderPath, NoOfHint = noOfHint }],
         };
-        File.WriteAllText(Path.Combine(Root, "Packs.json"), JsonSerializer.Serialize(packs, Resources.JsonOptions));
+        File.WriteAllText(Path.Combine(Root, "Packs.json"), JsonSerializer.Serialize(packs, AssetJson.Default.Options));
         RunContext.Reset(RunContext.Services with { ResourcesRoot = Root });
     }
 
@@ -37,7 +37,7 @@ internal sealed class TestPack : IDisposable
         Compliment.Type compliment = Compliment.Type.None, float maxCellSize = 140)
     {
         var level = new Level { row = rows, column = columns, cellList = cells.ToList(), complimentType = compliment, maxCellSize = maxCellSize };
-        File.WriteAllText(Path.Combine(Root, "Levels", PackName, number + ".json"), JsonSerializer.Serialize(level, Resources.JsonOptions));
+        File.WriteAllText(Path.Combine(Root, "Levels", PackName, number + ".json"), JsonSerializer.Serialize(level, AssetJson.Default.Options));
         return this;
     }
 

@@ -101,7 +101,7 @@ public sealed class LevelDataTests : IDisposable
             row = 1, column = 2, complimentType = Compliment.Type.Good, levelContainerDelta = new Vector3(1, 2, 3),
             cellList = [new LevelCellData(1, 2, 3, PipeColor.AB, false), new LevelCellData(2, 0, 1, PipeColor.C, true)],
         };
-        var json = JsonSerializer.Serialize(level, Resources.JsonOptions);
+        var json = JsonSerializer.Serialize(level, AssetJson.Default.Options);
         Assert.Contains("\"DefaultColor\": \"AB\"", json);
         Assert.Contains("\"complimentType\": \"Good\"", json);
         Assert.Matches("\"levelContainerDelta\": \\[\\s*1,\\s*2,\\s*3\\s*\\]", json);

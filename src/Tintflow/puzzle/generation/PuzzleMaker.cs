@@ -32,5 +32,5 @@ public sealed class PuzzleMaker
     }
 
     /// <summary>A level in the game's level-file form, so two records can be compared byte for byte.</summary>
-    public static string Json(Level level) => JsonSerializer.Serialize(level, Resources.JsonOptions);
+    public static string Json(Level level) => JsonSerializer.Serialize(level, AssetJson.Default.Level);
 }
