@@ -30,12 +30,18 @@ public sealed class ClassWideStateTests
         ["Platform.TextLayout.ColorStack"] = "scratch stack of the text layout's nested colour tags",
         ["Platform.TextLayout.<Scratch>k__BackingField"] = "scratch mesh for measuring texts",
         ["Platform.TextLayout.<MetricsVersion>k__BackingField"] = "a change counter that only grows, so a text laid out with an earlier font always lays out again",
-        ["Platform.Resources.JsonOptions"] = "serializer settings, fixed where declared",
-        ["Gameplay.BoardSave.Json"] = "serializer settings, fixed where declared",
+        ["Puzzle.AssetJson.s_defaultOptions"] = "generated serializer settings, fixed where declared",
+        ["Puzzle.AssetJson.<Default>k__BackingField"] = "generated serializer, fixed where declared",
+        ["Localisation.DictionaryJson.s_defaultOptions"] = "generated serializer settings, fixed where declared",
+        ["Localisation.DictionaryJson.<Default>k__BackingField"] = "generated serializer, fixed where declared",
+        ["Progress.DailyRecord+StoredJson.s_defaultOptions"] = "generated serializer settings, fixed where declared",
+        ["Progress.DailyRecord+StoredJson.<Default>k__BackingField"] = "generated serializer, fixed where declared",
+        ["Progress.Scores+SaveJson.s_defaultOptions"] = "generated serializer settings, fixed where declared",
+        ["Progress.Scores+SaveJson.<Default>k__BackingField"] = "generated serializer, fixed where declared",
+        ["Gameplay.BoardSave+SavedJson.s_defaultOptions"] = "generated serializer settings, fixed where declared",
+        ["Gameplay.BoardSave+SavedJson.<Default>k__BackingField"] = "generated serializer, fixed where declared",
         ["Gameplay.BoardSave.Buffer"] = "scratch buffer of the board save, cleared before each write",
         ["Gameplay.BoardSave.Writer"] = "scratch writer of the board save, reset before each write",
-        ["Progress.Scores.CompactJson"] = "serializer settings, fixed where declared",
-        ["Localisation.MultiLanguageManager.StrictJson"] = "serializer settings, fixed where declared",
         ["Localisation.MultiLanguageTextPic.TextBuilder"] = "scratch builder, cleared before each use",
         ["Localisation.MultiLanguageTextPic.IconTagPattern"] = "a compiled pattern",
         ["Localisation.MultiLanguageTextPic.LinkPattern"] = "a compiled pattern",
@@ -265,6 +271,11 @@ public sealed class ClassWideStateTests
         if (type == typeof(DateOnly)) return ((DateOnly)(current ?? default(DateOnly))).AddDays(1);
         if (type == typeof(Rect)) return current is Rect r ? r with { X = r.X + 1 } : new Rect(1, 2, 3, 4);
         if (type.IsEnum) return Enum.GetValues(type).Cast<object>().First(v => !v.Equals(current));
+        // Other built-in numbers hold a field of their own type, so they are changed as numbers.
+        if (type == typeof(nint)) return (nint)(current ?? (nint)0) + 7;
+        if (type == typeof(nuint)) return (nuint)(current ?? (nuint)0) + 7;
+        if (type == typeof(char)) return (char)((char)(current ?? '\0') + 7);
+        if (type.IsPrimitive) return Convert.ChangeType((Convert.ToInt64(current ?? Activator.CreateInstance(type)) + 7) % 100, type);
         if (typeof(Delegate).IsAssignableFrom(type)) return NewDelegate(type);
         if (type.IsValueType)
         {
