@@ -48,6 +48,9 @@ internal sealed class Generator(ShapeSet shapes)
     private readonly List<(int Cell, int Entry)> _path = [];
     private int[] _onPath = [];
     private int _pathStamp;
+    // The squares of the detour leg being continued (marked with _legStamp): its own path may not join them.
+    private int[] _onLeg = [];
+    private int _legStamp;
     // The board being laid, reused from one attempt to the next while the size stays.
     private Layout? _layout;
     // The solver, kept with its working memory from one board to the next.
@@ -178,7 +181,8 @@ internal sealed class Generator(ShapeSet shapes)
         }).ToArray();
     }
 
-    private Board? Lay(LevelPlan plan, Random random)
+    /// <summary>Lays one solved board for the plan, with its decoys, or null when a path cannot be routed or a square has no piece.</summary>
+    internal Board? Lay(LevelPlan plan, Random random)
     {
         var layout = _layout is { } last && last.Rows == plan.Rows && last.Columns == plan.Columns
             ? last.Cleared()
@@ -202,7 +206,7 @@ internal sealed class Generator(ShapeSet shapes)
                 // Later networks wander less: the board is fuller by then.
                 if (random.NextDouble() < plan.Wander * (plan.Networks.Length - g) / plan.Networks.Length)
                     from = Detour(layout, random, plan.CrossingBias, source, g);
-                var path = Route(layout, random, plan.CrossingBias, from, g, p == 0 ? sink : -1);
+                var path = Route(layout, random, plan.CrossingBias, from, g, p == 0 ? sink : -1, from == source ? -1 : _legStamp);
                 if (path == null) return null;
                 var entry = from == source ? 0 : layout.EndMask[from];
                 Apply(layout, path, from, g);
@@ -229,6 +233,10 @@ internal sealed class Generator(ShapeSet shapes)
             return source;
         }
         Apply(layout, leg, source, network);
+        // The second leg must reach the sink or the tree beyond this leg: joining the leg itself
+        // would close the path on itself and leave the source cut off from its sink.
+        _legStamp++;
+        foreach (var (c, _) in leg) _onLeg[c] = _legStamp;
         layout.Role[waypoint] = 1;
         return waypoint;
     }
@@ -263,7 +271,7 @@ internal sealed class Generator(ShapeSet shapes)
     /// squares, or crosses another network's straight or bend through the complementary channel.
     /// Returned as (square, side entered) from the first square after the source to the last.
     /// </summary>
-    private List<(int Cell, int Entry)>? Route(Layout layout, Random random, double crossingBias, int source, int network, int sink)
+    private List<(int Cell, int Entry)>? Route(Layout layout, Random random, double crossingBias, int source, int network, int sink, int avoidLeg = -1)
     {
         var n = layout.Rows * layout.Columns;
         if (_cost.Length < n)
@@ -275,6 +283,7 @@ internal sealed class Generator(ShapeSet shapes)
             _best = new int[n * 4];
             _back = new int[n * 4];
             _onPath = new int[n];
+            _onLeg = new int[n];
         }
         // What each square means to this route, read once: the cost of stepping onto it, the
         // pair of sides it may be crossed through, and the sides it can be joined from.
@@ -290,7 +299,7 @@ internal sealed class Generator(ShapeSet shapes)
             var other = channels.Count == 1 && channels[0].Network != network;
             step[c] = other ? crossCost : cost[c];
             through[c] = layout.IsFree(c) ? Any : other && layout.Role[c] == 0 ? SideMask.All & ~channels[0].Mask : 0;
-            targetEntries[c] = sink >= 0 ? (c == sink ? SideMask.All : 0) : JoinEntries(layout, c, network);
+            targetEntries[c] = sink >= 0 ? (c == sink ? SideMask.All : 0) : _onLeg[c] == avoidLeg ? 0 : JoinEntries(layout, c, network);
         }
         var best = _best;
         var back = _back;
