@@ -198,15 +198,27 @@ internal sealed class Generator(ShapeSet shapes)
             layout.Colour[sink] = plan.Networks[g];
             for (var p = 0; p < primaries.Count; p++)
             {
-                var source = RandomFree(layout, random, p == 0 ? sink : -1);
-                if (source < 0) return null;
-                layout.Role[source] = 1;
-                layout.Colour[source] = primaries[p];
-                var from = source;
-                // Later networks wander less: the board is fuller by then.
-                if (random.NextDouble() < plan.Wander * (plan.Networks.Length - g) / plan.Networks.Length)
-                    from = Detour(layout, random, plan.CrossingBias, source, g);
-                var path = Route(layout, random, plan.CrossingBias, from, g, p == 0 ? sink : -1, from == source ? -1 : _legStamp);
+                // A source shut in by the paths already laid is moved, rather than the whole
+                // board laid again; a detour that leaves no way on is taken back.
+                List<(int Cell, int Entry)>? path = null;
+                int source = -1, from = -1;
+                for (var place = 0; place < SourcePlaces && path == null; place++)
+                {
+                    if (source >= 0) ClearEnd(layout, source);
+                    source = RandomFree(layout, random, p == 0 ? sink : -1);
+                    if (source < 0) return null;
+                    layout.Role[source] = 1;
+                    layout.Colour[source] = primaries[p];
+                    from = source;
+                    // Later networks wander less: the board is fuller by then.
+                    if (random.NextDouble() < plan.Wander * (plan.Networks.Length - g) / plan.Networks.Length)
+                        from = Detour(layout, random, plan.CrossingBias, source, g);
+                    path = Route(layout, random, plan.CrossingBias, from, g, p == 0 ? sink : -1, from == source ? -1 : _legStamp);
+                    if (path != null || from == source) continue;
+                    TakeBackLeg(layout, from, g);
+                    from = source;
+                    path = Route(layout, random, plan.CrossingBias, source, g, p == 0 ? sink : -1);
+                }
                 if (path == null) return null;
                 var entry = from == source ? 0 : layout.EndMask[from];
                 Apply(layout, path, from, g);
@@ -239,6 +251,29 @@ internal sealed class Generator(ShapeSet shapes)
         foreach (var (c, _) in leg) _onLeg[c] = _legStamp;
         layout.Role[waypoint] = 1;
         return waypoint;
+    }
+
+    /// <summary>Places tried for a source before the board is laid again.</summary>
+    private const int SourcePlaces = 3;
+
+    private static void ClearEnd(Layout layout, int c)
+    {
+        layout.Role[c] = 0;
+        layout.Colour[c] = PipeColor.None;
+        layout.EndMask[c] = 0;
+    }
+
+    /// <summary>Takes a detour's first leg off the board: its squares (marked with the leg stamp) lose the network's channel, and the waypoint is free again.</summary>
+    private void TakeBackLeg(Layout layout, int waypoint, int network)
+    {
+        for (var c = 0; c < layout.Rows * layout.Columns; c++)
+        {
+            if (_onLeg[c] != _legStamp || c == waypoint) continue;
+            var channels = layout.Channels[c];
+            for (var i = channels.Count - 1; i >= 0; i--)
+                if (channels[i].Network == network) channels.RemoveAt(i);
+        }
+        ClearEnd(layout, waypoint);
     }
 
     /// <summary>Turns a waypoint back into a middle square carrying both legs.</summary>
