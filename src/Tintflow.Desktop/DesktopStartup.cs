@@ -6,6 +6,7 @@ using Tintflow.Desktop.Icon;
 using Tintflow.Desktop.Rendering;
 using Tintflow.Localisation;
 using Tintflow.Platform;
+using Tintflow.Shell;
 
 namespace Tintflow.Desktop;
 
@@ -27,17 +28,21 @@ public sealed class DesktopStartup
     private DesktopStartup(DesktopOptions options, string? seededSave, IAudioDevice audioDevice)
     {
         _options = options;
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        // The run starts here; the preferences, fonts, audio and window services are installed as they become ready.
+        RunContext.Reset(new RunServices
+        {
+            DataPath = options.DataPath ?? throw new InvalidOperationException("the data folder is not chosen"),
+            RandomSeed = options.Seed,
+            LaunchUrls = !options.Scripted,
+        });
         _dataCheck = Task.Run(TintflowApp.CheckGameData);
-        if (options.Seed != null) GameRandom.Seed(options.Seed.Value);
-        Device.LaunchUrls = !options.Scripted;
 
         _watch = Stopwatch.StartNew();
         // The fonts get the letters of the language the game will start in. Nothing on the
         // window's thread reads the preferences before this worker has finished.
         _preparing = Task.Run(() =>
         {
-            var dataPath = PrepareDataFolder(options, seededSave);
+            var dataPath = PrepareDataFolder(seededSave);
             var startLanguage = MultiLanguageManager.StoredOrDeviceLanguage();
             var fonts = FontLibrary.PrepareDefault(Resources.Root,
                 () => LanguageGlyphs.ForLanguage(startLanguage).Values.SelectMany(set => set));
@@ -46,8 +51,13 @@ public sealed class DesktopStartup
         _ = Task.Run(TintflowApp.WarmUp);
         _ = Task.Run(() => JitWarmUp.Prepare(typeof(DesktopStartup).Assembly));
         RaylibLog.Install();
-        // The audio device is independent of the window, so it opens alongside it.
+        // The audio device is independent of the window, so it opens alongside it; the sounds
+        // are synthesised only once there is a device to play them.
         _audio = Task.Run(() => RaylibAudio.Create(audioDevice));
+        _ = _audio.ContinueWith(opened =>
+        {
+            if (opened.Result is RaylibAudio) SynthesizedClips.Synthesise();
+        }, TaskContinuationOptions.OnlyOnRanToCompletion);
         _icons = Task.Run(IconImages.DrawForWindow);
     }
 
@@ -118,16 +128,15 @@ public sealed class DesktopStartup
     }
 
     /// <summary>
-    /// Opens the log and preferences in the data folder, which <see cref="DataFolder"/> has already
-    /// chosen and created; a scenario's seeded save is written there when the folder holds no
+    /// Opens the log and preferences in the run's data folder, which <see cref="DataFolder"/> has
+    /// already chosen and created; a scenario's seeded save is written there when the folder holds no
     /// preferences yet.
     /// </summary>
-    private static string PrepareDataFolder(DesktopOptions options, string? seededSave)
+    private static string PrepareDataFolder(string? seededSave)
     {
-        var dataPath = options.DataPath ?? throw new InvalidOperationException("the data folder is not chosen");
+        var dataPath = Device.PersistentDataPath;
         var prefsPath = Path.Combine(dataPath, "prefs.json");
         if (seededSave != null && !File.Exists(prefsPath)) File.WriteAllText(prefsPath, seededSave);
-        Device.PersistentDataPath = dataPath;
         Log.OpenFile(Path.Combine(dataPath, "tintflow.log"));
         PlayerPrefs.Use(new PreferenceStore(prefsPath));
         return dataPath;

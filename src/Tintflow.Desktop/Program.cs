@@ -11,6 +11,7 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
+        NativeHeap.UseOneArena();
         DesktopOptions options;
         IScenario? scenario = null;
         try

@@ -21,7 +21,7 @@ public sealed class TintflowApp : IHostedGame
 
     public Scene Scene { get; }
 
-    /// <summary>Builds the game scene. Preferences, resources and device services are set up by the host first.</summary>
+    /// <summary>Builds the game scene, in a run the host has started with <see cref="RunContext.Reset"/>.</summary>
     public static TintflowApp Create()
     {
         var app = CreateEmpty();
@@ -43,35 +43,17 @@ public sealed class TintflowApp : IHostedGame
     }
 
     /// <summary>
-    /// A fresh run with an empty scene, for tests and benchmarks that compose only the part of
-    /// the game they exercise: clocks and class-wide state are reset as for a new run.
+    /// An empty scene, for tests and benchmarks that compose only the part of the game they
+    /// exercise. The run is started first, by <see cref="RunContext.Reset"/>.
     /// </summary>
-    public static TintflowApp CreateEmpty()
-    {
-        Time.Reset();
-        GameManager.ResetClassState();
-        GameEvents.ResetClassState();
-        GameConstants.ResetClassState();
-        GeneratedPlay.ResetClassState();
-        SettingsManager.ResetClassState();
-        SoundManager.ResetClassState();
-        ScreenshotMaker.ResetClassState();
-        WheelController.ResetClassState();
-        LocalClock.Reset();
-        MobileAds.ResetClassState();
-        AdManager.ResetClassState();
-        ShareSheet.ResetClassState();
-        Utilities.ResetClassState();
-        Device.ResetClassState();
-        return new TintflowApp(new Scene());
-    }
+    public static TintflowApp CreateEmpty() => new(new Scene());
 
     /// <summary>
     /// Start-up work a host may run on a worker thread before the scene is built (while its window
     /// opens): the local time zone of the log's time stamps and the culture data of letter cases,
-    /// both slow to load the first time; the synthesised sounds, which the scene then takes
-    /// ready-made; and the first, slow use of the JSON readers and writers for the packs, the cell
-    /// templates and the saved game.
+    /// both slow to load the first time; and the first, slow use of the JSON readers and writers
+    /// for the packs, the cell templates and the saved game. The sounds are synthesised apart
+    /// (<see cref="SynthesizedClips.Synthesise"/>), only where there is a device to play them.
     /// </summary>
     public static void WarmUp()
     {
@@ -79,7 +61,6 @@ public sealed class TintflowApp : IHostedGame
         {
             _ = DateTime.Now;
             _ = CultureInfo.GetCultureInfo("ru").TextInfo.ToUpper("a");
-            _ = SynthesizedClips.All;
             try
             {
                 PackList.Read();

@@ -22,14 +22,12 @@ public static class Program
     public static int Main(string[] args)
     {
         var (mode, data) = (args[0], args[1]);
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        Device.PersistentDataPath = data;
-        Device.ScreenWidth = 1080;
-        Device.ScreenHeight = 1920;
-        Device.SafeArea = new Rect(0, 0, 1080, 1920);
-        Device.LaunchUrls = false;
-        TextLayout.Metrics = new FixedMetricsFont();
-        PlayerPrefs.Use(new PreferenceStore(Path.Combine(data, "prefs.json")));
+        RunContext.Reset(new RunServices
+        {
+            Preferences = new PreferenceStore(Path.Combine(data, "prefs.json")),
+            DataPath = data,
+            LaunchUrls = false,
+        });
         var host = new HeadlessHost<TintflowApp>(TintflowApp.Create());
 
         Until(host, () => GameManager.GameState == (mode == "spin" ? GameState.Wheel : GameState.Home) && !GameManager.BlockChangeGameState);

@@ -16,7 +16,7 @@ public sealed class DesignerWindowTests
     {
         var run = DesktopRun.Passed("designer");
 
-        var saved = JsonSerializer.Deserialize<Level>(File.ReadAllText(Path.Combine(run.DataPath, "levels", "mix.json")), Resources.JsonOptions)!;
+        var saved = JsonSerializer.Deserialize<Level>(File.ReadAllText(Path.Combine(run.DataPath, "levels", "mix.json")), AssetJson.Default.Options)!;
         Assert.Null(LevelLoader.FaultOf(saved, CellTemplates.Count));
         Assert.Equal(PipeColor.AB, saved.CellAt(1, 2).DefaultColor);
 

@@ -4,8 +4,8 @@ namespace Tintflow.Tests.Window;
 
 /// <summary>
 /// The self-contained Linux build, as the archive ships it: published with the release profile
-/// into a fresh folder, then started from that folder alone, with no .NET on the path and none
-/// to fall back to, in a real window.
+/// into a fresh folder, compiled ahead of time into one native program, then started from that
+/// folder alone, with no .NET on the path and none to fall back to, in a real window.
 /// </summary>
 public sealed class PublishedBuildTests
 {
@@ -22,8 +22,11 @@ public sealed class PublishedBuildTests
         Assert.True(publish.ExitCode == 0, $"dotnet publish failed:\n{publish.Output}");
         var publishTime = watch.Elapsed;
 
-        foreach (var file in new[] { "Tintflow.Desktop", "libraylib.so", "libcoreclr.so", "assets/Packs.json", "assets/Fonts/Comfortaa-Regular.ttf" })
+        foreach (var file in new[] { "Tintflow.Desktop", "libraylib.so", "assets/Packs.json", "assets/Fonts/Comfortaa-Regular.ttf" })
             Assert.True(File.Exists(Path.Combine(published, file)), $"the published folder has no {file}");
+        // Native code: no runtime and no assemblies of the game beside the program.
+        foreach (var file in new[] { "libcoreclr.so", "Tintflow.dll", "Tintflow.Desktop.dll", "Tintflow.Desktop.dbg" })
+            Assert.False(File.Exists(Path.Combine(published, file)), $"the published folder holds {file}");
 
         var data = Path.Combine(root, "data");
         var executable = Path.Combine(published, "Tintflow.Desktop");

@@ -36,16 +36,14 @@ public static class FrameBench
 
     public static int Run()
     {
-        Time.Reset();
-        Input.Reset();
         var scratch = Directory.CreateTempSubdirectory("tintflow-frames-");
-        PlayerPrefs.Use(new PreferenceStore(Path.Combine(scratch.FullName, "prefs.json")));
+        RunContext.Reset(new RunServices
+        {
+            Preferences = new PreferenceStore(Path.Combine(scratch.FullName, "prefs.json")),
+            LaunchUrls = false,
+        });
         // A balance of a player some way in: the runtime has ready-made strings for small numbers only.
         PlayerPrefs.SetInt(GameConstants.CoinKey, SeededCoins);
-        Device.LaunchUrls = false;
-        Device.ScreenWidth = 1080;
-        Device.ScreenHeight = 1920;
-        Device.SafeArea = new Rect(0, 0, 1080, 1920);
         Measured.Clear();
         _host = new HeadlessHost<TintflowApp>(TintflowApp.Create());
         _painter = new CountingPainter();

@@ -8,7 +8,8 @@ namespace Tintflow.Bench;
 /// Whole-process figures of the game against a bare Raylib-cs program that opens the same
 /// window (without multisampling) and draws one frame; the bare window with the multisampling
 /// hint is measured beside it to show what that hint costs. Start-up is the wall time from
-/// process start until the game's first frame is shown (the `start` scenario); memory is the
+/// process start until the program says on standard output that its first frame is shown (the
+/// game in its `start` scenario), so closing down is not counted; memory is the
 /// peak resident set of the home screen left idle (`idle`) and of a played Expert level
 /// (`expert`). The programs take turns, so a change in the machine's load weighs on all alike.
 /// Without a display, one Xvfb server is started for all runs so its own start-up is not counted.
@@ -22,12 +23,13 @@ public static class StartupBench
 
     /// <param name="game">The game's program to measure (a published build, say); by default the build beside this one.</param>
     public static int RunStartup(string? game) =>
-        Run("start-up to the first frame", StartupRuns, run => run.Milliseconds, "ms", ["start"], game);
+        Run("start-up to the first frame", StartupRuns, run => run.FirstFrameMilliseconds ?? throw new InvalidOperationException("a program never said its first frame was shown"), "ms", ["start"], game, timed: true);
 
     public static int RunMemory(string? game) =>
-        Run("peak resident memory", MemoryRuns, run => run.PeakMebibytes, "MiB", ["idle", "expert"], game);
+        Run("peak resident memory", MemoryRuns, run => run.PeakMebibytes, "MiB", ["idle", "expert"], game, timed: false);
 
-    private static int Run(string title, int runs, Func<Measured, double> figure, string unit, string[] scenarios, string? game)
+    /// <param name="timed">Whether the time to the first frame is wanted: only then is the bare window asked to print it.</param>
+    private static int Run(string title, int runs, Func<Measured, double> figure, string unit, string[] scenarios, string? game, bool timed)
     {
         var desktop = game != null ? Path.GetFullPath(game) : ProgramPath("DesktopProgram");
         var bare = ProgramPath("BareWindowProgram");
@@ -41,7 +43,8 @@ public static class StartupBench
         var scratch = Directory.CreateTempSubdirectory("tintflow-bench-").FullName;
         try
         {
-            var subjects = new List<Subject> { new("bare window", bare), new("bare window, MSAA hint", bare, "--msaa") };
+            string[] say = timed ? ["--first-frame"] : [];
+            var subjects = new List<Subject> { new("bare window", bare, say), new("bare window, MSAA hint", bare, ["--msaa", .. say]) };
             subjects.AddRange(scenarios.Select(s => new Subject($"Tintflow {s} scenario", desktop, "--scenario", s, "--out", Path.Combine(scratch, "out"))));
             var loadBefore = LoadAverage();
             // One untimed run of each warms the disk cache and the runtime's own caches.
@@ -95,9 +98,12 @@ public static class StartupBench
         }
     }
 
-    private readonly record struct Measured(double Milliseconds, double PeakMebibytes);
+    /// <summary>What the game in a scripted run and the bare window print once their first frame is on screen.</summary>
+    private const string FirstFrameLine = "first frame shown";
 
-    /// <summary>Runs the program once, each run with a fresh data folder; its wall time and the peak of its resident set.</summary>
+    private readonly record struct Measured(double? FirstFrameMilliseconds, double PeakMebibytes);
+
+    /// <summary>Runs the program once, each run with a fresh data folder; the time to its first frame and the peak of its resident set.</summary>
     private static Measured Measure(Subject subject, string? display, string scratch)
     {
         // A .dll runs on the installed .NET; a published, self-contained executable starts on its own.
@@ -116,15 +122,21 @@ public static class StartupBench
         var watch = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
+        var firstFrame = Task.Run(() =>
+        {
+            // Lines are read as they come, so the moment of the first frame's line is its own.
+            double? shown = null;
+            while (process.StandardOutput.ReadLine() is { } line)
+                if (shown == null && line == FirstFrameLine) shown = watch.Elapsed.TotalMilliseconds;
+            return shown;
+        });
         // The kernel keeps the high-water mark of the resident set; it is read until the process ends.
         var peak = 0L;
         while (!process.WaitForExit(5)) peak = Math.Max(peak, PeakResidentKibibytes(process.Id));
-        var elapsed = watch.Elapsed.TotalMilliseconds;
-        stdout.Wait();
+        var described = $"{Path.GetFileName(subject.Program)} {string.Join(' ', subject.Arguments)}";
         if (process.ExitCode != 0)
-            throw new InvalidOperationException($"{Path.GetFileName(subject.Program)} {string.Join(' ', subject.Arguments)} exited with {process.ExitCode}:\n{stderr.Result}");
-        return new Measured(elapsed, peak / 1024.0);
+            throw new InvalidOperationException($"{described} exited with {process.ExitCode}:\n{stderr.Result}");
+        return new Measured(firstFrame.Result, peak / 1024.0);
     }
 
     private static long PeakResidentKibibytes(int pid)

@@ -18,11 +18,9 @@ const int Block = 10;
 var sizes = new[] { 10, 30, 100, 200 };
 var sceneSizes = new[] { 10, 30, 100 };
 var assets = Path.Combine(Path.GetTempPath(), "tintflow-boardbench-" + Environment.ProcessId);
-var shippedAssets = Resources.Root;
+RunContext.Reset();
 var templates = CellTemplates.LoadData();
 WriteBenchAssets();
-Resources.Root = assets;
-PlayerPrefs.Use(new PreferenceStore());
 Log.Info("Board benchmark, assets in " + assets);
 
 Console.WriteLine($"Boards tiled from one solved {Block} x {Block} block: every block holds the same sources, sinks, pipes and");
@@ -76,7 +74,6 @@ Console.WriteLine("Steady frame of the game screen, 7 x 9 board, headless host")
     var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
     Console.WriteLine($"median {Median(frameSamples):F1} µs per frame, {allocated / (double)frames:F1} bytes allocated per frame ({allocated} over {frames} frames)");
 }
-Resources.Root = shippedAssets;
 Directory.Delete(assets, recursive: true);
 
 static void PrintHeader() =>
@@ -172,11 +169,9 @@ static Level TiledLevel(int size)
 
 (TintflowApp App, MyGamePlayManager Controller) BuildScene(int levelNo)
 {
+    RunContext.Reset(new RunServices { ResourcesRoot = assets });
     GameConstants.CurrentLevelNo = levelNo;
     GameConstants.CurrentLevelGroupIndex = 0;
-    Device.ScreenWidth = 1080;
-    Device.ScreenHeight = 1920;
-    TextLayout.Metrics = new FixedMetricsFont();
     var app = TintflowApp.CreateEmpty();
     var slice = GameplaySlice.BuildAlone(SynthesizedClips.Get);
     // Nothing switches panels here: the game screen is shown from the start.
@@ -188,15 +183,15 @@ static Level TiledLevel(int size)
 void WriteBenchAssets()
 {
     Directory.CreateDirectory(Path.Combine(assets, "Levels", "Bench"));
-    File.Copy(Path.Combine(shippedAssets, "CellTemplates.json"), Path.Combine(assets, "CellTemplates.json"), overwrite: true);
+    File.Copy(Path.Combine(Resources.ShippedRoot, "CellTemplates.json"), Path.Combine(assets, "CellTemplates.json"), overwrite: true);
     var pack = new LevelGroup { LevelGroupName = "Bench", TotalLevel = sceneSizes.Length + 1, ResourcesFolderPath = PackFolder };
-    File.WriteAllText(Path.Combine(assets, "Packs.json"), JsonSerializer.Serialize(new PackList { Difficulties = [pack] }, Resources.JsonOptions));
+    File.WriteAllText(Path.Combine(assets, "Packs.json"), JsonSerializer.Serialize(new PackList { Difficulties = [pack] }, AssetJson.Default.Options));
     for (var k = 0; k < sceneSizes.Length; k++) WriteLevel(k + 1, TiledLevel(sceneSizes[k]));
     WriteLevel(sceneSizes.Length + 1, RandomLevel(9, 7, new Random(20261223)));
 }
 
 void WriteLevel(int number, Level level) =>
-    File.WriteAllText(Path.Combine(assets, "Levels", "Bench", number + ".json"), JsonSerializer.Serialize(level, Resources.JsonOptions));
+    File.WriteAllText(Path.Combine(assets, "Levels", "Bench", number + ".json"), JsonSerializer.Serialize(level, AssetJson.Default.Options));
 
 static Level RandomLevel(int rows, int columns, Random random)
 {

@@ -11,25 +11,25 @@ internal static class AssetFiles
     public const string LanguageFile = "Languages/en.json";
 
     public static CellTemplateData[] ReadTemplates(string assets) =>
-        JsonSerializer.Deserialize<CellTemplateData[]>(File.ReadAllText(Path.Combine(assets, "CellTemplates.json")), Resources.JsonOptions)
+        JsonSerializer.Deserialize<CellTemplateData[]>(File.ReadAllText(Path.Combine(assets, "CellTemplates.json")), AssetJson.Default.Options)
         ?? throw new InvalidDataException("CellTemplates.json holds no list");
 
     public static LevelGroup[] ReadPacks(string assets) =>
-        JsonSerializer.Deserialize<PackList>(File.ReadAllText(Path.Combine(assets, "Packs.json")), Resources.JsonOptions)?.Difficulties
+        JsonSerializer.Deserialize<PackList>(File.ReadAllText(Path.Combine(assets, "Packs.json")), AssetJson.Default.Options)?.Difficulties
         ?? throw new InvalidDataException("Packs.json holds no pack list");
 
     /// <summary>The file of level <paramref name="levelNo"/> of a pack: its resource path with a ".json" extension.</summary>
     public static string LevelFile(string assets, LevelGroup pack, int levelNo) =>
         Path.Combine([assets, .. pack.LevelPath(levelNo).Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries)]) + ".json";
 
-    public static string Serialize(Level level) => JsonSerializer.Serialize(level, Resources.JsonOptions) + "\n";
+    public static string Serialize(Level level) => JsonSerializer.Serialize(level, AssetJson.Default.Options) + "\n";
 
     public static Level Parse(string json) =>
-        JsonSerializer.Deserialize<Level>(json, Resources.JsonOptions) ?? throw new JsonException("the file holds no level");
+        JsonSerializer.Deserialize<Level>(json, AssetJson.Default.Options) ?? throw new JsonException("the file holds no level");
 
     public static void WritePacks(string assets, LevelGroup[] packs) =>
         File.WriteAllText(Path.Combine(assets, "Packs.json"),
-            JsonSerializer.Serialize(new PackList { Difficulties = packs }, Resources.JsonOptions) + "\n");
+            JsonSerializer.Serialize(new PackList { Difficulties = packs }, AssetJson.Default.Options) + "\n");
 
     public static void WriteLevel(string assets, LevelGroup pack, int levelNo, Level level)
     {

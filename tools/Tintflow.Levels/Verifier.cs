@@ -73,8 +73,8 @@ internal static class Verifier
             report.Faults.Add($"Packs.json: {e.Message}");
             return report;
         }
-        var packagedRoot = Resources.Root;
-        Resources.Root = assets;
+        // The game's loader reads the levels, so the check is a run over these assets.
+        RunContext.Reset(new RunServices { ResourcesRoot = assets });
         try
         {
             foreach (var pack in packs)
@@ -89,7 +89,7 @@ internal static class Verifier
         }
         finally
         {
-            Resources.Root = packagedRoot;
+            RunContext.Reset();
         }
         return report;
     }

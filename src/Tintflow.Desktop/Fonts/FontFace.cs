@@ -91,10 +91,24 @@ public sealed unsafe class FontFace : IDisposable
             if (glyphs == null) return default;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, wanted.Length, FontLibrary.LoadSize, Padding, 0);
+            CropToGlyphs(&atlas, recs, wanted.Length);
             // Mipmaps are made here on the CPU too, so the GL thread only uploads them.
             Raylib.ImageMipmaps(&atlas);
             return new RasterisedGlyphs(glyphs, recs, atlas, wanted.Length);
         }
+    }
+
+    /// <summary>
+    /// The rasteriser makes a square atlas that has room for every glyph, and fills it row by row
+    /// from the top: the Latin letters take about a quarter of it. The empty rows below the last
+    /// glyph are cut off, so the texture and its mipmaps hold only what is drawn.
+    /// </summary>
+    private static void CropToGlyphs(Image* atlas, Rectangle* recs, int count)
+    {
+        var bottom = 0f;
+        for (var i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        var height = Math.Min(atlas->Height, (int)MathF.Ceiling(bottom) + Padding);
+        if (height < atlas->Height) Raylib.ImageCrop(atlas, new Rectangle(0, 0, atlas->Width, height));
     }
 
     /// <summary>Uploads the atlas as a mipmapped texture and makes it this face's font (GL thread).</summary>

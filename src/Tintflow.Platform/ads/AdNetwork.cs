@@ -36,6 +36,8 @@ public sealed class AdNetwork : Component
     public static bool IsVideoOnScreen =>
         _current is { IsDestroyed: false } network && network.GameObject.Scene == Scene.Current && network.Playing != null;
 
+    internal static void ResetClassState() => _current = null;
+
     private static AdNetwork Create()
     {
         var layer = new GameObject(LayerName);

@@ -28,7 +28,7 @@ public static class MobileAds
     public static void SetRequestConfiguration(RequestConfiguration configuration) => _requestConfiguration = configuration;
 
     /// <summary>Back to a fresh run: not initialised, default configuration and settings.</summary>
-    public static void ResetClassState()
+    internal static void ResetClassState()
     {
         InitializeCount = 0;
         _requestConfiguration = new RequestConfiguration();

@@ -7,20 +7,46 @@ public sealed class AudioClip
 {
     public const int DefaultSampleRate = 44100;
 
+    private readonly Lazy<float[]> _samples;
+    private readonly int _sampleCount;
+
     public AudioClip(string name, float[] samples, int sampleRate = DefaultSampleRate)
+        : this(name, samples.Length, new Lazy<float[]>(samples), sampleRate)
+    {
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="sampleCount"/> samples that are made on first use, once, by
+    /// whichever thread asks first: a game with no audio device never makes them, yet knows
+    /// each clip's length.
+    /// </summary>
+    public AudioClip(string name, int sampleCount, Func<float[]> make, int sampleRate = DefaultSampleRate)
+        : this(name, sampleCount, new Lazy<float[]>(() =>
+        {
+            var samples = make();
+            if (samples.Length != sampleCount)
+                throw new InvalidOperationException($"clip {name} made {samples.Length} samples, not {sampleCount}");
+            return samples;
+        }, LazyThreadSafetyMode.ExecutionAndPublication), sampleRate)
+    {
+    }
+
+    private AudioClip(string name, int sampleCount, Lazy<float[]> samples, int sampleRate)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
         Name = name;
-        Samples = samples;
+        _sampleCount = sampleCount;
+        _samples = samples;
         SampleRate = sampleRate;
     }
 
     public string Name { get; }
-    public float[] Samples { get; }
+    public float[] Samples => _samples.Value;
     public int SampleRate { get; }
 
-    /// <summary>Duration in seconds.</summary>
-    public float Length => Samples.Length / (float)SampleRate;
+    /// <summary>Duration in seconds, known without making the samples.</summary>
+    public float Length => _sampleCount / (float)SampleRate;
 
     /// <summary>The clip as a 16-bit mono PCM WAV file (for hosts that load sounds from files, and for listening).</summary>
     public byte[] ToWav()

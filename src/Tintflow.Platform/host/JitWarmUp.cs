@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -12,11 +13,24 @@ public static class JitWarmUp
     private const BindingFlags Declared =
         BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    /// <summary>Compiles every non-generic method of the assembly, spread over half the processors.</summary>
-    public static void Prepare(Assembly assembly) => Prepare(assembly.GetTypes());
+    private const string BestEffort =
+        "The warm-up only compiles early what would be compiled on first call: a type or method the trimmer removed is never called.";
 
+    /// <summary>
+    /// Compiles every non-generic method of the assembly, spread over half the processors. An
+    /// ahead-of-time compiled build has nothing left to compile, so there it does nothing.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = BestEffort)]
+    public static void Prepare(Assembly assembly)
+    {
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
+        Prepare(assembly.GetTypes());
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = BestEffort)]
     public static void Prepare(IEnumerable<Type> types)
     {
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
         var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
         Parallel.ForEach(types, workers, type =>
         {

@@ -23,6 +23,9 @@ public sealed class Scene
         _current = this;
     }
 
+    /// <summary>A new run has no scene until it creates one.</summary>
+    internal static void ResetClassState() => _current = null;
+
     /// <summary>The scene new objects without a parent go into: the most recently created one.</summary>
     public static Scene Current => _current ?? throw new InvalidOperationException("No scene has been created");
 

@@ -26,8 +26,8 @@ public static class Time
         FrameCount++;
     }
 
-    /// <summary>Back to the start state; a new game (or test) begins from zero.</summary>
-    public static void Reset()
+    /// <summary>Back to the start state; a new run begins from zero.</summary>
+    internal static void Reset()
     {
         TimeScale = 1f;
         DeltaTime = UnscaledDeltaTime = 0f;

@@ -34,11 +34,16 @@ public static class Device
     public static Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
     public static RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
     /// <summary>The version the build stamps on the assembly (one value for the whole app).</summary>
-    public static string AppVersion { get; set; } =
+    public static readonly string StampedVersion =
         typeof(Device).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(Device).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+
+    /// <summary>The language of the OS locale, read once.</summary>
+    public static readonly SystemLanguage DetectedLanguage = SystemLocale.Detect();
+
+    public static string AppVersion { get; set; } = StampedVersion;
     public static bool IsNetworkReachable { get; set; } = true;
-    public static SystemLanguage SystemLanguage { get; set; } = SystemLocale.Detect();
+    public static SystemLanguage SystemLanguage { get; set; } = DetectedLanguage;
 
     /// <summary>The user's data folder: preferences, log, screenshots.</summary>
     public static string PersistentDataPath { get; set; } = DefaultDataPath();
@@ -118,9 +123,22 @@ public static class Device
         return Uri.UnescapeDataString(query < 0 ? address : address[..query]);
     }
 
-    /// <summary>Forgets the listeners and pending failures of a run.</summary>
-    public static void ResetClassState()
+    /// <summary>A new run's device: its screen and services, no listeners, no URLs opened or failing.</summary>
+    internal static void Reset(RunServices services)
     {
+        ScreenWidth = services.ScreenWidth;
+        ScreenHeight = services.ScreenHeight;
+        SafeArea = services.SafeArea ?? new Rect(0, 0, services.ScreenWidth, services.ScreenHeight);
+        Platform = RuntimePlatform.Desktop;
+        AppVersion = services.AppVersion;
+        IsNetworkReachable = services.IsNetworkReachable;
+        SystemLanguage = services.SystemLanguage;
+        PersistentDataPath = services.DataPath ?? DefaultDataPath();
+        ScreenHost = services.ScreenHost;
+        OpenedUrls.Clear();
+        LaunchUrls = services.LaunchUrls;
+        UrlLauncher = services.UrlLauncher ?? new SystemUrlLauncher();
+        Clipboard = services.Clipboard ?? new MemoryClipboard();
         OnUrlNotOpened = delegate { };
         LaunchFailures.Clear();
     }

@@ -7,6 +7,9 @@ public static class GameRandom
 
     public static void Seed(int seed) => _random = new Random(seed);
 
+    /// <summary>A new source for a run: seeded when a seed is given.</summary>
+    internal static void Reset(int? seed) => _random = seed is { } s ? new Random(s) : new Random();
+
     /// <summary>A uniform integer with min ≤ value &lt; max; min itself when the range is empty.</summary>
     public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
 

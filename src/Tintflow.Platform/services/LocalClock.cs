@@ -11,8 +11,6 @@ public static class LocalClock
 
     public static DateTime Now => _now();
 
-    public static void Use(Func<DateTime> now) => _now = now;
-
-    /// <summary>Back to the system clock.</summary>
-    public static void Reset() => _now = SystemNow;
+    /// <summary>Reads this clock from now on; the system clock when null.</summary>
+    public static void Use(Func<DateTime>? now) => _now = now ?? SystemNow;
 }

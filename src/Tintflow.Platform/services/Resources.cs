@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Tintflow.Platform;
 
@@ -12,18 +13,10 @@ public static class Resources
 {
     private static readonly string[] Extensions = ["", ".json", ".txt"];
 
-    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    /// <summary>The assets folder beside the executable.</summary>
+    public static readonly string ShippedRoot = Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        AllowDuplicateProperties = false,
-        WriteIndented = true,
-        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
-    };
+    public static string Root { get; set; } = ShippedRoot;
 
     /// <summary>The full file path of a resource, or null when the path is refused.</summary>
     public static string? Resolve(string path)
@@ -64,10 +57,13 @@ public static class Resources
         return null;
     }
 
-    /// <summary>A JSON record read from a resource; null when missing. Parse errors are thrown to the caller.</summary>
-    public static T? LoadJson<T>(string path) where T : class
+    /// <summary>
+    /// A JSON record read from a resource with the reader the caller gives for its type; null when
+    /// missing. Parse errors are thrown to the caller.
+    /// </summary>
+    public static T? LoadJson<T>(string path, JsonTypeInfo<T> type) where T : class
     {
         var text = LoadText(path);
-        return text == null ? null : JsonSerializer.Deserialize<T>(text, JsonOptions);
+        return text == null ? null : JsonSerializer.Deserialize(text, type);
     }
 }

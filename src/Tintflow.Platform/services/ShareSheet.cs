@@ -94,5 +94,5 @@ public static class ShareSheet
     }
 
     /// <summary>Drops every listener; a new app starts with the no-op handler only.</summary>
-    public static void ResetClassState() => OnShared = delegate { };
+    internal static void ResetClassState() => OnShared = delegate { };
 }

@@ -6,6 +6,8 @@ internal sealed class TweenRunner : Component
     private static TweenRunner? _instance;
     private readonly List<RotateTween> _tweens = new();
 
+    internal static void ResetClassState() => _instance = null;
+
     public static TweenRunner For(Scene scene)
     {
         if (_instance && _instance!.GameObject.Scene == scene) return _instance;

@@ -31,6 +31,8 @@ public sealed class EventSystem : Component
 
     protected override void Awake() => Current = this;
 
+    internal static void ResetClassState() => Current = null;
+
     protected override void OnDestroy()
     {
         if (Current == this) Current = null;

@@ -6,8 +6,9 @@ namespace Tintflow.Scripting;
 /// <summary>
 /// Runs a scenario through the real runner on the headless host: the whole game scene in a
 /// 540 × 960 screen (the window's first size), on the fixed 1/60 s clock, with a fresh data
-/// folder that may start from a seeded save. Frames are stepped as fast as they run; the
-/// runner's own time limit, on the game clock, ends a run that hangs.
+/// folder that may start from a seeded save. Boards the game would make on a worker are made on
+/// the frame that asks, so the outcome depends on frames only. Frames are stepped as fast as
+/// they run; the runner's own time limit, on the game clock, ends a run that hangs.
 /// </summary>
 public sealed class HeadlessScenario
 {
@@ -54,18 +55,17 @@ public sealed class HeadlessScenario
     {
         var data = Directory.CreateTempSubdirectory("tintflow-headless-").FullName;
         if ((prefsJson ?? scenario.SeededSave) is { } save) File.WriteAllText(Path.Combine(data, "prefs.json"), save);
-        Time.Reset();
-        Input.Reset();
-        // A headless run never opens the player's browser: no launcher is found and none is asked.
-        Device.UrlLauncher = new SystemUrlLauncher(searchPath: "");
-        Device.LaunchUrls = false;
-        Device.PersistentDataPath = data;
-        Device.ScreenWidth = Width;
-        Device.ScreenHeight = Height;
-        Device.SafeArea = new Rect(0, 0, Width, Height);
-        Device.ScreenHost = null;
-        TextLayout.Metrics = new FixedMetricsFont();
-        PlayerPrefs.Use(new PreferenceStore(Path.Combine(data, "prefs.json")));
+        RunContext.Reset(new RunServices
+        {
+            Preferences = new PreferenceStore(Path.Combine(data, "prefs.json")),
+            DataPath = data,
+            ScreenWidth = Width,
+            ScreenHeight = Height,
+            // A headless run never opens the player's browser: no launcher is found and none is asked.
+            UrlLauncher = new SystemUrlLauncher(searchPath: ""),
+            LaunchUrls = false,
+            WorkOnCallingThread = true,
+        });
 
         var app = scenario.OpensDesigner ? DesignerScreen.CreateApp(Path.Combine(data, "levels")) : TintflowApp.Create();
         var pictures = new PictureNames();

@@ -2,7 +2,7 @@ namespace Tintflow.Scripting;
 
 /// <summary>
 /// A scripted run of the game, found by <see cref="Name"/> on the command line and in the tests.
-/// Adding one is a single file in Scenarios/: a class that implements this interface.
+/// Adding one is a class in Scenarios/ that implements this interface, and its line in <see cref="ScenarioRegistry"/>.
 /// </summary>
 public interface IScenario
 {

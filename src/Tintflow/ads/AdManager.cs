@@ -150,7 +150,7 @@ public sealed class AdManager : Component
     public static void ShowRewardedAd(AdLocation location) => ShowNonSkippableAd(location);
 
     /// <summary>Back to a fresh run: no manager, no ad objects, each event with its no-op handler only.</summary>
-    public static void ResetClassState()
+    internal static void ResetClassState()
     {
         Instance = null;
         _interstitial = null;

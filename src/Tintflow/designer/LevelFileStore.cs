@@ -58,7 +58,7 @@ public sealed class LevelFileStore
             var replaced = File.Exists(path);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
             {
-                JsonSerializer.Serialize(stream, level, Resources.JsonOptions);
+                JsonSerializer.Serialize(stream, level, AssetJson.Default.Level);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
@@ -85,7 +85,7 @@ public sealed class LevelFileStore
             // Regular files only, sized on the opened handle: a pipe or a device never hangs the designer.
             var (bytes, refusal) = SafeFile.ReadRegular(path, MaxFileBytes);
             if (bytes == null) return new LevelFileResult(fileName, $"{fileName} is not read: {refusal}");
-            var level = JsonSerializer.Deserialize<Level>(bytes, Resources.JsonOptions);
+            var level = JsonSerializer.Deserialize(bytes, AssetJson.Default.Level);
             var problem = level == null ? "it holds no level" : LevelLoader.FaultOf(level, templateCount);
             return problem == null ? new LevelFileResult(fileName, null, level) : new LevelFileResult(fileName, problem);
         }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tintflow.Platform;
 using Tintflow.Puzzle;
 
@@ -12,11 +13,12 @@ namespace Tintflow.Gameplay;
 /// named by their index in the board's row-major order. It holds no coins and no progress:
 /// putting it back changes neither.
 /// </summary>
-public sealed record BoardSave
+public sealed partial record BoardSave
 {
     public const string SaveKey = "TintflowBoardInPlay";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
+    [JsonSerializable(typeof(BoardSave))]
+    private sealed partial class SavedJson : JsonSerializerContext;
 
     /// <summary>One undo or redo record: the square and the rotation it brings back.</summary>
     public sealed record Move(int Square, int Rotation);
@@ -110,7 +112,7 @@ public sealed record BoardSave
         BoardSave? saved;
         try
         {
-            saved = JsonSerializer.Deserialize<BoardSave>(text, Json);
+            saved = JsonSerializer.Deserialize(text, SavedJson.Default.BoardSave);
         }
         catch (JsonException e)
         {

@@ -11,6 +11,8 @@ public partial class Compliment : Component
 {
     public static Compliment? Instance { get; private set; }
 
+    internal static void ResetClassState() => Instance = null;
+
     public MultiLanguageText _text = null!;
 
     protected override void Awake() => Instance = this;

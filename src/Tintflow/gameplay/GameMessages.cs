@@ -16,6 +16,8 @@ public sealed class GameMessages : Component
 
     public static GameMessages? Instance { get; private set; }
 
+    internal static void ResetClassState() => Instance = null;
+
     public GameObject _messages = null!;
     public MultiLanguageTextPic _text = null!;
     public MultiLanguageTextPro _textPro = null!;

@@ -38,6 +38,8 @@ public sealed class MyGamePlayManager : Component
 
     public static MyGamePlayManager? Instance { get; private set; }
 
+    internal static void ResetClassState() => Instance = null;
+
     /// <summary>Every cell of the board, blanks included, row-major: index = row × column + column.</summary>
     public List<Cell> AllCellList = new();
     public List<Cell> StartCellList = new();

@@ -9,5 +9,5 @@ public static class ScreenshotMaker
     public static event Action<int, int> BeforeScreenshot = delegate { };
 
     /// <summary>Drops every listener; a new app starts with the no-op handler only.</summary>
-    public static void ResetClassState() => BeforeScreenshot = delegate { };
+    internal static void ResetClassState() => BeforeScreenshot = delegate { };
 }

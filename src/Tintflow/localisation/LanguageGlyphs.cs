@@ -23,7 +23,7 @@ public static class LanguageGlyphs
         Dictionary<string, string?>? map = null;
         if (text != null)
         {
-            try { map = JsonSerializer.Deserialize<Dictionary<string, string?>>(text); }
+            try { map = JsonSerializer.Deserialize(text, DictionaryJson.Default.DictionaryStringString); }
             catch (JsonException) { map = null; }
         }
         return For(code, map?.Values.OfType<string>() ?? []);

@@ -148,8 +148,6 @@ public sealed class MultiLanguageManager : Component
         return map;
     }
 
-    private static readonly JsonSerializerOptions StrictJson = new() { AllowDuplicateProperties = false };
-
     /// <summary>
     /// A dictionary's entries, or why it is refused: it must be one JSON object of text id →
     /// text, each id written once, at most 100 characters and free of control characters, and
@@ -161,7 +159,7 @@ public sealed class MultiLanguageManager : Component
         Dictionary<string, string?>? read;
         try
         {
-            read = JsonSerializer.Deserialize<Dictionary<string, string?>>(text, StrictJson);
+            read = JsonSerializer.Deserialize(text, DictionaryJson.Default.DictionaryStringString);
         }
         catch (JsonException e)
         {
@@ -194,8 +192,8 @@ public sealed class MultiLanguageManager : Component
         }
     }
 
-    /// <summary>Back to the state of a fresh process (tests).</summary>
-    internal static void ResetForTests()
+    /// <summary>Back to a fresh run: the fallback language with an empty dictionary, no listeners.</summary>
+    internal static void ResetClassState()
     {
         _currentLanguage = FallbackLanguage;
         _fallingBack = false;

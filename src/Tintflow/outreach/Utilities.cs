@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Tintflow.Platform;
+using Tintflow.Puzzle;
 
 namespace Tintflow.Outreach;
 
@@ -80,7 +81,7 @@ public static class Utilities
         }
         try
         {
-            return JsonSerializer.Deserialize<AppInfo>(json, Resources.JsonOptions) ?? new AppInfo();
+            return JsonSerializer.Deserialize(json, AssetJson.Default.AppInfo) ?? new AppInfo();
         }
         catch (JsonException e)
         {
@@ -90,5 +91,5 @@ public static class Utilities
     }
 
     /// <summary>Forgets the loaded identities, so the next use loads the asset again (a new run).</summary>
-    public static void ResetClassState() => _appInfo = null;
+    internal static void ResetClassState() => _appInfo = null;
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tintflow.Platform;
 
 namespace Tintflow.Progress;
@@ -8,7 +9,7 @@ namespace Tintflow.Progress;
 /// and the best streak. Streaks are worked out from the solved days, so a clock moved back or
 /// forward only changes which day counts as today; it never rewrites or loses a solved day.
 /// </summary>
-public static class DailyRecord
+public static partial class DailyRecord
 {
     public const string Key = "DailyPuzzle";
 
@@ -18,6 +19,9 @@ public static class DailyRecord
         public SortedDictionary<int, float> Solved { get; set; } = new();
         public int BestStreak { get; set; }
     }
+
+    [JsonSerializable(typeof(Stored))]
+    private sealed partial class StoredJson : JsonSerializerContext;
 
     // The history last read and the stored text it was read from: the screens that show it read
     // it at every opening, and the store hands back the same text until the history is written.
@@ -38,7 +42,7 @@ public static class DailyRecord
         if (text == "") return new Stored();
         try
         {
-            return JsonSerializer.Deserialize<Stored>(text) ?? new Stored();
+            return JsonSerializer.Deserialize(text, StoredJson.Default.Stored) ?? new Stored();
         }
         catch (JsonException e)
         {
@@ -47,11 +51,18 @@ public static class DailyRecord
         }
     }
 
+    /// <summary>A new run reads its own store afresh.</summary>
+    internal static void ResetClassState()
+    {
+        _readText = null;
+        _read = new Stored();
+    }
+
     private static void Write(Stored stored)
     {
         // The history read is changed in place before it is written: the next read parses afresh.
         _readText = null;
-        PlayerPrefs.SetString(Key, JsonSerializer.Serialize(stored));
+        PlayerPrefs.SetString(Key, JsonSerializer.Serialize(stored, StoredJson.Default.Stored));
     }
 
     private static int Number(DateOnly day) => DailyPuzzle.Seed(day);

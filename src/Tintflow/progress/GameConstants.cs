@@ -218,12 +218,13 @@ public static class GameConstants
     }
 
     /// <summary>Back to a fresh run: no current pack or level, each change event with only its no-op handler.</summary>
-    public static void ResetClassState()
+    internal static void ResetClassState()
     {
         CurrentLevelGroup = null;
         BrowsedLevelGroup = null;
         CurrentLevel = null;
         _holding = null;
+        _lastSpinReadAt = 0;
         CoinListeners.Clear();
         StarListeners.Clear();
         CurrentStarListeners.Clear();

@@ -20,13 +20,17 @@ public enum PlayMode
 /// </summary>
 public static class GeneratedPlay
 {
-    public static readonly LevelGroup DailyEntry = Entry("Daily", "#8E6CF0", "#DCD2FF", "emoji-calendar");
-    public static readonly LevelGroup EndlessEntry = Entry("Endless", "#14B8C4", "#B2EEF2", "emoji-infinity");
+    // Their hints and stars are fitted to the grade in play, so each run starts with new entries.
+    public static LevelGroup DailyEntry { get; private set; } = NewDailyEntry();
+    public static LevelGroup EndlessEntry { get; private set; } = NewEndlessEntry();
 
     private static Task<Level>? _making;
 
+    private static readonly Func<Func<Level>, Task<Level>> OnThreadPool = static make => Task.Run(make);
+    private static readonly Func<Func<Level>, Task<Level>> OnCallingThread = static make => Task.FromResult(make());
+
     /// <summary>Runs the generator off the main thread; a test may hold it to see the frames in between.</summary>
-    internal static Func<Func<Level>, Task<Level>> Worker { get; set; } = static make => Task.Run(make);
+    internal static Func<Func<Level>, Task<Level>> Worker { get; set; } = OnThreadPool;
     private static bool _recorded;
 
     public static PlayMode Mode { get; private set; } = PlayMode.Pack;
@@ -59,6 +63,9 @@ public static class GeneratedPlay
 
     /// <summary>The number shown for the board: the day of the month, or the endless board's number.</summary>
     public static int Number => Mode == PlayMode.Daily ? Day.Day : EndlessRun.Seed(Grade);
+
+    private static LevelGroup NewDailyEntry() => Entry("Daily", "#8E6CF0", "#DCD2FF", "emoji-calendar");
+    private static LevelGroup NewEndlessEntry() => Entry("Endless", "#14B8C4", "#B2EEF2", "emoji-infinity");
 
     private static LevelGroup Entry(string name, string main, string second, string emoji) => new()
     {
@@ -149,9 +156,14 @@ public static class GeneratedPlay
         return 0;
     }
 
-    public static void ResetClassState()
+    internal static void ResetClassState(bool workOnCallingThread)
     {
         Stop();
         _recorded = false;
+        Day = default;
+        Grade = default;
+        DailyEntry = NewDailyEntry();
+        EndlessEntry = NewEndlessEntry();
+        Worker = workOnCallingThread ? OnCallingThread : OnThreadPool;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tintflow.Platform;
 
 namespace Tintflow.Progress;
@@ -22,11 +23,14 @@ public struct ScoredLevel
 }
 
 /// <summary>The saved game, written as compact JSON when the app is paused.</summary>
-public sealed class Scores
+public sealed partial class Scores
 {
     public const string SaveKey = "LumbrookMemorySave";
 
-    private static readonly JsonSerializerOptions CompactJson = new() { IncludeFields = true, WriteIndented = false };
+    /// <summary>The record's public fields, on one line.</summary>
+    [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = false)]
+    [JsonSerializable(typeof(GameSave))]
+    private sealed partial class SaveJson : JsonSerializerContext;
 
     public static GameSave SavedGame;
 
@@ -35,7 +39,7 @@ public sealed class Scores
     /// <summary>Stores the saved-game record and flushes the preference store.</summary>
     public static void Save()
     {
-        PlayerPrefs.SetString(SaveKey, JsonSerializer.Serialize(SavedGame, CompactJson));
+        PlayerPrefs.SetString(SaveKey, JsonSerializer.Serialize(SavedGame, SaveJson.Default.GameSave));
         PlayerPrefs.Save();
     }
 
@@ -43,7 +47,7 @@ public sealed class Scores
     /// Writes the record once into nothing, so the serializer's first, slow look at it happens
     /// on a start-up worker instead of in the save when the window closes.
     /// </summary>
-    public static void WarmUp() => _ = JsonSerializer.Serialize(default(GameSave), CompactJson);
+    public static void WarmUp() => _ = JsonSerializer.Serialize(default(GameSave), SaveJson.Default.GameSave);
 
     public static bool HasSave() => PlayerPrefs.GetString(SaveKey, "") != "";
 }

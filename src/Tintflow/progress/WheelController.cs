@@ -24,5 +24,5 @@ public sealed class WheelController : Component
     }
 
     /// <summary>A new run has not shown the wheel yet.</summary>
-    public static void ResetClassState() => AlreadyShowed = false;
+    internal static void ResetClassState() => AlreadyShowed = false;
 }

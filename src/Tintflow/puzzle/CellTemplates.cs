@@ -16,6 +16,9 @@ public static class CellTemplates
     /// <summary>The templates of the packaged list, read once on first use.</summary>
     public static IReadOnlyList<Template<Cell>> All => _all ??= Build(LoadData());
 
+    /// <summary>A new run reads the list again, from the assets folder it is given.</summary>
+    internal static void ResetClassState() => _all = null;
+
     public static int Count => All.Count;
 
     /// <summary>One template per entry, in list order.</summary>
@@ -44,7 +47,7 @@ public static class CellTemplates
         CellTemplateData[]? data;
         try
         {
-            data = Resources.LoadJson<CellTemplateData[]>(ResourcePath);
+            data = Resources.LoadJson(ResourcePath, AssetJson.Default.CellTemplateDataArray);
         }
         catch (JsonException e)
         {

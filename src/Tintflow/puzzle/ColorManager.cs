@@ -23,6 +23,8 @@ public sealed class ColorManager : Component
 
     public static ColorManager? Instance { get; private set; }
 
+    internal static void ResetClassState() => Instance = null;
+
     public Color[] PipeColors = DefaultPipeColors.ToArray();
 
     protected override void Awake() => Instance = this;

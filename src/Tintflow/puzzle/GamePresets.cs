@@ -7,6 +7,8 @@ public sealed class GamePresets : Component
 {
     public static GamePresets? Instance { get; private set; }
 
+    internal static void ResetClassState() => Instance = null;
+
     public LevelGroup[] Difficulties = [];
 
     protected override void Awake()

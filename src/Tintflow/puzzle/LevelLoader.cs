@@ -20,7 +20,7 @@ public static class LevelLoader
         Level? level;
         try
         {
-            level = Resources.LoadJson<Level>(path);
+            level = Resources.LoadJson(path, AssetJson.Default.Level);
         }
         catch (JsonException e)
         {

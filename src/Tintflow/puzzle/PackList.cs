@@ -32,7 +32,7 @@ public sealed class PackList
         PackList? list;
         try
         {
-            list = Resources.LoadJson<PackList>(ResourcePath);
+            list = Resources.LoadJson(ResourcePath, AssetJson.Default.PackList);
         }
         catch (JsonException e)
         {

@@ -19,7 +19,7 @@ public static class GameEvents
     public static void NextLevel() => OnNextLevelAction();
 
     /// <summary>Every handler list back to its single no-op handler.</summary>
-    public static void ResetClassState()
+    internal static void ResetClassState()
     {
         OnContinueAction = delegate { };
         OnRestartAction = delegate { };

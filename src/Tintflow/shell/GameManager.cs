@@ -136,7 +136,7 @@ public sealed class GameManager : Component
     }
 
     /// <summary>Back to the state of a fresh run: None, no history, unblocked, no instance, no subscribers.</summary>
-    public static void ResetClassState()
+    internal static void ResetClassState()
     {
         _gameState = GameState.None;
         _lastStates.Clear();

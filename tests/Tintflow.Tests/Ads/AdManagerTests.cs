@@ -13,12 +13,7 @@ public sealed class AdManagerTests
     /// <summary>A scene with only an event system and the ad manager, its completion reports recorded.</summary>
     private HeadlessHost<TintflowApp> AdsAlone(Action<AdNetworkSettings>? settings = null)
     {
-        Time.Reset();
-        Input.Reset();
-        Device.ScreenWidth = 1080;
-        Device.ScreenHeight = 1920;
-        TextLayout.Metrics = new FixedMetricsFont();
-        Log.ClearRecent();
+        RunContext.Reset(RunContext.Services);
         var app = TintflowApp.CreateEmpty();
         settings?.Invoke(MobileAds.Settings);
         new GameObject("EventSystem").AddComponent<EventSystem>();

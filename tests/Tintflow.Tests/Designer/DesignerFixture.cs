@@ -11,12 +11,7 @@ public sealed class DesignerFixture : IDisposable
 
     public DesignerFixture()
     {
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
-        Device.ScreenWidth = 1080;
-        Device.ScreenHeight = 1920;
-        Device.SafeArea = new Rect(0, 0, 1080, 1920);
-        TextLayout.Metrics = new FixedMetricsFont();
+        RunContext.Reset(RunContext.Services);
         Folder = Directory.CreateTempSubdirectory("tintflow-designer-").FullName;
         App = DesignerScreen.CreateApp(Folder);
         Host = new HeadlessHost<TintflowApp>(App);

@@ -20,7 +20,7 @@ public sealed class LevelFilesTests
         Assert.Equal("Saved as mix.json", f.Status);
 
         var path = Path.Combine(f.Folder, "mix.json");
-        var saved = JsonSerializer.Deserialize<Level>(File.ReadAllText(path), Resources.JsonOptions)!;
+        var saved = JsonSerializer.Deserialize<Level>(File.ReadAllText(path), AssetJson.Default.Options)!;
         Assert.Null(LevelLoader.FaultOf(saved, CellTemplates.Count));
         Assert.Equal((3, 3, 9), (saved.row, saved.column, saved.cellList.Count));
         var records = f.Designer.allCellList.Select(s => (s.cellData.CellIndex, s.cellData.RightRotationValue, s.cellData.DefaultColor)).ToArray();
@@ -41,22 +41,15 @@ public sealed class LevelFilesTests
         // The game reads it from the resource folder and its own judge agrees: solved at the
         // solution rotations, unsolved at the start rotations.
         Resources.Root = f.Folder;
-        try
-        {
-            var level = LevelLoader.Load("mix", CellTemplates.Count)!;
-            var board = new GameBoard(level, AssetFiles.ReadTemplates(Path.Combine(AppContext.BaseDirectory, "assets")));
-            Assert.True(board.IsSolvedAt(level.cellList.Select(c => c.RightRotationValue).ToArray()));
-            Assert.False(board.IsSolvedAt(level.cellList.Select(c => c.CurrentRotationValue).ToArray()));
-            // The level tool's solver, working from the pieces alone, finds this one solution.
-            var pieces = Board.FromLevel(level);
-            Array.Clear(pieces.Solution);
-            var solved = new Solver(new ShapeSet(AssetFiles.ReadTemplates(Path.Combine(AppContext.BaseDirectory, "assets"))), pieces).Solve(10);
-            Assert.Equal(1, solved.Solutions);
-        }
-        finally
-        {
-            Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        }
+        var level = LevelLoader.Load("mix", CellTemplates.Count)!;
+        var board = new GameBoard(level, AssetFiles.ReadTemplates(Path.Combine(AppContext.BaseDirectory, "assets")));
+        Assert.True(board.IsSolvedAt(level.cellList.Select(c => c.RightRotationValue).ToArray()));
+        Assert.False(board.IsSolvedAt(level.cellList.Select(c => c.CurrentRotationValue).ToArray()));
+        // The level tool's solver, working from the pieces alone, finds this one solution.
+        var pieces = Board.FromLevel(level);
+        Array.Clear(pieces.Solution);
+        var solved = new Solver(new ShapeSet(AssetFiles.ReadTemplates(Path.Combine(AppContext.BaseDirectory, "assets"))), pieces).Solve(10);
+        Assert.Equal(1, solved.Solutions);
     }
 
     [Fact]
@@ -66,7 +59,7 @@ public sealed class LevelFilesTests
         f.Lay(0, 2, Bend, 0);
         f.Type("NameInput", "decoy");
         f.Click("SaveButton");
-        var level = JsonSerializer.Deserialize<Level>(File.ReadAllText(Path.Combine(f.Folder, "decoy.json")), Resources.JsonOptions)!;
+        var level = JsonSerializer.Deserialize<Level>(File.ReadAllText(Path.Combine(f.Folder, "decoy.json")), AssetJson.Default.Options)!;
         Assert.True(level.CellAt(0, 2).Redundant);
         var tee = level.CellAt(1, 0);
         Assert.NotEqual(tee.RightRotationValue, tee.CurrentRotationValue);

@@ -69,4 +69,17 @@ public sealed class CommandLineTests
         Assert.Null(ScenarioRegistry.Find("Smoke"));
         Assert.Contains("smoke", ScenarioRegistry.Names);
     }
+
+    [Fact]
+    public void Every_scenario_class_is_listed_under_its_own_name()
+    {
+        var classes = typeof(IScenario).Assembly.GetTypes()
+            .Where(type => !type.IsAbstract && typeof(IScenario).IsAssignableFrom(type))
+            .Select(type => ((IScenario)Activator.CreateInstance(type)!).Name)
+            .Order();
+
+        Assert.Equal(classes, ScenarioRegistry.Names.Order());
+        Assert.All(ScenarioRegistry.Names, name => Assert.Equal(name, ScenarioRegistry.Find(name)!.Name));
+        Assert.Equal(ScenarioRegistry.Names.Count(), ScenarioRegistry.Names.Distinct().Count());
+    }
 }

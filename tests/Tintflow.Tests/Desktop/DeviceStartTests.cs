@@ -23,6 +23,13 @@ public sealed class DeviceStartTests
     }
 
     [Fact]
+    public void On_linux_the_c_heap_is_asked_for_one_arena_and_agrees()
+    {
+        // A misnamed library or entry point would make this false everywhere.
+        Assert.Equal(OperatingSystem.IsLinux(), NativeHeap.UseOneArena());
+    }
+
+    [Fact]
     public void With_no_display_the_game_says_so_in_one_line_and_exits_with_1_before_opening_anything()
     {
         var previous = Console.Error;

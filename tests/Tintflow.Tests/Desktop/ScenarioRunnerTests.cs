@@ -28,9 +28,7 @@ public sealed class ScenarioRunnerTests
     private static (ScenarioRunner Runner, RecordingScreen Screen, List<FrameInput> Frames) Run(
         Func<TintflowApp, IEnumerable<ScenarioStep>> steps, int? stepLimit = null, int maxFrames = 100, bool stepPictures = false)
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
+        RunContext.Reset();
         var app = TintflowApp.CreateEmpty();
         var screen = new RecordingScreen();
         var runner = new ScenarioRunner(new ScriptedScenario("test", steps), app, screen, "out", stepLimit, stepPictures);

@@ -12,9 +12,7 @@ public sealed class AnimationTests
 
     private static Scene NewScene()
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
+        RunContext.Reset();
         return new Scene();
     }
 
@@ -295,9 +293,7 @@ public sealed class AnimationInUseTests
 
     private static Scene NewScene()
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
+        RunContext.Reset();
         return new Scene();
     }
 

@@ -2,7 +2,7 @@ using Tintflow.Platform;
 
 namespace Tintflow.Tests.Engine;
 
-public sealed class AudioTests : IDisposable
+public sealed class AudioTests
 {
     /// <summary>Writes down what the sources ask of the device.</summary>
     private sealed class RecordingBackend : IAudioBackend
@@ -20,16 +20,12 @@ public sealed class AudioTests : IDisposable
 
     private static (Scene, AudioSource) NewSource(IAudioBackend backend)
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
-        Audio.Backend = backend;
+        RunContext.Reset(new RunServices { Audio = backend });
         var scene = new Scene();
         var source = new GameObject("Sound").AddComponent<AudioSource>();
         return (scene, source);
     }
 
-    public void Dispose() => Audio.Backend = new SilentAudioBackend();
 
     private static void Run(Scene scene, float seconds)
     {

@@ -26,9 +26,7 @@ public sealed class ParticleTests
 
     private static (Scene, ParticleSystem) NewEmitter()
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
+        RunContext.Reset();
         var scene = new Scene();
         var system = new GameObject("RewardParticle").AddComponent<ParticleSystem>();
         system.Seed(7);

@@ -7,10 +7,7 @@ public sealed class PhysicsTests
 {
     private static Scene NewScene()
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
-        Physics2D.Gravity = Physics2D.DefaultGravity;
+        RunContext.Reset();
         return new Scene();
     }
 

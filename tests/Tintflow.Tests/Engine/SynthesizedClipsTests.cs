@@ -87,4 +87,25 @@ public sealed class SynthesizedClipsTests
         Assert.Equal(-32767, BitConverter.ToInt16(wav, 48));
         Assert.Equal(32767, BitConverter.ToInt16(wav, 50)); // clamped, not wrapped
     }
+
+    [Fact]
+    public void A_made_clip_has_its_length_at_once_and_is_made_once_on_first_use_whichever_threads_ask()
+    {
+        var made = 0;
+        var clip = new AudioClip("probe", 2, () =>
+        {
+            Interlocked.Increment(ref made);
+            Thread.Sleep(20);
+            return [0.25f, -0.25f];
+        }, sampleRate: 4);
+        Assert.Equal(("probe", 0.5f), (clip.Name, clip.Length));
+        Assert.Equal(0, made);
+
+        var seen = new float[8][];
+        Parallel.For(0, seen.Length, i => seen[i] = clip.Samples);
+
+        Assert.Equal(1, made);
+        Assert.All(seen, samples => Assert.Same(seen[0], samples));
+        Assert.Equal([0.25f, -0.25f], clip.Samples);
+    }
 }

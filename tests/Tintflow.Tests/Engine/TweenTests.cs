@@ -6,9 +6,7 @@ public sealed class TweenTests
 {
     private static (Scene, RectTransform) NewNode(float angle)
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
+        RunContext.Reset();
         var scene = new Scene();
         var node = new GameObject("PipeHolder").Transform;
         node.LocalRotationZ = angle;

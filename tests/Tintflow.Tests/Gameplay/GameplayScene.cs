@@ -11,23 +11,20 @@ namespace Tintflow.Tests.Gameplay;
 /// The smallest game scene the board plays in, on the headless host: the game's gameplay slice
 /// (services, controller and game panel) on a 1080 × 1920 canvas, and the game's level-clear
 /// panel. A stand-in switcher shows the game panel in GamePlay and Pause and the level-clear
-/// panel in LevelClear.
+/// panel in LevelClear. It starts a new run with the services the test set up before (a test
+/// pack's assets), a seeded random source and a recording audio backend.
 /// </summary>
 internal sealed class GameplayScene
 {
     /// <param name="prefsPath">A preference file to play over (as a later run of the app does); in memory when null.</param>
     public GameplayScene(IReadOnlyList<Template<Cell>>? templates = null, string? prefsPath = null)
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(prefsPath == null ? new PreferenceStore() : new PreferenceStore(prefsPath));
-        Device.ScreenWidth = 1080;
-        Device.ScreenHeight = 1920;
-        Device.SafeArea = new Rect(0, 0, 1080, 1920);
-        TextLayout.Metrics = new FixedMetricsFont();
-        Log.ClearRecent();
-        GameRandom.Seed(7);
-        Audio.Backend = Sounds;
+        RunContext.Reset(RunContext.Services with
+        {
+            Preferences = prefsPath == null ? null : new PreferenceStore(prefsPath),
+            RandomSeed = 7,
+            Audio = Sounds,
+        });
         App = TintflowApp.CreateEmpty();
         Host = new HeadlessHost<TintflowApp>(App);
 

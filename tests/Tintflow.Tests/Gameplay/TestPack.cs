@@ -7,7 +7,8 @@ namespace Tintflow.Tests.Gameplay;
 
 /// <summary>
 /// A throwaway assets folder holding the packaged cell templates, one pack "Test" and the levels
-/// a test writes into it. The resource loader reads from it until it is disposed.
+/// a test writes into it. It starts a run over that folder, and the fixtures built after it start
+/// theirs with the same services, so the game reads this pack.
 /// </summary>
 internal sealed class TestPack : IDisposable
 {
@@ -15,20 +16,18 @@ internal sealed class TestPack : IDisposable
     public const string FolderPath = "Levels\\Test\\";
     public const int Blank = 0, Source = 1, Sink = 2, Straight = 3, Bend = 4, Tee = 5, Cross = 6, DoubleBend = 7, Bridge = 8;
 
-    private readonly string _previousRoot;
 
     public TestPack(int totalLevel = 3, int noOfHint = 4)
     {
-        _previousRoot = Resources.Root;
         Root = Path.Combine(Path.GetTempPath(), "tintflow-board-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "Levels", PackName));
-        File.Copy(Path.Combine(_previousRoot, "CellTemplates.json"), Path.Combine(Root, "CellTemplates.json"));
+        File.Copy(Path.Combine(Resources.ShippedRoot, "CellTemplates.json"), Path.Combine(Root, "CellTemplates.json"));
         var packs = new PackList
         {
             Difficulties = [new LevelGroup { LevelGroupName = PackName, TotalLevel = totalLevel, ResourcesFolderPath = FolderPath, NoOfHint = noOfHint }],
         };
-        File.WriteAllText(Path.Combine(Root, "Packs.json"), JsonSerializer.Serialize(packs, Resources.JsonOptions));
-        Resources.Root = Root;
+        File.WriteAllText(Path.Combine(Root, "Packs.json"), JsonSerializer.Serialize(packs, AssetJson.Default.Options));
+        RunContext.Reset(RunContext.Services with { ResourcesRoot = Root });
     }
 
     public string Root { get; }
@@ -38,7 +37,7 @@ internal sealed class TestPack : IDisposable
         Compliment.Type compliment = Compliment.Type.None, float maxCellSize = 140)
     {
         var level = new Level { row = rows, column = columns, cellList = cells.ToList(), complimentType = compliment, maxCellSize = maxCellSize };
-        File.WriteAllText(Path.Combine(Root, "Levels", PackName, number + ".json"), JsonSerializer.Serialize(level, Resources.JsonOptions));
+        File.WriteAllText(Path.Combine(Root, "Levels", PackName, number + ".json"), JsonSerializer.Serialize(level, AssetJson.Default.Options));
         return this;
     }
 
@@ -48,7 +47,6 @@ internal sealed class TestPack : IDisposable
 
     public void Dispose()
     {
-        Resources.Root = _previousRoot;
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

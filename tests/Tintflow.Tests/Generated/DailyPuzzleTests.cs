@@ -36,9 +36,7 @@ public sealed class DailyPuzzleTests
     [Fact]
     public void Every_board_of_a_year_of_days_has_one_solution_of_its_weekday_grade_and_starts_unsolved()
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
+        RunContext.Reset();
         var maker = new PuzzleMaker(Templates);
         var cells = Templates;
         var day = new DateOnly(2027, 1, 1);
@@ -75,7 +73,7 @@ public sealed class DailyPuzzleTests
     [MemberData(nameof(Histories))]
     public void Streaks_and_coins_follow_the_days_solved(string story, (int Day, bool Solve, int Paid, int Streak, int Best)[] steps)
     {
-        PlayerPrefs.Use(new PreferenceStore());
+        RunContext.Reset();
         var coins = GameConstants.Coin;
         foreach (var (offset, solve, paid, streak, best) in steps)
         {
@@ -92,7 +90,7 @@ public sealed class DailyPuzzleTests
     [Fact]
     public void A_day_keeps_its_best_time_and_the_last_thirty_days_show_which_were_solved()
     {
-        PlayerPrefs.Use(new PreferenceStore());
+        RunContext.Reset();
         DailyRecord.Solve(Day1, 90f);
         DailyRecord.Solve(Day1, 70f);
         DailyRecord.Solve(Day1, 80f);
@@ -109,7 +107,7 @@ public sealed class DailyPuzzleTests
     [Fact]
     public void An_unreadable_history_reads_as_empty_and_the_next_solution_pays()
     {
-        PlayerPrefs.Use(new PreferenceStore());
+        RunContext.Reset();
         PlayerPrefs.SetString(DailyRecord.Key, "{not json");
         Assert.Equal(0, DailyRecord.Streak(Day1));
         Assert.Equal(DailyPuzzle.Coins, DailyRecord.Solve(Day1, 10f));

@@ -12,7 +12,7 @@ public sealed class EndlessRunTests
     [Fact]
     public void Five_hundred_boards_of_each_grade_in_a_row_are_all_different()
     {
-        PlayerPrefs.Use(new PreferenceStore());
+        RunContext.Reset();
         foreach (var grade in Enum.GetValues<PuzzleGrade>())
         {
             for (var i = 0; i < 3; i++) EndlessRun.Advance(grade);
@@ -60,7 +60,7 @@ public sealed class EndlessRunTests
     [Fact]
     public void Solved_boards_count_per_grade_with_their_average_time_and_add_the_grades_stars_to_the_rank()
     {
-        PlayerPrefs.Use(new PreferenceStore());
+        RunContext.Reset();
         var packKeys = PlayerPrefs.Store.HasKey("Completed_HARD");
         EndlessRun.Solve(PuzzleGrade.Hard, 30f, 3);   // 3 of 3 stars: rank 2, next rank needs 3 + 6
         EndlessRun.Solve(PuzzleGrade.Hard, 60f, 3);
@@ -75,7 +75,7 @@ public sealed class EndlessRunTests
     [Fact]
     public void A_stored_grade_that_names_none_reads_as_Easy()
     {
-        PlayerPrefs.Use(new PreferenceStore());
+        RunContext.Reset();
         PlayerPrefs.SetInt(EndlessRun.GradeKey, 9);
         Assert.Equal(PuzzleGrade.Easy, EndlessRun.Grade);
     }

@@ -9,22 +9,16 @@ using Tintflow.Tests.Shell;
 namespace Tintflow.Tests.Generated;
 
 /// <summary>The daily and endless modes played through the whole scene, as a player does.</summary>
-public sealed class GeneratedPlayTests : IDisposable
+public sealed class GeneratedPlayTests
 {
     private static readonly DateTime Christmas = new(2026, 12, 25, 10, 0, 0, DateTimeKind.Local);
 
-    public void Dispose()
-    {
-        LocalClock.Reset();
-        GeneratedPlay.Worker = static make => Task.Run(make);
-    }
-
     private static ShellFixture Started(Action? prefs = null)
     {
-        // Boards are made at once on the test's thread, so frames alone decide when one is ready.
-        GeneratedPlay.Worker = static make => Task.FromResult(make());
         var f = new ShellFixture(beforeBuild: () =>
         {
+            // Boards are made at once on the test's thread, so frames alone decide when one is ready.
+            GeneratedPlay.Worker = static make => Task.FromResult(make());
             LocalClock.Use(() => Christmas);
             prefs?.Invoke();
         }).Started();

@@ -14,9 +14,7 @@ public sealed class CommandTests : IDisposable
 
     public CommandTests()
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
+        RunContext.Reset();
         // The first eight levels of the first pack, under a pack list of that pack alone.
         Directory.CreateDirectory(Path.Combine(_folder, "Levels", "Easy"));
         File.Copy(Path.Combine(Shipped, "CellTemplates.json"), Path.Combine(_folder, "CellTemplates.json"));

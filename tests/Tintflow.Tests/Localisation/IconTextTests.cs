@@ -48,7 +48,7 @@ public class IconTextTests
     public void The_output_expands_colour_tokens_icon_names_and_links(string raw, string expected)
     {
         using var f = Dictionaries();
-        var pic = AddText(new UiFixture(), text: raw);
+        var pic = AddText(f.Ui, text: raw);
 
         Assert.Equal(expected, pic.GetOutputText());
         Assert.Equal(raw, pic.text);
@@ -58,7 +58,7 @@ public class IconTextTests
     public void Colour_words_follow_the_language_and_are_drawn_in_their_colour()
     {
         using var f = Dictionaries();
-        var pic = AddText(new UiFixture(), text: "${Red}!");
+        var pic = AddText(f.Ui, text: "${Red}!");
 
         MultiLanguageManager.CurrentLanguage = "de";
 
@@ -75,7 +75,7 @@ public class IconTextTests
     public void An_icon_hides_its_placeholder_and_gets_an_image_of_its_size_at_its_place()
     {
         using var f = Dictionaries();
-        var ui = new UiFixture();
+        var ui = f.Ui;
         var pic = AddText(ui, text: "Go pipe now");
         ui.Frame();
 
@@ -103,7 +103,7 @@ public class IconTextTests
     public void An_icon_keeps_its_offset_over_a_new_layout_and_follows_a_new_font_size()
     {
         using var f = Dictionaries();
-        var ui = new UiFixture();
+        var ui = f.Ui;
         var pic = AddText(ui, text: "Go pipe now");
         ui.Frame();
         var image = Assert.Single(pic.IconImages);
@@ -123,7 +123,7 @@ public class IconTextTests
     public void The_image_pool_grows_to_the_icons_and_surplus_images_are_destroyed()
     {
         using var f = Dictionaries();
-        var ui = new UiFixture();
+        var ui = f.Ui;
         var pic = AddText(ui, text: "pipe drop pipe");
         ui.Frame();
         var three = pic.IconImages.ToArray();
@@ -153,7 +153,7 @@ public class IconTextTests
     public void A_wrapped_link_has_a_box_per_line_and_a_click_on_either_reports_its_name()
     {
         using var f = Dictionaries();
-        var ui = new UiFixture();
+        var ui = f.Ui;
         // Ten letters a line: "ab cd efg " fills the first, the rest of the link goes to the second.
         var pic = AddText(ui, width: 200, text: "ab cd <a href=https://x.example/wrap>efg hijklmnop</a> and <a href=https://y.example>zz</a>");
         var clicked = new List<string>();
@@ -180,7 +180,7 @@ public class IconTextTests
     public void A_language_change_rebuilds_the_link_records_from_the_new_text()
     {
         using var f = Dictionaries();
-        var ui = new UiFixture();
+        var ui = f.Ui;
         var pic = AddText(ui);
         pic.TranslateId = "Help";
         ui.Frame();
@@ -201,7 +201,7 @@ public class IconTextTests
     public void Pointer_and_selection_events_tint_the_icons(bool withButton)
     {
         using var f = Dictionaries();
-        var ui = new UiFixture();
+        var ui = f.Ui;
         var button = new Button { Colors = new ColorBlock(Color.White, new Color(1, 1, 0), Color.Black, Color.Black) };
         var pic = AddText(ui, text: "pipe", withButton: withButton ? button : null);
         pic.Color = new Color(0, 0, 1);

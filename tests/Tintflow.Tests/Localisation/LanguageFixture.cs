@@ -1,5 +1,6 @@
 using Tintflow.Localisation;
 using Tintflow.Platform;
+using Tintflow.Tests.Ui;
 
 namespace Tintflow.Tests.Localisation;
 
@@ -9,24 +10,28 @@ namespace Tintflow.Tests.Localisation;
 /// </summary>
 internal sealed class LanguageFixture : IDisposable
 {
-    private readonly string _oldRoot = Resources.Root;
-    private readonly SystemLanguage _oldDeviceLanguage = Device.SystemLanguage;
     public readonly string Root = Path.Combine(Path.GetTempPath(), "tintflow-loc-" + Guid.NewGuid().ToString("N"));
     public readonly string PrefsPath;
     public int Changes;
 
-    public LanguageFixture()
+    /// <param name="systemLanguage">The language the device reports.</param>
+    public LanguageFixture(SystemLanguage systemLanguage = SystemLanguage.English)
     {
-        Time.Reset();
-        Input.Reset();
         Directory.CreateDirectory(Path.Combine(Root, "assets", "Languages"));
         PrefsPath = Path.Combine(Root, "prefs.json");
-        PlayerPrefs.Use(new PreferenceStore(PrefsPath));
-        Resources.Root = Path.Combine(Root, "assets");
-        MultiLanguageManager.ResetForTests();
+        RunContext.Reset(new RunServices
+        {
+            Preferences = new PreferenceStore(PrefsPath),
+            ResourcesRoot = Path.Combine(Root, "assets"),
+            SystemLanguage = systemLanguage,
+        });
         MultiLanguageManager.OnLanguageChange += Count;
-        Log.ClearRecent();
     }
+
+    private UiFixture? _ui;
+
+    /// <summary>A scene with a canvas and an event system in this fixture's run, made on first use.</summary>
+    public UiFixture Ui => _ui ??= UiFixture.InCurrentRun();
 
     private void Count() => Changes++;
 
@@ -56,10 +61,6 @@ internal sealed class LanguageFixture : IDisposable
 
     public void Dispose()
     {
-        MultiLanguageManager.ResetForTests();
-        Resources.Root = _oldRoot;
-        Device.SystemLanguage = _oldDeviceLanguage;
-        PlayerPrefs.Use(new PreferenceStore());
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

@@ -27,7 +27,7 @@ public class LanguageListTests
     public void Buttons_follow_the_list_and_the_container_s_first_child_moves_below_them()
     {
         using var f = Fixture();
-        var ui = new UiFixture();
+        var ui = f.Ui;
         var container = new GameObject("List", ui.Root).Transform;
         new GameObject("Footer", container);
         new GameObject("Header", container);
@@ -43,7 +43,7 @@ public class LanguageListTests
     public void In_an_empty_container_the_first_button_moves_to_the_end()
     {
         using var f = Fixture();
-        var ui = new UiFixture();
+        var ui = f.Ui;
         var container = new GameObject("List", ui.Root).Transform;
 
         Manager(container);
@@ -55,7 +55,7 @@ public class LanguageListTests
     public void The_built_list_keeps_its_order_and_ends_with_room_for_the_banner()
     {
         using var f = Fixture();
-        var ui = new UiFixture();
+        var ui = f.Ui;
         var container = new GameObject("List", ui.Root).Transform;
 
         LanguageList.Fill(container);
@@ -68,7 +68,7 @@ public class LanguageListTests
     public void Each_name_keeps_its_own_language_s_font_and_only_the_marks_follow_a_change()
     {
         using var f = Fixture();
-        var ui = new UiFixture();
+        var ui = f.Ui;
         MultiLanguageManager.DetectLanguage();
         var container = new GameObject("List", ui.Root).Transform;
         LanguageList.Fill(container, Three);
@@ -91,7 +91,7 @@ public class LanguageListTests
     public void A_tap_plays_the_sound_chooses_the_language_and_returns_even_when_it_is_already_current()
     {
         using var f = Fixture();
-        var ui = new UiFixture();
+        var ui = f.Ui;
         MultiLanguageManager.DetectLanguage();
         var steps = new List<string>();
         LanguageButton.PlayTapSound = () => steps.Add("sound");

@@ -13,7 +13,7 @@ public class LayoutElementTests
             .With("en", """{ "Tip": "Short" }""")
             .With("de", """{ "Tip": "Ein deutlich längerer Hinweis über drei Zeilen hinweg" }""")
             .With("fr", """{ "Tip": "Court" }""");
-        var ui = new UiFixture();
+        var ui = f.Ui;
         MultiLanguageManager.DetectLanguage();
         var column = new GameObject("Column", ui.Root);
         column.Transform.SizeDelta = new(300, 600);

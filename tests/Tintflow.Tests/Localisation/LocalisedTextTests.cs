@@ -48,7 +48,7 @@ public class LocalisedTextTests
     public void The_first_alternative_for_the_language_applies_else_the_default(string language, string font, int size)
     {
         using var f = TwoLanguages();
-        _ = new UiFixture();
+        _ = f.Ui;
         var text = AddText<MultiLanguageText>(new GameObject("Label"), t => t.FontStylePreset = JapaneseAndKorean);
 
         text.SetFontCharacteristics(language, false);
@@ -61,7 +61,7 @@ public class LocalisedTextTests
     public void A_text_translates_and_styles_itself_and_follows_language_changes_even_while_hidden()
     {
         using var f = TwoLanguages();
-        _ = new UiFixture();
+        _ = f.Ui;
         MultiLanguageManager.DetectLanguage();
         var obj = new GameObject("Label");
         var text = AddText<MultiLanguageText>(obj, t => { t.text = "configured"; t.TranslateId = "Title"; t.FontStylePreset = JapaneseAndKorean; });
@@ -85,7 +85,7 @@ public class LocalisedTextTests
     public void An_id_with_no_translation_leaves_the_configured_text()
     {
         using var f = TwoLanguages();
-        _ = new UiFixture();
+        _ = f.Ui;
         MultiLanguageManager.DetectLanguage();
         var text = AddText<MultiLanguageText>(new GameObject("Label"), t => { t.text = "configured"; t.TranslateId = "Nowhere"; });
         Assert.Equal("configured", text.text);
@@ -97,7 +97,7 @@ public class LocalisedTextTests
     public void Upper_case_style_shows_capitals_and_announces_each_write_once()
     {
         using var f = TwoLanguages();
-        _ = new UiFixture();
+        _ = f.Ui;
         var upper = new FontStylePreset { Default = new() { CaseFormat = CaseFormat.UpperCase } };
         var text = AddText<CountingText>(new GameObject("Label"), t => t.FontStylePreset = upper);
         text.Announcements = 0;
@@ -117,7 +117,7 @@ public class LocalisedTextTests
     public void Writing_the_empty_text_clears_without_announcing_and_a_second_time_does_nothing()
     {
         using var f = TwoLanguages();
-        _ = new UiFixture();
+        _ = f.Ui;
         var text = AddText<CountingText>(new GameObject("Label"), t => t.text = "shown");
         text.Announcements = 0;
         text.Redraws = 0;
@@ -137,7 +137,7 @@ public class LocalisedTextTests
     public void Setting_the_current_id_again_looks_nothing_up()
     {
         using var f = TwoLanguages();
-        _ = new UiFixture();
+        _ = f.Ui;
         MultiLanguageManager.DetectLanguage();
         var text = AddText<MultiLanguageText>(new GameObject("Label"), t => t.TranslateId = "Title");
         // Change the entry behind the text's back: only a fresh lookup would show it.
@@ -153,7 +153,7 @@ public class LocalisedTextTests
     public void A_preset_on_a_text_that_keeps_its_font_is_stored_but_changes_nothing()
     {
         using var f = TwoLanguages();
-        _ = new UiFixture();
+        _ = f.Ui;
         var text = AddText<MultiLanguageText>(new GameObject("Label"), t => t.FontName = "Own");
         text.NeedToChangeFont = false;
 
@@ -167,7 +167,7 @@ public class LocalisedTextTests
     public void Rich_text_turns_each_pipe_mark_into_its_picture()
     {
         using var f = TwoLanguages();
-        var ui = new UiFixture();
+        var ui = f.Ui;
         MultiLanguageManager.DetectLanguage();
         var obj = new GameObject("Message", ui.Root);
         obj.Transform.SizeDelta = new(2000, 200);
@@ -188,7 +188,7 @@ public class LocalisedTextTests
     public void Rich_text_symbols_wrap_the_cached_translation_only_once_there_is_one()
     {
         using var f = TwoLanguages();
-        _ = new UiFixture();
+        _ = f.Ui;
         MultiLanguageManager.DetectLanguage();
         var text = AddText<MultiLanguageTextPro>(new GameObject("Message"), t => t.text = "configured");
 

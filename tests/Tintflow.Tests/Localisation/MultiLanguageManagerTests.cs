@@ -152,26 +152,13 @@ public class PackagedLanguageTests
     [InlineData(SystemLanguage.Italian, "en", "Play")]
     public void The_game_starts_in_the_device_language_with_its_packaged_dictionary(SystemLanguage device, string code, string play)
     {
-        var oldDevice = Device.SystemLanguage;
-        try
-        {
-            Time.Reset();
-            Input.Reset();
-            PlayerPrefs.Use(new PreferenceStore());
-            MultiLanguageManager.ResetForTests();
-            Device.SystemLanguage = device;
+        RunContext.Reset(new RunServices { SystemLanguage = device });
 
-            TintflowApp.Create();
+        TintflowApp.Create();
 
-            Assert.Equal(code, MultiLanguageManager.CurrentLanguage);
-            Assert.True(MultiLanguageManager.GetTranslateString("Play", out var text));
-            Assert.Equal(play, text);
-            Assert.Contains(text[0], LanguageGlyphs.ForCurrentLanguage()[FontPresets.Main]);
-        }
-        finally
-        {
-            Device.SystemLanguage = oldDevice;
-            MultiLanguageManager.ResetForTests();
-        }
+        Assert.Equal(code, MultiLanguageManager.CurrentLanguage);
+        Assert.True(MultiLanguageManager.GetTranslateString("Play", out var text));
+        Assert.Equal(play, text);
+        Assert.Contains(text[0], LanguageGlyphs.ForCurrentLanguage()[FontPresets.Main]);
     }
 }

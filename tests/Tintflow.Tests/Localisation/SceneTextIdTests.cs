@@ -9,9 +9,7 @@ public sealed class SceneTextIdTests
     [Fact]
     public void Every_id_the_scene_sets_is_registered_and_in_every_dictionary()
     {
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
-        TextLayout.Metrics = new FixedMetricsFont();
+        RunContext.Reset();
         var app = TintflowApp.Create();
         new HeadlessHost<TintflowApp>(app).Frames(3);
 

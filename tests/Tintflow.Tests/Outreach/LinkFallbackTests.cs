@@ -11,7 +11,7 @@ namespace Tintflow.Tests.Outreach;
 /// no handler or whose handler fails later, and the clipboard. A link that cannot be opened is
 /// shown with its address, which is on the clipboard.
 /// </summary>
-public sealed class LinkFallbackTests : IDisposable
+public sealed class LinkFallbackTests
 {
     /// <summary>A launcher that opens nothing, or starts and fails later, recording what it was given.</summary>
     private sealed class StandInLauncher(bool starts) : IUrlLauncher
@@ -27,23 +27,9 @@ public sealed class LinkFallbackTests : IDisposable
         }
     }
 
-    private readonly IUrlLauncher _previousLauncher = Device.UrlLauncher;
-    private readonly IClipboard _previousClipboard = Device.Clipboard;
     private readonly MemoryClipboard _clipboard = new();
 
-    public LinkFallbackTests()
-    {
-        Device.OpenedUrls.Clear();
-        Device.LaunchUrls = true;
-        Device.Clipboard = _clipboard;
-    }
-
-    public void Dispose()
-    {
-        Device.UrlLauncher = _previousLauncher;
-        Device.Clipboard = _previousClipboard;
-        Device.LaunchUrls = true;
-    }
+    public LinkFallbackTests() => RunContext.Reset(new RunServices { Clipboard = _clipboard });
 
     private static ShellFixture InSettings(params string[] clicks)
     {
@@ -73,7 +59,7 @@ public sealed class LinkFallbackTests : IDisposable
     public void With_no_handler_a_link_shows_its_address_and_puts_it_on_the_clipboard(string[] clicks, string url, string address)
     {
         var launcher = new StandInLauncher(starts: false);
-        Device.UrlLauncher = launcher;
+        RunContext.Reset(RunContext.Services with { UrlLauncher = launcher });
         var f = InSettings();
         Assert.False(NoticeShown(f));
 
@@ -92,7 +78,7 @@ public sealed class LinkFallbackTests : IDisposable
     public void A_handler_that_fails_after_starting_shows_the_notice_on_the_next_frame_and_one_that_works_shows_none()
     {
         var launcher = new StandInLauncher(starts: true);
-        Device.UrlLauncher = launcher;
+        RunContext.Reset(RunContext.Services with { UrlLauncher = launcher });
         var f = InSettings("PrivacyButton");
         f.Click("PrivacyPolicyButton");
         f.Host.Run(1f);

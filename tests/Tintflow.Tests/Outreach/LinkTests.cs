@@ -4,21 +4,9 @@ using Tintflow.Platform;
 namespace Tintflow.Tests.Outreach;
 
 /// <summary>The outgoing links: the escaping rule, the links built from AppInfo, and which link each platform opens.</summary>
-public sealed class LinkTests : IDisposable
+public sealed class LinkTests
 {
-    public LinkTests()
-    {
-        Device.OpenedUrls.Clear();
-        Device.LaunchUrls = false;
-        Utilities.ResetClassState();
-    }
-
-    public void Dispose()
-    {
-        Device.Platform = RuntimePlatform.Desktop;
-        Device.LaunchUrls = true;
-        Utilities.ResetClassState();
-    }
+    public LinkTests() => RunContext.Reset(new RunServices { LaunchUrls = false });
 
     [Theory]
     [InlineData(null, "")]
@@ -88,18 +76,16 @@ public sealed class LinkTests : IDisposable
     public void A_support_address_cannot_add_fields_to_the_mail()
     {
         var path = Path.Combine(Path.GetTempPath(), "tintflow-appinfo-" + Guid.NewGuid().ToString("N"));
-        var previousRoot = Resources.Root;
         Directory.CreateDirectory(path);
         try
         {
             File.WriteAllText(Path.Combine(path, "AppInfo.json"), """{ "SupportEmail": "me@x.org?cc=other@y.org&bcc=z@w.org" }""");
-            Resources.Root = path;
+            RunContext.Reset(new RunServices { ResourcesRoot = path, LaunchUrls = false });
             Utilities.ContactUs("Hi");
             Assert.Equal("mailto:me@x.org%3fcc%3dother@y.org%26bcc%3dz@w.org?subject=Hi&body=", Assert.Single(Device.OpenedUrls));
         }
         finally
         {
-            Resources.Root = previousRoot;
             Directory.Delete(path, recursive: true);
         }
     }

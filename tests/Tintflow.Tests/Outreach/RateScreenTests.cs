@@ -7,16 +7,13 @@ using Tintflow.Tests.Shell;
 namespace Tintflow.Tests.Outreach;
 
 /// <summary>The rate screen in the whole scene: stars light up, then a low rating writes a mail and a high one opens the store.</summary>
-public sealed class RateScreenTests : IDisposable
+public sealed class RateScreenTests
 {
-    private readonly string _previousVersion = Device.AppVersion;
     private readonly ShellFixture _f;
 
     public RateScreenTests()
     {
-        Device.OpenedUrls.Clear();
-        Device.LaunchUrls = false;
-        Device.AppVersion = "1.2";
+        RunContext.Reset(new RunServices { AppVersion = "1.2", LaunchUrls = false });
         _f = new ShellFixture(beforeBuild: () => PlayerPrefs.SetString(MultiLanguageManager.LanguageKey, "en")).Started();
         _f.Click("SettingsButton");
         _f.Settle();
@@ -25,11 +22,6 @@ public sealed class RateScreenTests : IDisposable
         Assert.Equal(GameState.Rate, GameManager.GameState);
     }
 
-    public void Dispose()
-    {
-        Device.AppVersion = _previousVersion;
-        Device.LaunchUrls = true;
-    }
 
     private Image[] Stars() =>
         Enumerable.Range(1, RatePanel.StarCount).Select(i => _f.Find("RatePanel").Transform.FindDeep("Star" + i)!.GameObject.GetComponent<Image>()!).ToArray();

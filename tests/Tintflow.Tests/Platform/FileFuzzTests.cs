@@ -22,7 +22,6 @@ public sealed partial class FileFuzzTests : IDisposable
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(5);
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "assets");
 
-    private readonly string _oldRoot = Resources.Root;
     private readonly string _root = Directory.CreateTempSubdirectory("tintflow-fuzz-").FullName;
 
     private readonly Xunit.Abstractions.ITestOutputHelper _output;
@@ -32,14 +31,12 @@ public sealed partial class FileFuzzTests : IDisposable
         _output = output;
         Directory.CreateDirectory(Path.Combine(_root, "Levels", "Easy"));
         Directory.CreateDirectory(Path.Combine(_root, "Languages"));
-        Resources.Root = _root;
+        RunContext.Reset(new RunServices { ResourcesRoot = _root });
         TintflowApp.CreateEmpty();
     }
 
     public void Dispose()
     {
-        Resources.Root = _oldRoot;
-        PlayerPrefs.Use(new PreferenceStore());
         Directory.Delete(_root, recursive: true);
     }
 
@@ -105,8 +102,7 @@ public sealed partial class FileFuzzTests : IDisposable
             {
                 var path = Path.Combine(_root, "prefs.json");
                 File.WriteAllBytes(path, bytes);
-                Log.ClearRecent();
-                PlayerPrefs.Use(new PreferenceStore(path));
+                RunContext.Reset(RunContext.Services with { Preferences = new PreferenceStore(path) });
                 var pack = new LevelGroup { LevelGroupName = "Easy", TotalLevel = 50 };
                 _ = (GameConstants.CurrentLevelNo, GameConstants.CurrentLevelGroupIndex, GameConstants.Coin, GameConstants.LastSpin,
                     GameConstants.StarLevelProgress, pack.AverageCompletedTimeString, MultiLanguageManager.StoredOrDeviceLanguage(),

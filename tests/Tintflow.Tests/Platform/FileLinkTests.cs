@@ -17,7 +17,7 @@ public sealed class FileLinkTests : IDisposable
         _outside = Path.Combine(_dir, "outside.txt");
         File.WriteAllText(_outside, Secret);
         Directory.CreateDirectory(Data);
-        Log.ClearRecent();
+        RunContext.Reset();
     }
 
     private string Data => Path.Combine(_dir, "data");
@@ -81,30 +81,21 @@ public sealed class FileLinkTests : IDisposable
     [Fact]
     public void A_link_at_the_screenshot_and_the_screenshots_folder_leaves_what_is_outside_untouched()
     {
-        var oldData = Device.PersistentDataPath;
-        Device.PersistentDataPath = Data;
-        try
-        {
-            var shot = Path.Combine(Data, "screenshot.png");
-            File.CreateSymbolicLink(shot, _outside);
-            SafeFile.WriteAtomic(shot, [1, 2, 3]);
-            Assert.Equal(Secret, File.ReadAllText(_outside));
-            Assert.False(SafeFile.IsLink(shot));
+        RunContext.Reset(new RunServices { DataPath = Data });
+        var shot = Path.Combine(Data, "screenshot.png");
+        File.CreateSymbolicLink(shot, _outside);
+        SafeFile.WriteAtomic(shot, [1, 2, 3]);
+        Assert.Equal(Secret, File.ReadAllText(_outside));
+        Assert.False(SafeFile.IsLink(shot));
 
-            var outsideFolder = Directory.CreateDirectory(Path.Combine(_dir, "elsewhere")).FullName;
-            Directory.CreateSymbolicLink(ShareSheet.Folder, outsideFolder);
-            SharedItems? shared = null;
-            ShareSheet.OnShared += items => shared = items;
-            new NativeShare().SetText("t").AddFile(shot).Share();
-            Assert.Empty(shared!.SavedFiles);
-            Assert.Empty(Directory.GetFileSystemEntries(outsideFolder));
-            Assert.Contains(Log.RecentLines, line => line.Contains("is a link, not a folder"));
-        }
-        finally
-        {
-            ShareSheet.ResetClassState();
-            Device.PersistentDataPath = oldData;
-        }
+        var outsideFolder = Directory.CreateDirectory(Path.Combine(_dir, "elsewhere")).FullName;
+        Directory.CreateSymbolicLink(ShareSheet.Folder, outsideFolder);
+        SharedItems? shared = null;
+        ShareSheet.OnShared += items => shared = items;
+        new NativeShare().SetText("t").AddFile(shot).Share();
+        Assert.Empty(shared!.SavedFiles);
+        Assert.Empty(Directory.GetFileSystemEntries(outsideFolder));
+        Assert.Contains(Log.RecentLines, line => line.Contains("is a link, not a folder"));
     }
 
     [Theory]

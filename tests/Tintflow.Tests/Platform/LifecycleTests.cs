@@ -32,7 +32,7 @@ public sealed class LifecycleTests
 
     private static Scene NewScene()
     {
-        Time.Reset();
+        RunContext.Reset();
         return new Scene();
     }
 

@@ -101,7 +101,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void A_soon_set_reaches_the_file_within_its_moment_or_with_the_next_write_or_save()
     {
-        Time.Reset();
+        RunContext.Reset();
         var store = new PreferenceStore(PrefsPath);
         var moves = "move"u8;
 
@@ -212,19 +212,17 @@ public sealed class PreferenceStoreTests : IDisposable
 public sealed class ResourcesTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("tintflow-assets-").FullName;
-    private readonly string _savedRoot = Resources.Root;
 
     public ResourcesTests()
     {
         Directory.CreateDirectory(Path.Combine(_root, "Levels", "Easy"));
         File.WriteAllText(Path.Combine(_root, "Levels", "Easy", "3.json"), "{\"row\": 3}");
         File.WriteAllText(Path.Combine(Path.GetDirectoryName(_root)!, "outside-secret.json"), "secret");
-        Resources.Root = _root;
+        RunContext.Reset(new RunServices { ResourcesRoot = _root });
     }
 
     public void Dispose()
     {
-        Resources.Root = _savedRoot;
         Directory.Delete(_root, recursive: true);
         File.Delete(Path.Combine(Path.GetDirectoryName(_root)!, "outside-secret.json"));
     }

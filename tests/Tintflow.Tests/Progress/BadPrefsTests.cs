@@ -18,18 +18,9 @@ public sealed class BadPrefsTests : IDisposable
     private string PrefsPath => Path.Combine(_dir, "prefs.json");
     private static readonly LevelGroup Easy = new() { LevelGroupName = "Easy", TotalLevel = 50 };
 
-    public BadPrefsTests()
-    {
-        GameConstants.ResetClassState();
-        LocalClock.Reset();
-        Log.ClearRecent();
-    }
+    public BadPrefsTests() => RunContext.Reset();
 
-    public void Dispose()
-    {
-        PlayerPrefs.Use(new PreferenceStore());
-        Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private static readonly Dictionary<string, Func<object>> Readers = new()
     {

@@ -25,7 +25,7 @@ public sealed class DailyWheelTests
     [InlineData("yesterday")]
     public void A_fresh_or_unreadable_last_spin_makes_a_spin_due(string stored)
     {
-        PlayerPrefs.Use(new PreferenceStore());
+        RunContext.Reset();
         PlayerPrefs.SetString(GameConstants.LastSpinKey, stored);
         Assert.True(DailyWheel.IsSpinDue(Noon, GameConstants.LastSpin));
     }

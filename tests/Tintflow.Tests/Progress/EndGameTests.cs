@@ -15,11 +15,9 @@ public sealed class EndGameTests : IDisposable
 
     private readonly TestPack _pack = new TestPack(totalLevel: 2).Level(1, 1, 3, Line).Level(2, 1, 3, Line);
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "tintflow-endgame-" + Guid.NewGuid().ToString("N"));
-    private readonly string _previousDataFolder = Device.PersistentDataPath;
     private readonly List<SharedItems> _shared = new();
     private readonly List<string> _captured = new();
     private readonly MemoryClipboard _clipboard = new();
-    private readonly IClipboard _previousClipboard = Device.Clipboard;
     private GameplayScene _scene = null!;
     private GameObject _panel = null!;
 
@@ -37,17 +35,11 @@ public sealed class EndGameTests : IDisposable
     public EndGameTests()
     {
         Directory.CreateDirectory(_dataFolder);
-        Device.PersistentDataPath = _dataFolder;
-        Device.ScreenHost = new FileCapture(_captured);
-        Device.Clipboard = _clipboard;
+        RunContext.Reset(RunContext.Services with { DataPath = _dataFolder, ScreenHost = new FileCapture(_captured), Clipboard = _clipboard });
     }
 
     public void Dispose()
     {
-        Device.ScreenHost = null;
-        Device.Clipboard = _previousClipboard;
-        Device.LaunchUrls = true;
-        Device.PersistentDataPath = _previousDataFolder;
         _pack.Dispose();
         try { Directory.Delete(_dataFolder, recursive: true); } catch (IOException) { }
     }
@@ -148,16 +140,13 @@ public sealed class EndGameTests : IDisposable
         Device.LaunchUrls = false;
         Device.OpenedUrls.Clear();
         Device.Platform = platform;
-        try
-        {
-            _scene.Click("StoreButton");
-            Assert.Equal([page], Device.OpenedUrls);
-            Assert.Equal(GameState.EndGame, GameManager.GameState);
 
-            _scene.Click("RateButton");
-            Assert.Equal(GameState.Rate, GameManager.GameState);
-        }
-        finally { Device.Platform = RuntimePlatform.Desktop; }
+        _scene.Click("StoreButton");
+        Assert.Equal([page], Device.OpenedUrls);
+        Assert.Equal(GameState.EndGame, GameManager.GameState);
+
+        _scene.Click("RateButton");
+        Assert.Equal(GameState.Rate, GameManager.GameState);
     }
 
     [Fact]

@@ -11,9 +11,7 @@ public sealed class ProgressStoreTests
 
     public ProgressStoreTests()
     {
-        PlayerPrefs.Use(_store);
-        GameConstants.ResetClassState();
-        Log.ClearRecent();
+        RunContext.Reset(new RunServices { Preferences = _store });
         GameConstants.OnCoinChanged += (a, b) => _events.Add($"coin {a}->{b}");
         GameConstants.OnStarChanged += (a, b) => _events.Add($"rank {a}->{b} (threshold {GameConstants.TotalStar})");
         GameConstants.OnCurrentStarChanged += (a, b) => _events.Add($"progress {a:0.###}->{b:0.###}");

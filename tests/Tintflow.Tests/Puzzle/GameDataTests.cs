@@ -13,7 +13,6 @@ namespace Tintflow.Tests.Puzzle;
 public sealed class GameDataTests : IDisposable
 {
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "assets");
-    private readonly string _oldRoot = Resources.Root;
     private readonly string _root = Directory.CreateTempSubdirectory("tintflow-data-").FullName;
 
     public GameDataTests()
@@ -23,15 +22,10 @@ public sealed class GameDataTests : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(_root, file))!);
             File.Copy(Path.Combine(Shipped, file), Path.Combine(_root, file));
         }
-        Resources.Root = _root;
-        Log.ClearRecent();
+        RunContext.Reset(new RunServices { ResourcesRoot = _root });
     }
 
-    public void Dispose()
-    {
-        Resources.Root = _oldRoot;
-        Directory.Delete(_root, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_root, recursive: true);
 
     private void Damage(string file, Action<JsonNode> change)
     {
@@ -166,7 +160,7 @@ public sealed class GameDataTests : IDisposable
     [Fact]
     public void The_shipped_data_passes_the_start_check()
     {
-        Resources.Root = Shipped;
+        RunContext.Reset();
         TintflowApp.CheckGameData();
     }
 }

@@ -9,16 +9,11 @@ namespace Tintflow.Tests.Puzzle;
 public sealed class LevelDataTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "tintflow-levels-" + Guid.NewGuid().ToString("N"));
-    private readonly string _packagedRoot = Resources.Root;
 
-    public LevelDataTests()
-    {
-        Log.ClearRecent();
-    }
+    public LevelDataTests() => RunContext.Reset();
 
     public void Dispose()
     {
-        Resources.Root = _packagedRoot;
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
     }
 
@@ -106,7 +101,7 @@ public sealed class LevelDataTests : IDisposable
             row = 1, column = 2, complimentType = Compliment.Type.Good, levelContainerDelta = new Vector3(1, 2, 3),
             cellList = [new LevelCellData(1, 2, 3, PipeColor.AB, false), new LevelCellData(2, 0, 1, PipeColor.C, true)],
         };
-        var json = JsonSerializer.Serialize(level, Resources.JsonOptions);
+        var json = JsonSerializer.Serialize(level, AssetJson.Default.Options);
         Assert.Contains("\"DefaultColor\": \"AB\"", json);
         Assert.Contains("\"complimentType\": \"Good\"", json);
         Assert.Matches("\"levelContainerDelta\": \\[\\s*1,\\s*2,\\s*3\\s*\\]", json);
@@ -138,7 +133,7 @@ public sealed class LevelDataTests : IDisposable
     [Fact]
     public void The_registries_publish_themselves_with_the_packaged_packs_and_colour_table()
     {
-        Time.Reset();
+        RunContext.Reset();
         new Scene();
         var game = new GameObject("Game");
         var presets = game.AddComponent<GamePresets>();

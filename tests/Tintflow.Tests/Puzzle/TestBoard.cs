@@ -23,9 +23,7 @@ internal sealed class TestBoard
 
     private TestBoard(Level level)
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
+        RunContext.Reset();
         Scene = new Scene();
         Level = level;
         var game = new GameObject("Game");

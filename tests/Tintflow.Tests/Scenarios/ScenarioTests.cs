@@ -93,7 +93,7 @@ public sealed class ScenarioTests
 
         // The designer's level is saved whole, with the purple its sink expects.
         var designer = HeadlessScenario.Run("designer").Passed();
-        var saved = JsonSerializer.Deserialize<Level>(File.ReadAllText(Path.Combine(designer.DataPath, "levels", "mix.json")), Resources.JsonOptions)!;
+        var saved = JsonSerializer.Deserialize<Level>(File.ReadAllText(Path.Combine(designer.DataPath, "levels", "mix.json")), AssetJson.Default.Options)!;
         Assert.Null(LevelLoader.FaultOf(saved, CellTemplates.Count));
         Assert.Equal(PipeColor.AB, saved.CellAt(1, 2).DefaultColor);
     }

@@ -162,12 +162,7 @@ public sealed class ButtonSoundTests
         }
         finally
         {
-            Device.LaunchUrls = true;
-            if (level == MissingLevel)
-            {
-                Directory.Delete(Resources.Root, recursive: true);
-                Resources.Root = ShippedAssets;
-            }
+            if (level == MissingLevel) Directory.Delete(Resources.Root, recursive: true);
         }
     }
 

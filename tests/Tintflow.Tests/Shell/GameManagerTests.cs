@@ -10,11 +10,7 @@ public sealed class GameManagerTests
 
     public GameManagerTests()
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
-        GameManager.ResetClassState();
-        GameEvents.ResetClassState();
+        RunContext.Reset();
         _scene = new Scene();
     }
 
@@ -61,7 +57,7 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void A_new_app_starts_from_a_fresh_state_machine_and_hub()
+    public void A_new_run_starts_from_a_fresh_state_machine_and_hub()
     {
         var stale = new List<string>();
         GameManager.Restore(GameState.Rank, [GameState.None, GameState.Home]);
@@ -71,6 +67,7 @@ public sealed class GameManagerTests
         GameConstants.OnCoinChanged += (_, _) => stale.Add("coin");
         GameConstants.CurrentLevel = new Tintflow.Puzzle.Level();
 
+        RunContext.Reset();
         TintflowApp.Create();
 
         Assert.Equal(GameState.None, GameManager.GameState);

@@ -12,40 +12,33 @@ public sealed class LanguageChoiceTests
     public void A_tap_on_a_language_changes_it_clicks_at_half_volume_and_returns_to_settings_showing_its_name()
     {
         var sounds = new RecordingAudioBackend();
-        try
+        var f = new ShellFixture(beforeBuild: () =>
         {
-            var f = new ShellFixture(beforeBuild: () =>
-            {
-                Audio.Backend = sounds;
-                PlayerPrefs.SetString(MultiLanguageManager.LanguageKey, "en");
-            }).Started();
-            f.Click("SettingsButton");
-            f.Settle();
-            var languageName = f.Get<Text>("LanguageText");
-            Assert.Equal("English", languageName.text);
-            f.Click("LanguageButton");
-            f.Settle();
-            Assert.Equal(GameState.Languages, GameManager.GameState);
-            var clicks = sounds.Count("Default");
+            Audio.Backend = sounds;
+            PlayerPrefs.SetString(MultiLanguageManager.LanguageKey, "en");
+        }).Started();
+        f.Click("SettingsButton");
+        f.Settle();
+        var languageName = f.Get<Text>("LanguageText");
+        Assert.Equal("English", languageName.text);
+        f.Click("LanguageButton");
+        f.Settle();
+        Assert.Equal(GameState.Languages, GameManager.GameState);
+        var clicks = sounds.Count("Default");
 
-            f.Click("Language de");
+        f.Click("Language de");
 
-            Assert.Equal("de", MultiLanguageManager.CurrentLanguage);
-            Assert.Equal("de", PlayerPrefs.GetString(MultiLanguageManager.LanguageKey));
-            Assert.Equal(clicks + 1, sounds.Count("Default"));
-            var click = sounds.Last("Default");
-            Assert.Same(Sound.Instance!.audioSource, click.Source);
-            Assert.Equal(0.5f, click.Volume, 3);
-            Assert.Equal(GameState.Settings, GameManager.GameState);
-            f.Settle();
-            Assert.Equal(["SettingsPanel"], f.ActivePanels());
-            // The settings row names the new language at once, in the new language's own words.
-            Assert.Equal("Deutsch", languageName.text);
-            Assert.Equal("Einstellungen", f.Find("SettingsPanel").Transform.FindDeep("Title")!.GameObject.GetComponent<Text>()!.text);
-        }
-        finally
-        {
-            Audio.Backend = new SilentAudioBackend();
-        }
+        Assert.Equal("de", MultiLanguageManager.CurrentLanguage);
+        Assert.Equal("de", PlayerPrefs.GetString(MultiLanguageManager.LanguageKey));
+        Assert.Equal(clicks + 1, sounds.Count("Default"));
+        var click = sounds.Last("Default");
+        Assert.Same(Sound.Instance!.audioSource, click.Source);
+        Assert.Equal(0.5f, click.Volume, 3);
+        Assert.Equal(GameState.Settings, GameManager.GameState);
+        f.Settle();
+        Assert.Equal(["SettingsPanel"], f.ActivePanels());
+        // The settings row names the new language at once, in the new language's own words.
+        Assert.Equal("Deutsch", languageName.text);
+        Assert.Equal("Einstellungen", f.Find("SettingsPanel").Transform.FindDeep("Title")!.GameObject.GetComponent<Text>()!.text);
     }
 }

@@ -11,12 +11,7 @@ public sealed class LayoutHelperTests
 
     public LayoutHelperTests()
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
-        Device.ScreenWidth = 1000;
-        Device.ScreenHeight = 2000;
-        Device.SafeArea = new Rect(0, 0, 1000, 2000);
+        RunContext.Reset(new RunServices { ScreenWidth = 1000, ScreenHeight = 2000 });
         _scene = new Scene();
         _parent = new GameObject("Parent");
         _parent.Transform.SizeDelta = new Vector2(400, 600);

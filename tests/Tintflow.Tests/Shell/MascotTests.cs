@@ -15,12 +15,7 @@ public sealed class MascotTests
 
     public MascotTests()
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
-        Device.ScreenWidth = 1080;
-        Device.ScreenHeight = 1920;
-        GhostAnimatorController.CanvasScale = 1;
+        RunContext.Reset();
         _scene = new Scene();
         _canvas = new GameObject("Canvas");
         var scaler = _canvas.AddComponent<CanvasScaler>();

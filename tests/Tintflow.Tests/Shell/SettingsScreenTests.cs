@@ -6,23 +6,9 @@ using Tintflow.Shell;
 namespace Tintflow.Tests.Shell;
 
 /// <summary>The settings screen in the whole scene: the switches, the language name, privacy, feedback and follow.</summary>
-public sealed class SettingsScreenTests : IDisposable
+public sealed class SettingsScreenTests
 {
-    private readonly string _previousVersion = Device.AppVersion;
-
-    public SettingsScreenTests()
-    {
-        Device.OpenedUrls.Clear();
-        Device.LaunchUrls = false;
-        Device.AppVersion = "1.2";
-    }
-
-    public void Dispose()
-    {
-        Device.AppVersion = _previousVersion;
-        Device.LaunchUrls = true;
-        Time.TimeScale = 1;
-    }
+    public SettingsScreenTests() => RunContext.Reset(new RunServices { AppVersion = "1.2", LaunchUrls = false });
 
     private static ShellFixture OpenSettings(Action? beforeBuild = null)
     {

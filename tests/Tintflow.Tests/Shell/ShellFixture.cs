@@ -6,19 +6,16 @@ using Tintflow.Shell;
 
 namespace Tintflow.Tests.Shell;
 
-/// <summary>The whole game scene on the headless host, fresh class-wide state, a 1080 × 1920 screen.</summary>
+/// <summary>
+/// The whole game scene on the headless host in a new run (with the services the test set up
+/// before, such as a test pack's assets), on a 1080 × 1920 screen unless given another.
+/// </summary>
 public sealed class ShellFixture
 {
     /// <param name="wheelOpensItself">Lets the daily wheel open by itself after the intro (a fresh store has a spin due); off, Home stays on screen.</param>
     public ShellFixture(int screenWidth = 1080, int screenHeight = 1920, Action? beforeBuild = null, bool wheelOpensItself = false)
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
-        Device.ScreenWidth = screenWidth;
-        Device.ScreenHeight = screenHeight;
-        Device.SafeArea = new Rect(0, 0, screenWidth, screenHeight);
-        TextLayout.Metrics = new FixedMetricsFont();
+        RunContext.Reset(RunContext.Services with { ScreenWidth = screenWidth, ScreenHeight = screenHeight });
         beforeBuild?.Invoke();
         App = TintflowApp.Create();
         Host = new HeadlessHost<TintflowApp>(App);

@@ -11,12 +11,7 @@ public sealed class StateMachineTests
 
     public StateMachineTests()
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
-        GameManager.ResetClassState();
-        GameEvents.ResetClassState();
-        Log.ClearRecent();
+        RunContext.Reset();
         GameManager.OnGameStateChanged += (last, next) => _raised.Add($"{last}->{next}");
         GameManager.SpecificLastState += () => _raised.Add("back");
     }

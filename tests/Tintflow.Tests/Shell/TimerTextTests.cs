@@ -11,10 +11,7 @@ public sealed class TimerTextTests
 
     public TimerTextTests()
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
-        TextLayout.Metrics = new FixedMetricsFont();
+        RunContext.Reset();
         _scene = new Scene();
         var obj = new GameObject("Timer");
         _text = obj.AddComponent<Text>();

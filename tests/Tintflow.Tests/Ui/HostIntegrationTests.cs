@@ -9,11 +9,7 @@ public sealed class HostIntegrationTests
     [Fact]
     public void The_headless_host_clicks_a_named_button_on_a_scaled_canvas_and_paints_it()
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
-        Device.ScreenWidth = 540;
-        Device.ScreenHeight = 960;
+        RunContext.Reset(new RunServices { ScreenWidth = 540, ScreenHeight = 960 });
         var app = TintflowApp.CreateEmpty();
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();

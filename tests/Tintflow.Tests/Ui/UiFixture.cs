@@ -6,19 +6,21 @@ namespace Tintflow.Tests.Ui;
 /// <summary>A fresh scene with a 1080 × 1920 screen, a canvas at scale 1 and an event system.</summary>
 public sealed class UiFixture
 {
-    public UiFixture(int screenWidth = 1080, int screenHeight = 1920)
+    public UiFixture(int screenWidth = 1080, int screenHeight = 1920) : this(startsRun: true, screenWidth, screenHeight)
     {
-        Time.Reset();
-        Input.Reset();
-        PlayerPrefs.Use(new PreferenceStore());
-        Device.ScreenWidth = screenWidth;
-        Device.ScreenHeight = screenHeight;
-        TextLayout.Metrics = new FixedMetricsFont();
+    }
+
+    private UiFixture(bool startsRun, int screenWidth, int screenHeight)
+    {
+        if (startsRun) RunContext.Reset(RunContext.Services with { ScreenWidth = screenWidth, ScreenHeight = screenHeight });
         Scene = new Scene();
         CanvasObject = new GameObject("Canvas");
         Canvas = CanvasObject.AddComponent<Canvas>();
         Events = new GameObject("EventSystem").AddComponent<EventSystem>();
     }
+
+    /// <summary>The scene of a run another fixture has started, on that run's screen.</summary>
+    internal static UiFixture InCurrentRun() => new(startsRun: false, Device.ScreenWidth, Device.ScreenHeight);
 
     public Scene Scene { get; }
     public GameObject CanvasObject { get; }

@@ -20,6 +20,9 @@ public sealed class PuzzleMaker
     /// <summary>The maker of the packaged cell templates, built on first use.</summary>
     public static PuzzleMaker Packaged => _packaged ??= new PuzzleMaker(CellTemplates.LoadData());
 
+    /// <summary>A new run builds its maker again, from the assets folder it is given.</summary>
+    internal static void ResetClassState() => _packaged = null;
+
     /// <summary>A board of <paramref name="grade"/> at <paramref name="t"/> (0..1) along its range, from <paramref name="seed"/>.</summary>
     public Level Make(PuzzleGrade grade, double t, int seed)
     {
@@ -29,5 +32,5 @@ public sealed class PuzzleMaker
     }
 
     /// <summary>A level in the game's level-file form, so two records can be compared byte for byte.</summary>
-    public static string Json(Level level) => JsonSerializer.Serialize(level, Resources.JsonOptions);
+    public static string Json(Level level) => JsonSerializer.Serialize(level, AssetJson.Default.Level);
 }

@@ -22,6 +22,8 @@ public sealed class Music : Component
 
     public static Music? Instance { get; private set; }
 
+    internal static void ResetClassState() => Instance = null;
+
     protected override void Awake()
     {
         Instance = this;

@@ -16,7 +16,7 @@ public partial class SettingsManager
     public static void ToggleEffects(bool on) => OnToggleEffects(on);
 
     /// <summary>Drops every listener; a new app starts with the no-op handlers only.</summary>
-    public static void ResetClassState()
+    internal static void ResetClassState()
     {
         OnToggleMusic = delegate { };
         OnToggleEffects = delegate { };

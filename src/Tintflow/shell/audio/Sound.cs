@@ -24,6 +24,8 @@ public sealed class Sound : Component
 
     public static Sound? Instance { get; private set; }
 
+    internal static void ResetClassState() => Instance = null;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnEnable()

@@ -13,7 +13,7 @@ public sealed class SoundManager : Component
     public static void SetMute(bool mute) => OnMuteAction(mute);
 
     /// <summary>Drops every listener; a new app starts with the no-op handler only.</summary>
-    public static void ResetClassState() => OnMuteAction = delegate { };
+    internal static void ResetClassState() => OnMuteAction = delegate { };
 
     /// <summary>
     /// Asked for by the end-of-pack screen to duck the music; it changes nothing: the music keeps

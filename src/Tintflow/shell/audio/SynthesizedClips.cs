@@ -27,16 +27,34 @@ public static class SynthesizedClips
 
     public static AudioClip Get(string name) => All[name];
 
-    /// <summary>Builds every clip.</summary>
+    /// <summary>
+    /// Every clip, each of a set length (so a silent game can still time it), synthesised into a
+    /// buffer of that length when its samples are first asked for.
+    /// </summary>
     private static IReadOnlyDictionary<string, AudioClip> Build()
     {
-        Func<float[]>[] builders =
-            [BuildTap, BuildChime, BuildCoins, BuildTicks, BuildFanfare, BuildClick, BuildBackClick, BuildMusic];
-        var samples = new float[builders.Length][];
-        for (var i = 0; i < builders.Length; i++) samples[i] = builders[i]();
+        (float Seconds, Func<float[], float[]> Fill)[] builders =
+        [
+            (0.12f, BuildTap), (1.8f, BuildChime), (0.75f, BuildCoins), (8f, BuildTicks),
+            (1.6f, BuildFanfare), (0.08f, BuildClick), (0.16f, BuildBackClick), (16f, BuildMusic),
+        ];
         var clips = new Dictionary<string, AudioClip>();
-        for (var i = 0; i < builders.Length; i++) clips[Names[i]] = new AudioClip(Names[i], samples[i]);
+        for (var i = 0; i < builders.Length; i++)
+        {
+            var (seconds, fill) = builders[i];
+            var count = Synth.Samples(seconds);
+            clips[Names[i]] = new AudioClip(Names[i], count, () => fill(new float[count]));
+        }
         return clips;
+    }
+
+    /// <summary>
+    /// Synthesises every clip now, so the first sound does not wait for it; a host with an audio
+    /// device calls this on a worker.
+    /// </summary>
+    public static void Synthesise()
+    {
+        foreach (var clip in All.Values) _ = clip.Samples;
     }
 
     private static readonly Wavetable Soft = new(1f, 0.25f, 0.08f);
@@ -44,18 +62,16 @@ public static class SynthesizedClips
     private static readonly Wavetable Brass = new(1f, 0.6f, 0.45f, 0.3f, 0.2f, 0.12f);
 
     /// <summary>A soft wooden tap: a falling sine with a dull tick of noise.</summary>
-    private static float[] BuildTap()
+    private static float[] BuildTap(float[] b)
     {
-        var b = new float[Synth.Samples(0.12f)];
         Synth.Note(b, 0f, 640f, 0.02f, Envelope.Struck(0.022f), 0.8f, Soft, glideTo: 420f);
         Synth.Noise(b, 0f, 0.004f, 0.25f, 0.35f, 17);
         return Synth.Normalize(b, 0.7f);
     }
 
     /// <summary>The button click: a short bright tick on a fifth.</summary>
-    private static float[] BuildClick()
+    private static float[] BuildClick(float[] b)
     {
-        var b = new float[Synth.Samples(0.08f)];
         Synth.Note(b, 0f, 1320f, 0.01f, Envelope.Struck(0.014f, 0.001f), 0.6f);
         Synth.Note(b, 0f, 1980f, 0.01f, Envelope.Struck(0.01f, 0.001f), 0.3f);
         Synth.Noise(b, 0f, 0.002f, 0.2f, 0.6f, 5);
@@ -63,18 +79,16 @@ public static class SynthesizedClips
     }
 
     /// <summary>The back click: two soft notes stepping down.</summary>
-    private static float[] BuildBackClick()
+    private static float[] BuildBackClick(float[] b)
     {
-        var b = new float[Synth.Samples(0.16f)];
         Synth.Note(b, 0f, 880f, 0.03f, Envelope.Struck(0.025f), 0.6f, Pluck);
         Synth.Note(b, 0.055f, 660f, 0.04f, Envelope.Struck(0.03f), 0.6f, Pluck);
         return Synth.Normalize(b, 0.6f);
     }
 
     /// <summary>A chime: a rising major triad of bells with a short echo.</summary>
-    private static float[] BuildChime()
+    private static float[] BuildChime(float[] b)
     {
-        var b = new float[Synth.Samples(1.8f)];
         float[] notes = [Synth.Pitch(15), Synth.Pitch(19), Synth.Pitch(22), Synth.Pitch(27)];
         for (var i = 0; i < notes.Length; i++)
             Synth.Bell(b, i * 0.085f, notes[i], 0.32f, i == notes.Length - 1 ? 0.5f : 0.35f, 1.4f, 2f);
@@ -84,9 +98,8 @@ public static class SynthesizedClips
     }
 
     /// <summary>Coins: a few metallic clinks, then the bright two-note ding of a payout.</summary>
-    private static float[] BuildCoins()
+    private static float[] BuildCoins(float[] b)
     {
-        var b = new float[Synth.Samples(0.75f)];
         float[] clinks = [0f, 0.05f, 0.11f, 0.16f];
         // Each clink at its own pitch (1900, 2800, 2500, 2200 Hz), as loose coins ring.
         for (var i = 0; i < clinks.Length; i++)
@@ -100,10 +113,9 @@ public static class SynthesizedClips
     /// The wheel's ratchet: twelve ticks a second for 8 s (a whole spin even when played once);
     /// each tick dies away before the next, so it also loops seamlessly.
     /// </summary>
-    private static float[] BuildTicks()
+    private static float[] BuildTicks(float[] b)
     {
         const int ticksPerSecond = 12;
-        var b = new float[Synth.Rate * 8];
         var period = Synth.Rate / ticksPerSecond;
         for (var i = 0; i < b.Length / period; i++)
         {
@@ -115,9 +127,8 @@ public static class SynthesizedClips
     }
 
     /// <summary>A short brassy fanfare: three quick notes up to a held top note over its fifth.</summary>
-    private static float[] BuildFanfare()
+    private static float[] BuildFanfare(float[] b)
     {
-        var b = new float[Synth.Samples(1.6f)];
         var note = new Envelope(0.015f, 0.25f, 0.7f, 0.08f);
         float[] steps = [Synth.Pitch(-2), Synth.Pitch(3), Synth.Pitch(7)];
         for (var i = 0; i < steps.Length; i++) Synth.Note(b, i * 0.12f, steps[i], 0.09f, note, 0.35f, Brass);
@@ -133,12 +144,11 @@ public static class SynthesizedClips
     /// Calm music: 16 s in C major at 60 beats a minute, a bar each of C, A minor, F and G. Slow
     /// pads, a bass note per bar and a plucked arpeggio in eighths with a dotted-eighth echo.
     /// </summary>
-    private static float[] BuildMusic()
+    private static float[] BuildMusic(float[] pads)
     {
         const float bar = 4f;
         const float eighth = bar / 8f;
-        var length = Synth.Rate * 16;
-        var pads = new float[length];
+        var length = pads.Length;
         var arp = new float[length];
         int[][] chords = [[-9, -5, -2], [-12, -9, -5], [-16, -12, -9], [-14, -10, -7]];
         int[] bass = [-21, -24, -28, -26];

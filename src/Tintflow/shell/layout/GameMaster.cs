@@ -7,6 +7,8 @@ public sealed class GameMaster : Component
 {
     public static GameMaster? Instance { get; private set; }
 
+    internal static void ResetClassState() => Instance = null;
+
     protected override void Awake()
     {
         if (Instance && Instance != this)
