@@ -21,7 +21,8 @@ public static class DesktopHost
     /// </summary>
     public static int Run(DesktopOptions options, IScenario? scenario, IDisplay? display = null, IAudioDevice? audio = null)
     {
-        if (!(display ?? new X11Display()).IsAvailable())
+        var displayHold = (display ?? new X11Display()).Connect();
+        if (displayHold == null)
         {
             Console.Error.WriteLine(X11Display.NoDisplayLine);
             return 1;
@@ -29,7 +30,10 @@ public static class DesktopHost
 
         // --- Start up: work that needs no window runs on workers while the window opens.
         var startup = DesktopStartup.Begin(options, scenario?.SeededSave, audio);
-        if (startup.OpenWindow() is { } cannotStart) return cannotStart;
+        var cannotStart = startup.OpenWindow();
+        // From here the window's own connection keeps the display server from resetting.
+        displayHold.Dispose();
+        if (cannotStart is { } code) return code;
         var game = startup.Finish();
         IFrameDriver driver = scenario == null ? new PlayerDriver(game.App) : new ScenarioDriver(scenario, game, options);
         var clock = new RealClock();

@@ -8,7 +8,7 @@ public sealed class DeviceStartTests
 {
     private sealed class StandInDisplay(bool available) : IDisplay
     {
-        public bool IsAvailable() => available;
+        public IDisposable? Connect() => available ? new MemoryStream() : null;
     }
 
     private sealed class StandInAudioDevice(bool opens) : IAudioDevice
