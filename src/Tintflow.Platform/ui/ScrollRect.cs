@@ -54,6 +54,25 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         Clamp();
     }
 
+    /// <summary>Scrolls the least distance that shows the whole of a node inside the content (its top, when it is taller than the view).</summary>
+    public void Reveal(RectTransform target)
+    {
+        if (Content == null) return;
+        var view = Viewport;
+        Matrix3x2.Invert(view.WorldMatrix, out var toView);
+        var toViewFromTarget = target.WorldMatrix * toView;
+        var r = target.Rect;
+        var top = Vector2.Transform(new Vector2(r.X, r.Y + r.Height), toViewFromTarget).Y;
+        var bottom = Vector2.Transform(new Vector2(r.X, r.Y), toViewFromTarget).Y;
+        var viewRect = view.Rect;
+        var viewTop = viewRect.Y + viewRect.Height;
+        var shift = top > viewTop ? viewTop - top : bottom < viewRect.Y ? viewRect.Y - bottom : 0f;
+        if (shift == 0f) return;
+        var p = Content.AnchoredPosition;
+        Content.AnchoredPosition = new Vector2(p.X, p.Y + shift);
+        Clamp();
+    }
+
     /// <summary>How far the content is scrolled: 1 at the top, 0 at the bottom.</summary>
     public float VerticalNormalizedPosition
     {

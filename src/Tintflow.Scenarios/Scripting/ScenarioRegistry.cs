@@ -18,6 +18,7 @@ public static class ScenarioRegistry
         ("expert", () => new ExpertScenario()),
         ("hud", () => new HudScenario()),
         ("idle", () => new IdleScenario()),
+        ("keys", () => new KeysScenario()),
         ("languages", () => new LanguagesScenario()),
         ("layout", () => new LayoutScenario()),
         ("levels", () => new LevelsScenario()),

@@ -63,12 +63,12 @@ public sealed class DailyWheel : Component
     }
 
     /// <summary>
-    /// Space or Enter spins while Spin is shown. While no spin is due the countdown runs, and when
+    /// Space or Enter spins while Spin is shown and the keyboard focus is on nothing else. While no spin is due the countdown runs, and when
     /// it reaches the next spin, Spin comes back in place of it.
     /// </summary>
     protected override void Update()
     {
-        if (_spinButton.ActiveSelf && (Input.GetKeyUp(Key.Space) || Input.GetKeyUp(Key.Enter))) OnSpinBtn();
+        if (_spinButton.ActiveSelf && !FocusElsewhere() && (Input.GetKeyUp(Key.Space) || Input.GetKeyUp(Key.Enter))) OnSpinBtn();
         if (_nextSpin is not { ActiveSelf: true } || GameManager.BlockChangeGameState) return;
         if (IsSpinDue())
         {
@@ -78,6 +78,10 @@ public sealed class DailyWheel : Component
         }
         else ShowNextSpin(true);
     }
+
+    /// <summary>Whether the keyboard focus is on another control than Spin, whose press the keys then are.</summary>
+    private bool FocusElsewhere() =>
+        EventSystem.Current?.GetComponent<KeyboardFocus>()?.Focused is { } focused && focused.GameObject != _spinButton;
 
     /// <summary>
     /// The time left to the next spin as hours, minutes and seconds, a started second counted

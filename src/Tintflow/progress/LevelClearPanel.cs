@@ -65,6 +65,7 @@ public static class LevelClearPanel
 
         var manager = panel.AddComponent(new LevelClearManager { _nextButton = next.GameObject, _goParticle = burst, _bonusText = bonus });
         next.OnClick.AddListener(manager.NextLevel);
+        next.GameObject.AddComponent<DefaultFocus>();
         return AsPanel(panel);
     }
 }

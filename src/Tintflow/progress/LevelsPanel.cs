@@ -53,6 +53,7 @@ public static class LevelsPanel
         var button = PlainButton(parent, "LevelButton", Color.White, Top, Vector2.Zero, new Vector2(Cell, Cell), 44);
         // A locked button keeps its own colour: its look says it is locked.
         button.Colors = ButtonTints with { Disabled = Color.White };
+        button.GameObject.AddComponent<DefaultFocus>();
         var root = button.Transform;
         var number = Value(root, "Number", "", 72, Color.White);
         number.Transform.Stretch();

@@ -27,6 +27,7 @@ public static class PackagesPanel
     public static readonly Template<PackageController> EntryTemplate = new("Package", parent =>
     {
         var button = PlainButton(parent, "Package", Palette.Blue, Top, Vector2.Zero, new Vector2(EntryWidth, EntryHeight), EntryHeight * 0.5f);
+        button.GameObject.AddComponent<DefaultFocus>();
         var root = button.Transform;
         var badge = Box(root, "Badge", Color.White.WithAlpha(0.3f), 60);
         badge.Transform.Place(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(120, 120));
@@ -59,6 +60,7 @@ public static class PackagesPanel
     {
         var look = GeneratedPlay.EndlessEntry;
         var button = PlainButton(parent, "Endless", look.MainColor, Top, Vector2.Zero, new Vector2(EntryWidth, EntryHeight), EntryHeight * 0.5f);
+        button.GameObject.AddComponent<DefaultFocus>();
         var root = button.Transform;
         var badge = Box(root, "Badge", Color.White.WithAlpha(0.3f), 60);
         badge.Transform.Place(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(120, 120));

@@ -64,6 +64,8 @@ public static class GameScene
         canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1;
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<EventSystem>();
+        canvas.AddComponent<KeyboardFocus>();
+        canvas.AddComponent<MenuFocus>();
         canvas.AddComponent<SafeAreaUpdater>();
         return canvas;
     }

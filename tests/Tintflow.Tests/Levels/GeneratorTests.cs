@@ -64,6 +64,29 @@ public sealed class GeneratorTests
     }
 
     [Fact]
+    public void Every_laid_board_is_solved_by_the_rotations_it_was_laid_with()
+    {
+        // Wandering paths lay a detour first; its second leg once joined the detour itself, so
+        // the source's colour circled back and its sink stayed dark.
+        var templates = CellTemplates.LoadData();
+        var generator = new Generator(Shapes);
+        var laid = 0;
+        foreach (var size in new[] { 5, 7, 9 })
+        {
+            var plan = new LevelPlan(size, size, [PipeColor.AB, PipeColor.C, PipeColor.A], 2, 0.8, 0.5, 1.0, [1, 2, 3, 4]);
+            for (var seed = 0; seed < 100; seed++)
+            {
+                var board = generator.Lay(plan, new Random(seed));
+                if (board == null) continue;
+                laid++;
+                var game = new GameBoard(board.ToLevel(-1, Tintflow.Gameplay.Compliment.Type.None), templates);
+                Assert.True(game.IsSolvedAt(board.Solution), $"{size} x {size}, seed {seed}: the laid board is not solved by its own laying");
+            }
+        }
+        Assert.True(laid > 100, $"only {laid} of 300 boards could be laid");
+    }
+
+    [Fact]
     public void A_remembered_template_look_up_answers_as_a_fresh_one_whatever_the_order_of_the_channels()
     {
         var warm = new ShapeSet(CellTemplates.LoadData());

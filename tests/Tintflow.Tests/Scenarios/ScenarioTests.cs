@@ -44,6 +44,7 @@ public sealed class ScenarioTests
         },
         { "layout", """{ "Completed_EXPERT": 37 }""", ["layout-tip", "layout-expert"] },
         { "pieces", null, ["pieces"] },
+        { "keys", null, ["keys-home", "keys-packages", "keys-levels", "keys-level-clear", "keys-level-clear-home", "keys-home-after"] },
         {
             "designer", null,
             ["size-entry", "editing-sink-without-colour", "tested-solved", "saved", "tested-unsolved", "opened-again", "larger-grid-editing"]

@@ -48,6 +48,9 @@ internal sealed class Generator(ShapeSet shapes)
     private readonly List<(int Cell, int Entry)> _path = [];
     private int[] _onPath = [];
     private int _pathStamp;
+    // The squares of the detour leg being continued (marked with _legStamp): its own path may not join them.
+    private int[] _onLeg = [];
+    private int _legStamp;
     // The board being laid, reused from one attempt to the next while the size stays.
     private Layout? _layout;
     // The solver, kept with its working memory from one board to the next.
@@ -178,7 +181,8 @@ internal sealed class Generator(ShapeSet shapes)
         }).ToArray();
     }
 
-    private Board? Lay(LevelPlan plan, Random random)
+    /// <summary>Lays one solved board for the plan, with its decoys, or null when a path cannot be routed or a square has no piece.</summary>
+    internal Board? Lay(LevelPlan plan, Random random)
     {
         var layout = _layout is { } last && last.Rows == plan.Rows && last.Columns == plan.Columns
             ? last.Cleared()
@@ -194,15 +198,27 @@ internal sealed class Generator(ShapeSet shapes)
             layout.Colour[sink] = plan.Networks[g];
             for (var p = 0; p < primaries.Count; p++)
             {
-                var source = RandomFree(layout, random, p == 0 ? sink : -1);
-                if (source < 0) return null;
-                layout.Role[source] = 1;
-                layout.Colour[source] = primaries[p];
-                var from = source;
-                // Later networks wander less: the board is fuller by then.
-                if (random.NextDouble() < plan.Wander * (plan.Networks.Length - g) / plan.Networks.Length)
-                    from = Detour(layout, random, plan.CrossingBias, source, g);
-                var path = Route(layout, random, plan.CrossingBias, from, g, p == 0 ? sink : -1);
+                // A source shut in by the paths already laid is moved, rather than the whole
+                // board laid again; a detour that leaves no way on is taken back.
+                List<(int Cell, int Entry)>? path = null;
+                int source = -1, from = -1;
+                for (var place = 0; place < SourcePlaces && path == null; place++)
+                {
+                    if (source >= 0) ClearEnd(layout, source);
+                    source = RandomFree(layout, random, p == 0 ? sink : -1);
+                    if (source < 0) return null;
+                    layout.Role[source] = 1;
+                    layout.Colour[source] = primaries[p];
+                    from = source;
+                    // Later networks wander less: the board is fuller by then.
+                    if (random.NextDouble() < plan.Wander * (plan.Networks.Length - g) / plan.Networks.Length)
+                        from = Detour(layout, random, plan.CrossingBias, source, g);
+                    path = Route(layout, random, plan.CrossingBias, from, g, p == 0 ? sink : -1, from == source ? -1 : _legStamp);
+                    if (path != null || from == source) continue;
+                    TakeBackLeg(layout, from, g);
+                    from = source;
+                    path = Route(layout, random, plan.CrossingBias, source, g, p == 0 ? sink : -1);
+                }
                 if (path == null) return null;
                 var entry = from == source ? 0 : layout.EndMask[from];
                 Apply(layout, path, from, g);
@@ -229,8 +245,35 @@ internal sealed class Generator(ShapeSet shapes)
             return source;
         }
         Apply(layout, leg, source, network);
+        // The second leg must reach the sink or the tree beyond this leg: joining the leg itself
+        // would close the path on itself and leave the source cut off from its sink.
+        _legStamp++;
+        foreach (var (c, _) in leg) _onLeg[c] = _legStamp;
         layout.Role[waypoint] = 1;
         return waypoint;
+    }
+
+    /// <summary>Places tried for a source before the board is laid again.</summary>
+    private const int SourcePlaces = 3;
+
+    private static void ClearEnd(Layout layout, int c)
+    {
+        layout.Role[c] = 0;
+        layout.Colour[c] = PipeColor.None;
+        layout.EndMask[c] = 0;
+    }
+
+    /// <summary>Takes a detour's first leg off the board: its squares (marked with the leg stamp) lose the network's channel, and the waypoint is free again.</summary>
+    private void TakeBackLeg(Layout layout, int waypoint, int network)
+    {
+        for (var c = 0; c < layout.Rows * layout.Columns; c++)
+        {
+            if (_onLeg[c] != _legStamp || c == waypoint) continue;
+            var channels = layout.Channels[c];
+            for (var i = channels.Count - 1; i >= 0; i--)
+                if (channels[i].Network == network) channels.RemoveAt(i);
+        }
+        ClearEnd(layout, waypoint);
     }
 
     /// <summary>Turns a waypoint back into a middle square carrying both legs.</summary>
@@ -263,7 +306,7 @@ internal sealed class Generator(ShapeSet shapes)
     /// squares, or crosses another network's straight or bend through the complementary channel.
     /// Returned as (square, side entered) from the first square after the source to the last.
     /// </summary>
-    private List<(int Cell, int Entry)>? Route(Layout layout, Random random, double crossingBias, int source, int network, int sink)
+    private List<(int Cell, int Entry)>? Route(Layout layout, Random random, double crossingBias, int source, int network, int sink, int avoidLeg = -1)
     {
         var n = layout.Rows * layout.Columns;
         if (_cost.Length < n)
@@ -275,6 +318,7 @@ internal sealed class Generator(ShapeSet shapes)
             _best = new int[n * 4];
             _back = new int[n * 4];
             _onPath = new int[n];
+            _onLeg = new int[n];
         }
         // What each square means to this route, read once: the cost of stepping onto it, the
         // pair of sides it may be crossed through, and the sides it can be joined from.
@@ -290,7 +334,7 @@ internal sealed class Generator(ShapeSet shapes)
             var other = channels.Count == 1 && channels[0].Network != network;
             step[c] = other ? crossCost : cost[c];
             through[c] = layout.IsFree(c) ? Any : other && layout.Role[c] == 0 ? SideMask.All & ~channels[0].Mask : 0;
-            targetEntries[c] = sink >= 0 ? (c == sink ? SideMask.All : 0) : JoinEntries(layout, c, network);
+            targetEntries[c] = sink >= 0 ? (c == sink ? SideMask.All : 0) : _onLeg[c] == avoidLeg ? 0 : JoinEntries(layout, c, network);
         }
         var best = _best;
         var back = _back;

@@ -43,6 +43,8 @@ public static class EndGamePanel
         var home = PillButton(content, "HomeButton", "Home", Palette.Green, Centre, new Vector2(0, -610), size, Pictures.Home).Goes(GameState.Home);
         var packs = PillButton(content, "PackagesButton", "Packages", Palette.Green, Centre, new Vector2(0, -610), size, Pictures.Play);
         packs.Goes(GameState.Packages);
+        home.GameObject.AddComponent<DefaultFocus>();
+        packs.GameObject.AddComponent<DefaultFocus>();
         packs.GameObject.SetActive(false);
         var restart = PillButton(content, "RestartButton", "Restart", Palette.Orange, Centre, new Vector2(0, -770), size, Pictures.Restart);
         restart.GameObject.SetActive(false);

@@ -120,8 +120,10 @@ public static class HomePanel
         var controller = group.AddComponent<StartButtonsController>();
         var cont = PillButton(group.Transform, "ContinueButton", "Continue", Palette.Grey, Top, new Vector2(0, -70), new Vector2(600, 136), Pictures.Play);
         cont.OnClick.AddListener(() => controller.Open(GameState.GamePlay));
+        cont.GameObject.AddComponent<DefaultFocus>();
         var play = PillButton(group.Transform, "PlayButton", "Play", Palette.Green, Bottom, new Vector2(0, 70), new Vector2(600, 136), Pictures.Play);
         play.OnClick.AddListener(() => controller.Open(GameState.Packages));
+        play.GameObject.AddComponent<DefaultFocus>();
         var dot = Box(play.Transform, "DailyMark", Color.FromHex("#F0506E"), 24);
         dot.Transform.Place(TopRight, new Vector2(-40, -14), new Vector2(48, 48));
         Box(dot.Transform, "DailyMarkHole", Color.White, 9).Transform.Place(Centre, Vector2.Zero, new Vector2(18, 18));

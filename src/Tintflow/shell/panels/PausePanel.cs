@@ -26,6 +26,7 @@ public static class PausePanel
         var resume = PillButton(content, "ResumeButton", "Resume", Palette.Green, Centre, new Vector2(0, 110), size, Pictures.Play);
         resume.Goes(GameState.GamePlay);
         resume.OnClick.AddListener(buttons.Continue);
+        resume.GameObject.AddComponent<DefaultFocus>();
         var restart = PillButton(content, "RestartButton", "Restart", Palette.Blue, Centre, new Vector2(0, -70), size, Pictures.Restart);
         restart.Goes(GameState.GamePlay);
         restart.OnClick.AddListener(buttons.Restart);

@@ -48,6 +48,7 @@ public static class WheelPanel
         var spin = PillButton(content, "SpinButton", "Spin", Palette.Green, Bottom, new Vector2(0, 420), new Vector2(560, 140), Pictures.Wheel);
         var close = PillButton(content, "CloseButton", "Close", Palette.Card, Bottom, new Vector2(0, 240), new Vector2(400, 110), null, Palette.Ink);
         close.GameObject.AddComponent<ChangeStateButton>().BindToLast(close);
+        spin.GameObject.AddComponent<DefaultFocus>();
 
         // The prize lands on the wheel's hub; the countdown takes Spin's place while no spin is due.
         var prize = Box(content, "Prize", Palette.Card, 75);
