@@ -95,7 +95,7 @@ public static class FrameBench
         if (input) { }
         else if (now < _coinCountUntil) kind = "coin count";
         else if (now < _rankFillUntil) kind = "rank fill";
-        var lastLine = LastLogLine();
+        var linesBefore = Log.LinesWritten;
         var processBytes = GC.GetTotalAllocatedBytes(precise: true);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
@@ -104,13 +104,11 @@ public static class FrameBench
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         processBytes = GC.GetTotalAllocatedBytes(precise: true) - processBytes;
         // A frame that writes to the log reports an event of its own (an ad loaded, a file saved).
-        if (!ReferenceEquals(LastLogLine(), lastLine)) kind = "event with a log line";
+        if (Log.LinesWritten != linesBefore) kind = "event with a log line";
         if (!_counting) return;
         if (!Measured.TryGetValue(kind, out var list)) Measured[kind] = list = new List<(double, long, long)>();
         list.Add((ticks * 1e6 / Stopwatch.Frequency, bytes, processBytes));
     }
-
-    private static string? LastLogLine() => Log.RecentLines is { Count: > 0 } lines ? lines[^1] : null;
 
     private static void FramesUntil(string kind, Func<bool> done)
     {

@@ -1,4 +1,3 @@
-using System.Text;
 using Tintflow.Platform;
 using Tintflow.Progress;
 
@@ -109,11 +108,21 @@ public sealed class GameManager : Component
         };
     }
 
-    private static string HistoryLine()
+    private static char[] _historyLine = new char[128];
+
+    /// <summary>The history's state names, oldest first, each followed by a space, in a reused buffer.</summary>
+    private static ReadOnlySpan<char> HistoryLine()
     {
-        var line = new StringBuilder();
-        foreach (var state in _lastStates) line.Append(state).Append(' ');
-        return line.ToString();
+        var length = 0;
+        foreach (var state in _lastStates)
+        {
+            int written;
+            while (!Enum.TryFormat(state, _historyLine.AsSpan(length), out written) || length + written >= _historyLine.Length)
+                Array.Resize(ref _historyLine, _historyLine.Length * 2);
+            length += written;
+            _historyLine[length++] = ' ';
+        }
+        return _historyLine.AsSpan(0, length);
     }
 
     /// <summary>

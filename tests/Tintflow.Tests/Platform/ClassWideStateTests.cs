@@ -20,6 +20,11 @@ public sealed class ClassWideStateTests
     {
         ["Platform.Log._file"] = "the log file of the process: opened once by the desktop start-up, closed at exit",
         ["Platform.Log._fileEverOpened"] = "whether the process has opened its log file, so start-up lines are copied into the first one only",
+        ["Platform.Log._line"] = "scratch buffer of the log, grown to the longest line written",
+        ["Platform.Log.RecentText"] = "reused buffers of the recent lines; the reset empties the ring by its count, so no old line is read",
+        ["Platform.Log.RecentLength"] = "lengths of the recent lines' buffers, read only for lines within the ring's count",
+        ["Platform.Log._linesWritten"] = "a count of lines that only grows, read to tell that a frame logged",
+        ["Shell.GameManager._historyLine"] = "scratch buffer of the screen history's log line",
         ["Platform.TextLayout._x"] = "scratch buffer of the text layout, grown to the longest text laid out",
         ["Platform.TextLayout._advance"] = "scratch buffer of the text layout",
         ["Platform.TextLayout._box"] = "scratch buffer of the text layout",

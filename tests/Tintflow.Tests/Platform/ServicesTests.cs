@@ -281,4 +281,26 @@ public sealed class LogFileTests
         var after = Array.FindIndex(lines, l => l.EndsWith("logged after", StringComparison.Ordinal));
         Assert.True(before >= 0 && after > before, string.Join("\n", lines));
     }
+
+    [Fact]
+    public void The_recent_lines_keep_the_newest_two_hundred_and_a_warmed_line_allocates_nothing()
+    {
+        Log.ClearRecent();
+        for (var i = 0; i < 450; i++) Log.Info($"line {i}");
+        var lines = Log.RecentLines;
+        Assert.Equal(200, lines.Count);
+        for (var i = 0; i < lines.Count; i++)
+            Assert.Matches($@"^\d{{4}}-\d\d-\d\d \d\d.\d\d.\d\d.\d{{3}} INFO line {250 + i}$", lines[i]);
+
+        // Once every slot of the ring holds a buffer long enough, a line written to the ring and
+        // standard error costs no bytes.
+        var message = "Home Packages Levels ".AsSpan();
+        for (var i = 0; i < 200; i++) Log.Info(message);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Log.Warning("a fixed warning");
+        for (var i = 0; i < 100; i++) Log.Info(message);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.EndsWith(" INFO Home Packages Levels ", Log.RecentLines[^1], StringComparison.Ordinal);
+        Assert.EndsWith(" WARN a fixed warning", Log.RecentLines[99], StringComparison.Ordinal);
+    }
 }

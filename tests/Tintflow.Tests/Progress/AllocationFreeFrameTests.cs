@@ -142,11 +142,8 @@ public sealed class AllocationFreeFrameTests
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>The newest log line, read outside any weighing (reading the lines makes a copy of them).</summary>
-    private static string? LastLogLine() => Log.RecentLines is { Count: > 0 } lines ? lines[^1] : null;
-
     [Fact]
-    public void Reopening_each_panel_allocates_nothing_but_the_history_line_of_its_screen_change()
+    public void Reopening_each_panel_allocates_nothing_but_on_the_frame_of_its_screen_change()
     {
         var f = new ShellFixture().Started();
         // Each step's input and the screen it leads to: every panel shown from home and back, and
@@ -193,11 +190,11 @@ public sealed class AllocationFreeFrameTests
         var frames = new List<(long Bytes, bool Logged)>();
         void Step()
         {
-            var last = LastLogLine();
+            var last = Log.LinesWritten;
             var before = GC.GetAllocatedBytesForCurrentThread();
             f.Host.Frame(Painter);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            frames.Add((bytes, !ReferenceEquals(last, LastLogLine())));
+            frames.Add((bytes, Log.LinesWritten != last));
         }
         var key = input == "Escape";
         var centre = key ? default : ShellFixture.Centre(f.App.ScreenRectOf(input) ?? throw new InvalidOperationException($"{input} is not on screen"));
