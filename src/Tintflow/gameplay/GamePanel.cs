@@ -199,7 +199,8 @@ public static class GamePanel
     private static GameObject BuildMissingLevelNotice(RectTransform panel)
     {
         var notice = Stretched(panel, "LevelNotFound", new Color(0.08f, 0.09f, 0.13f, 0.94f));
-        Label(notice.Transform, "Message", "This level could not be loaded.", 56, Palette.Ink, style: FontStyle.Normal)
+        // Light letters: the notice darkens the whole screen behind them.
+        Label(notice.Transform, "Message", "This level could not be loaded.", 56, Palette.Card, style: FontStyle.Normal)
             .Transform.Stretch(left: 80, right: 80, bottom: 1000, top: 600);
         var toPacks = FlatButton(notice.Transform, "PacksButton", "Back to the packs", Palette.Card, Centre, new Vector2(0, -80), new Vector2(560, 140),
             radius: 35, labelSize: 47, Palette.Ink);

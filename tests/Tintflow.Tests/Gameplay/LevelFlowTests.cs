@@ -245,7 +245,12 @@ public class LevelFlowTests
 
         Assert.Contains(Log.RecentLines, line => line.Contains("Level Not Found at : Levels\\Test\\4"));
         Assert.Null(GameConstants.CurrentLevel);
-        Assert.True(scene.App.Scene.FindDeep("LevelNotFound")!.ActiveInHierarchy);
+        var notice = scene.App.Scene.FindDeep("LevelNotFound")!;
+        Assert.True(notice.ActiveInHierarchy);
+        // The message must read on the notice's dark backdrop (4.5 : 1, the usual floor for text).
+        var letters = notice.Transform.Find("Message")!.GameObject.GetComponent<Text>()!.Color;
+        var backdrop = notice.GetComponent<Image>()!.Color;
+        Assert.True(ContrastRatio(letters, backdrop) >= 4.5, $"contrast {ContrastRatio(letters, backdrop):0.0} : 1");
 
         scene.Click("PacksButton");
         Assert.Equal(GameState.Packages, GameManager.GameState);
@@ -271,5 +276,14 @@ public class LevelFlowTests
         scene.Host.Run(0.2f);
         Assert.Empty(scene.Cell(0, 1).pipes[0].fillColor);
         Assert.DoesNotContain(Log.RecentLines, line => line.Contains("sends nothing"));
+    }
+
+    /// <summary>The contrast of two colours by their relative luminance (sRGB), from 1 (none) to 21.</summary>
+    private static double ContrastRatio(Color a, Color b)
+    {
+        static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        var (light, dark) = (Math.Max(Luminance(a), Luminance(b)), Math.Min(Luminance(a), Luminance(b)));
+        return (light + 0.05) / (dark + 0.05);
     }
 }
