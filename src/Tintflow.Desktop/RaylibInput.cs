@@ -9,19 +9,25 @@ public static class RaylibInput
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private static readonly KeyboardKey[] Map = BuildMap();
+    private static readonly Key?[] FromRaylib = BuildReverseMap();
 
     public static KeyboardKey ToRaylib(Key key) => Map[(int)key];
 
     /// <summary>Reads the frame's input; the pointer is relative to the game area's top-left corner.</summary>
     public static void Read(Vector2 areaOrigin)
     {
+        // A key pressed and released inside one frame is up again by now, and Raylib's own
+        // "pressed" test misses it; its queue of the frame's presses still has it, so it counts
+        // as both a press and a release.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            if (pressed >= FromRaylib.Length || FromRaylib[pressed] is not { } key) continue;
+            if (!Raylib.IsKeyDown((KeyboardKey)pressed)) Input.SetKey(key, true);
+        }
         foreach (var key in Keys)
         {
             var raylibKey = Map[(int)key];
-            if (raylibKey == KeyboardKey.Null) continue;
-            // A press and release inside one frame still counts as both.
-            if (Raylib.IsKeyPressed(raylibKey) && !Raylib.IsKeyDown(raylibKey)) Input.SetKey(key, true);
-            Input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+            if (raylibKey != KeyboardKey.Null) Input.SetKey(key, Raylib.IsKeyDown(raylibKey));
         }
 
         var pointer = Raylib.GetMousePosition() - areaOrigin;
@@ -72,5 +78,13 @@ public static class RaylibInput
             };
         }
         return map;
+    }
+
+    private static Key?[] BuildReverseMap()
+    {
+        var reverse = new Key?[(int)Map.Max() + 1];
+        foreach (var key in Keys)
+            if (Map[(int)key] != KeyboardKey.Null) reverse[(int)Map[(int)key]] = key;
+        return reverse;
     }
 }
