@@ -8,9 +8,10 @@ public static class Log
     private const int RecentCapacity = 200;
     private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff";
 
-    // The recent lines are kept as characters in buffers that are reused once the ring is
-    // full, so writing a line allocates nothing once its slot's buffer is long enough.
-    private static readonly char[][] RecentText = new char[RecentCapacity][];
+    // The recent lines are kept as characters in buffers made with the ring and reused, so
+    // writing a line allocates nothing unless it is longer than its slot's buffer.
+    private const int RecentLineChars = 128;
+    private static readonly char[][] RecentText = NewRing();
     private static readonly int[] RecentLength = new int[RecentCapacity];
     private static int _recentStart;
     private static int _recentCount;
@@ -122,6 +123,13 @@ public static class Log
         return span[..(length + message.Length)];
     }
 
+    private static char[][] NewRing()
+    {
+        var ring = new char[RecentCapacity][];
+        for (var i = 0; i < ring.Length; i++) ring[i] = new char[RecentLineChars];
+        return ring;
+    }
+
     /// <summary>Copies a line into the ring, over the oldest line once it holds its capacity.</summary>
     private static void Keep(ReadOnlySpan<char> line)
     {
@@ -133,7 +141,7 @@ public static class Log
             _recentStart = (_recentStart + 1) % RecentCapacity;
         }
         var buffer = RecentText[slot];
-        if (buffer is null || buffer.Length < line.Length) RecentText[slot] = buffer = new char[Math.Max(line.Length, 64)];
+        if (buffer.Length < line.Length) RecentText[slot] = buffer = new char[line.Length];
         line.CopyTo(buffer);
         RecentLength[slot] = line.Length;
     }
