@@ -13,7 +13,7 @@ public abstract class ListenerList<THandler> where THandler : Delegate
     private THandler[] _handlers = new THandler[8];
     private int _raising;
 
-    protected int Count { get; private set; }
+    public int Count { get; private set; }
 
     public void Add(THandler? handler)
     {
@@ -69,6 +69,24 @@ public sealed class Listeners : ListenerList<Action>
         try
         {
             for (var i = 0; i < count; i++) handlers[i]();
+        }
+        finally
+        {
+            EndRaise();
+        }
+    }
+}
+
+/// <summary>Handlers of an event with one argument.</summary>
+public sealed class Listeners<T> : ListenerList<Action<T>>
+{
+    public void Raise(T value)
+    {
+        var count = Count;
+        var handlers = BeginRaise();
+        try
+        {
+            for (var i = 0; i < count; i++) handlers[i](value);
         }
         finally
         {
