@@ -102,6 +102,18 @@ public abstract class Component
         return GameObject.Scene.Routines.Start(this, routine);
     }
 
+    /// <summary>
+    /// Starts a routine that is never stopped or waited for by its handle (it ends by itself or
+    /// with its owner), so its bookkeeping is reused; with a body that is itself kept and
+    /// restarted, starting it allocates nothing.
+    /// </summary>
+    public void StartUnheldCoroutine(IEnumerator routine)
+    {
+        if (!IsActiveAndEnabled)
+            throw new InvalidOperationException($"Cannot start a routine on inactive '{GameObject.Name}'");
+        GameObject.Scene.Routines.StartUnheld(this, routine);
+    }
+
     public void StopCoroutine(Routine? routine)
     {
         if (routine != null) GameObject.Scene.Routines.Stop(routine);

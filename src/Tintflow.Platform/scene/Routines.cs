@@ -47,8 +47,11 @@ public sealed class Routine
 
     internal Routine(Component owner) => Owner = owner;
 
-    public Component Owner { get; }
+    public Component Owner { get; internal set; }
     public bool IsRunning { get; internal set; } = true;
+
+    /// <summary>Started without a handle, so nobody else holds it and it may be reused once it has ended.</summary>
+    internal bool Unheld;
 }
 
 /// <summary>
@@ -61,24 +64,48 @@ public sealed class RoutineScheduler
 {
     private readonly List<Routine> _running = new();
     private readonly List<Routine> _batch = new();
+    // Routines started without a handle that have ended: reusable from the next routine phase
+    // on, as the phase that ended one may still hold it in its batch.
+    private readonly List<Routine> _ended = new();
+    private readonly Stack<Routine> _free = new();
 
     public int Count => _running.Count;
 
     internal Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner);
+        Run(routine, body);
+        return routine;
+    }
+
+    /// <summary>Starts a routine nobody will stop or wait for by its handle, on a reused record when one is free.</summary>
+    internal void StartUnheld(Component owner, IEnumerator body)
+    {
+        Routine routine;
+        if (_free.Count > 0)
+        {
+            routine = _free.Pop();
+            routine.Owner = owner;
+            routine.IsRunning = true;
+            routine.Kind = Routine.WaitKind.NextFrame;
+        }
+        else routine = new Routine(owner);
+        routine.Unheld = true;
+        Run(routine, body);
+    }
+
+    private void Run(Routine routine, IEnumerator body)
+    {
         routine.Stack.Push(body);
         _running.Add(routine);
         Advance(routine);
-        return routine;
     }
 
     internal void Stop(Routine routine)
     {
         if (!routine.IsRunning) return;
-        routine.IsRunning = false;
-        routine.Stack.Clear();
         _running.Remove(routine);
+        End(routine);
     }
 
     internal void StopAll(Component owner)
@@ -87,9 +114,8 @@ public sealed class RoutineScheduler
         {
             var r = _running[i];
             if (r.Owner != owner) continue;
-            r.IsRunning = false;
-            r.Stack.Clear();
             _running.RemoveAt(i);
+            End(r);
         }
     }
 
@@ -98,6 +124,8 @@ public sealed class RoutineScheduler
 
     private void Resume(bool endOfFrame)
     {
+        foreach (var r in _ended) _free.Push(r);
+        _ended.Clear();
         if (_running.Count == 0) return;
         _batch.AddRange(_running);
         foreach (var r in _batch)
@@ -181,8 +209,16 @@ public sealed class RoutineScheduler
 
     private void Finish(Routine r)
     {
+        _running.Remove(r);
+        End(r);
+    }
+
+    private void End(Routine r)
+    {
         r.IsRunning = false;
         r.Stack.Clear();
-        _running.Remove(r);
+        r.Until = null;
+        r.Awaited = null;
+        if (r.Unheld) _ended.Add(r);
     }
 }
