@@ -18,6 +18,8 @@ public sealed class AdNetwork : Component
     private static AdNetwork? _current;
     private readonly List<(double Due, Action Report)> _pending = new();
     private readonly List<Action> _due = new();
+    private AdVideoPlayer? _player;
+    private Action _onClosed = static () => { };
 
     /// <summary>The network of the current scene, made on first use.</summary>
     public static AdNetwork Current
@@ -67,13 +69,17 @@ public sealed class AdNetwork : Component
     /// <summary>Opens the full-screen player over everything; it reports through the callbacks.</summary>
     internal AdVideoPlayer Play(bool earnsReward, Action onFinished, Action onClosed)
     {
-        var player = AdVideoPlayer.Build(Transform, earnsReward, MobileAds.Settings.VideoSeconds, onFinished, () =>
-        {
-            Playing = null;
-            onClosed();
-        });
-        Playing = player;
-        return player;
+        _player ??= AdVideoPlayer.Build(Transform, PlayerClosed);
+        _onClosed = onClosed;
+        _player.Open(earnsReward, MobileAds.Settings.VideoSeconds, onFinished);
+        Playing = _player;
+        return _player;
+    }
+
+    private void PlayerClosed()
+    {
+        Playing = null;
+        _onClosed();
     }
 
     /// <summary>A strip of the given size, anchored at the bottom or top edge of the layer.</summary>

@@ -8,6 +8,8 @@ namespace Tintflow.Platform;
 /// animation with a progress bar and, for a rewarded ad, a countdown to the reward. The close
 /// button (or the back key) works at any moment, so an ad never traps the player; closing a
 /// rewarded video before the countdown ends forfeits the reward. Time runs in real seconds.
+/// The player is built once and switched off when closed, so a later video opens it again
+/// without building anything.
 /// </summary>
 public sealed class AdVideoPlayer : Component
 {
@@ -29,7 +31,8 @@ public sealed class AdVideoPlayer : Component
     public bool Finished { get; private set; }
     public bool Closed { get; private set; }
 
-    internal static AdVideoPlayer Build(RectTransform layer, bool earnsReward, float duration, Action onFinished, Action onClosed)
+    /// <summary>Builds the player, switched off until <see cref="Open"/>; a close reports to <paramref name="onClosed"/>.</summary>
+    internal static AdVideoPlayer Build(RectTransform layer, Action onClosed)
     {
         var root = new GameObject(ObjectName, layer);
         root.Transform.Stretch();
@@ -57,15 +60,28 @@ public sealed class AdVideoPlayer : Component
         countdown.Transform.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(900, 80));
 
         var player = root.AddComponent<AdVideoPlayer>();
-        player._earnsReward = earnsReward;
-        player._duration = MathF.Max(0f, duration);
-        player._onFinished = onFinished;
         player._onClosed = onClosed;
         player._countdown = countdown;
         player._progress = progress;
         CloseButton(root.Transform, player);
-        player.ShowCountdown();
+        root.SetActive(false);
         return player;
+    }
+
+    /// <summary>Starts a video from its beginning, over everything; its end reports to <paramref name="onFinished"/>.</summary>
+    internal void Open(bool earnsReward, float duration, Action onFinished)
+    {
+        _earnsReward = earnsReward;
+        _duration = MathF.Max(0f, duration);
+        _elapsed = 0f;
+        _shownSecond = -1;
+        _onFinished = onFinished;
+        Finished = false;
+        Closed = false;
+        _progress.FillAmount = 0;
+        Transform.SetAsLastSibling();
+        GameObject.SetActive(true);
+        ShowCountdown();
     }
 
     protected internal override void Update()
@@ -92,7 +108,7 @@ public sealed class AdVideoPlayer : Component
     {
         if (Closed) return;
         Closed = true;
-        GameObject.Destroy();
+        GameObject.SetActive(false);
         _onClosed();
     }
 

@@ -9,7 +9,11 @@ public abstract class FullScreenAd
     private bool _loading;
     private bool _loaded;
 
-    protected FullScreenAd(string adUnitId) => AdUnitId = adUnitId;
+    protected FullScreenAd(string adUnitId)
+    {
+        AdUnitId = adUnitId;
+        RaiseClosed = () => OnAdClosed();
+    }
 
     public string AdUnitId { get; }
 
@@ -49,5 +53,6 @@ public abstract class FullScreenAd
 
     protected void RaiseOpening() => OnAdOpening();
 
-    protected void RaiseClosed() => OnAdClosed();
+    /// <summary>Raises the closed report; made once with the ad, so a show hands it on without making a delegate.</summary>
+    protected Action RaiseClosed { get; }
 }

@@ -5,8 +5,13 @@ namespace Tintflow.Platform;
 /// watched video gives them: loaded (or failed to load), opening, user earned reward, closed;
 /// a failed show gives only failed to show.
 /// </summary>
-public sealed class RewardedAd(string adUnitId) : FullScreenAd(adUnitId)
+public sealed class RewardedAd : FullScreenAd
 {
+    private static readonly Reward Earned = new("Reward", 1);
+    private readonly Action _earned;
+
+    public RewardedAd(string adUnitId) : base(adUnitId) => _earned = () => OnUserEarnedReward(Earned);
+
     public event Action<Reward> OnUserEarnedReward = delegate { };
     public event Action<string> OnAdFailedToShow = delegate { };
 
@@ -26,7 +31,7 @@ public sealed class RewardedAd(string adUnitId) : FullScreenAd(adUnitId)
             network.Schedule(0f, () => OnAdFailedToShow("The video could not be played"));
             return;
         }
-        network.Play(earnsReward: true, () => OnUserEarnedReward(new Reward("Reward", 1)), RaiseClosed);
+        network.Play(earnsReward: true, _earned, RaiseClosed);
         RaiseOpening();
     }
 }
