@@ -63,7 +63,7 @@ public static class GameConstants
         {
             var last = Coin;
             PlayerPrefs.SetInt(CoinKey, value);
-            Raise(() => CoinListeners.Raise(last, value));
+            Raise(Change.Coin, last, value);
         }
     }
 
@@ -78,7 +78,7 @@ public static class GameConstants
         {
             var last = StarLevel;
             PlayerPrefs.SetInt(StarLevelKey, value);
-            Raise(() => StarListeners.Raise(last, value));
+            Raise(Change.Star, last, value);
         }
     }
 
@@ -153,7 +153,7 @@ public static class GameConstants
             CurrentStar = (int)Math.Min(stars, total - 1);
         }
         var after = StarLevelProgress;
-        Raise(() => CurrentStarListeners.Raise(before, after));
+        Raise(Change.CurrentStar, before, after);
     }
 
     /// <summary>
@@ -184,23 +184,44 @@ public static class GameConstants
     /// <summary>
     /// Holds the change events raised until the returned scope ends, for <see cref="HeldEvents.Release"/>
     /// to raise later: a screen that stores a whole event at once can still show its steps in turn.
+    /// The caller's record is emptied and reused, so holding allocates nothing once it has room.
     /// </summary>
-    public static HeldEvents HoldEvents() => _holding = new HeldEvents();
+    public static HeldEvents HoldEvents(HeldEvents into)
+    {
+        into.Clear();
+        return _holding = into;
+    }
 
     private static HeldEvents? _holding;
 
-    private static void Raise(Action raise)
+    internal enum Change { Coin, Star, CurrentStar }
+
+    /// <summary>A change event as values, raised now or held; an int or a float is carried exactly as a double.</summary>
+    private static void Raise(Change change, double last, double value)
     {
-        if (_holding != null) _holding.Add(raise);
-        else raise();
+        if (_holding != null) _holding.Add(change, last, value);
+        else RaiseNow(change, last, value);
+    }
+
+    private static void RaiseNow(Change change, double last, double value)
+    {
+        switch (change)
+        {
+            case Change.Coin: CoinListeners.Raise((int)last, (int)value); break;
+            case Change.Star: StarListeners.Raise((int)last, (int)value); break;
+            default: CurrentStarListeners.Raise((float)last, (float)value); break;
+        }
     }
 
     /// <summary>Change events held back, in the order they were raised.</summary>
     public sealed class HeldEvents : IDisposable
     {
-        private readonly List<Action> _raised = new();
+        // Room for every change one clear holds (rank, stars, coins), so holding them never grows the list.
+        private readonly List<(Change Change, double Last, double Value)> _raised = new(4);
 
-        internal void Add(Action raise) => _raised.Add(raise);
+        internal void Add(Change change, double last, double value) => _raised.Add((change, last, value));
+
+        internal void Clear() => _raised.Clear();
 
         /// <summary>Stops holding; later changes raise their events at once again.</summary>
         public void Dispose()
@@ -208,12 +229,16 @@ public static class GameConstants
             if (_holding == this) _holding = null;
         }
 
-        /// <summary>Raises the held events, each once.</summary>
+        /// <summary>Raises the held events, each once; one held while they are raised waits for the next release.</summary>
         public void Release()
         {
-            var raised = _raised.ToArray();
-            _raised.Clear();
-            foreach (var raise in raised) raise();
+            var count = _raised.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var (change, last, value) = _raised[i];
+                RaiseNow(change, last, value);
+            }
+            _raised.RemoveRange(0, count);
         }
     }
 

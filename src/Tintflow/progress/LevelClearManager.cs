@@ -19,6 +19,9 @@ public sealed class LevelClearManager : Component
     private static readonly WaitForSecondsRealtime RecordWait = new(0.2f);
     private static readonly WaitForSecondsRealtime StarsWait = new(0.3f);
 
+    // The clear's held change events, kept for the next clear.
+    private readonly GameConstants.HeldEvents _starEvents = new(), _coinEvents = new();
+
     public GameObject _nextButton = null!;
     public ParticleSystem _goParticle = null!;
     public Text _bonusText = null!;
@@ -55,11 +58,11 @@ public sealed class LevelClearManager : Component
         var firstClear = pack.CompletedLevel < levelNo;
         var rankUp = false;
         var bonus = 0;
-        GameConstants.HeldEvents starEvents, coinEvents;
+        GameConstants.HeldEvents starEvents = _starEvents, coinEvents = _coinEvents;
         using (PlayerPrefs.Batch())
         {
             pack.SetLevelCompleted(levelNo, MyGamePlayManager.LevelTime);
-            using (starEvents = GameConstants.HoldEvents())
+            using (GameConstants.HoldEvents(starEvents))
             {
                 if (firstClear)
                 {
@@ -68,7 +71,7 @@ public sealed class LevelClearManager : Component
                     rankUp = GameConstants.StarLevel > rankBefore;
                 }
             }
-            using (coinEvents = GameConstants.HoldEvents())
+            using (GameConstants.HoldEvents(coinEvents))
             {
                 if (rankUp)
                 {
