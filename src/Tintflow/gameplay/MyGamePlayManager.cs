@@ -67,6 +67,8 @@ public sealed class MyGamePlayManager : Component
     private long _moveFrame;
     /// <summary>The solved-board sequence of this board is running; a second one is never started.</summary>
     private bool _celebrating;
+    /// <summary>When the running solved-board sequence moves on to the next screen (real time).</summary>
+    private double _celebrationEndsAt;
     private Vector2 _laidOutArea;
     private BoardAreaFitter? _areaFitter;
     private readonly List<Cell> _hintCandidates = new();
@@ -474,13 +476,17 @@ public sealed class MyGamePlayManager : Component
         _moveFrame = Time.FrameCount;
     }
 
-    /// <summary>Ends the move being shown once its time is up, in a later frame than the one it started in.</summary>
+    /// <summary>
+    /// Ends the move being shown once its time is up, in a later frame than the one it started in,
+    /// and the solved-board sequence once its time is up.
+    /// </summary>
     protected override void LateUpdate()
     {
+        if (_celebrating && Time.UnscaledTime >= _celebrationEndsAt) EndCelebration();
         if (!_isRotating || Time.FrameCount == _moveFrame || Time.UnscaledTime < _moveEndsAt) return;
         RecolourChanged();
         _isRotating = false;
-        if (!_celebrating && IsGameOver()) StartCoroutine(CheckGameOver());
+        if (!_celebrating && IsGameOver()) CheckGameOver();
     }
 
     /// <summary>
@@ -597,12 +603,13 @@ public sealed class MyGamePlayManager : Component
     /// <summary>
     /// Celebrates a solved board: state changes and input are blocked, the uncoloured pieces
     /// jump and fall off, a compliment and a chime play, then the level-clear (or end-of-pack)
-    /// screen follows. One sequence per board: a test that finds this board's sequence already
-    /// running does nothing.
+    /// screen follows (<see cref="EndCelebration"/>, from <see cref="LateUpdate"/>). One sequence
+    /// per board: a test that finds this board's sequence already running does nothing. Stepped by
+    /// the frame rather than by a routine, so the solving move allocates nothing for it.
     /// </summary>
-    public IEnumerator CheckGameOver()
+    private void CheckGameOver()
     {
-        if (_celebrating || !IsGameOver()) yield break;
+        if (_celebrating || !IsGameOver()) return;
         _celebrating = true;
         ForgetBoard();
         GameManager.BlockChangeGameState = true;
@@ -623,8 +630,11 @@ public sealed class MyGamePlayManager : Component
             wait += 0.6f;
         }
         Sound.Instance?.Play(Sound.Others.Compliment, 0.8f);
-        yield return new WaitForSecondsRealtime(wait);
+        _celebrationEndsAt = Time.UnscaledTime + wait;
+    }
 
+    private void EndCelebration()
+    {
         _celebrating = false;
         GameManager.BlockChangeGameState = false;
         _blockRaycast?.SetActive(false);
