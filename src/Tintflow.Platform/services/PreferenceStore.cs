@@ -214,20 +214,28 @@ public sealed class PreferenceStore
     /// values one event changes reach the disk together or not at all. Reads inside the batch
     /// see the new values. Batches nest; the outermost one writes.
     /// </summary>
-    public IDisposable Batch()
-    {
-        _batchDepth++;
-        return new BatchScope(this);
-    }
+    public BatchScope Batch() => new(this, ++_batchDepth);
 
-    private sealed class BatchScope(PreferenceStore store) : IDisposable
+    /// <summary>
+    /// An open batch, a value so opening one allocates nothing. It knows the depth it opened at:
+    /// scopes close innermost first, so a second close of the same scope finds another depth and
+    /// does nothing.
+    /// </summary>
+    public readonly struct BatchScope : IDisposable
     {
-        private bool _ended;
+        private readonly PreferenceStore _store;
+        private readonly int _depth;
+
+        internal BatchScope(PreferenceStore store, int depth)
+        {
+            _store = store;
+            _depth = depth;
+        }
 
         public void Dispose()
         {
-            if (_ended) return;
-            _ended = true;
+            var store = _store;
+            if (store == null || store._batchDepth != _depth) return;
             if (--store._batchDepth > 0 || !store._batchChanged) return;
             store._batchChanged = false;
             store.Flush();
@@ -503,5 +511,5 @@ public static class PlayerPrefs
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.Save();
     public static void WriteDue() => Store.WriteDue();
-    public static IDisposable Batch() => Store.Batch();
+    public static PreferenceStore.BatchScope Batch() => Store.Batch();
 }
