@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Shell;
@@ -19,8 +20,8 @@ public sealed class LevelClearManager : Component
     private static readonly WaitForSecondsRealtime RecordWait = new(0.2f);
     private static readonly WaitForSecondsRealtime StarsWait = new(0.3f);
 
-    // The clear's held change events, kept for the next clear.
-    private readonly GameConstants.HeldEvents _starEvents = new(), _coinEvents = new();
+    // The clear's reward as a kept routine body, started again at each opening.
+    private RewardSteps? _reward;
 
     public GameObject _nextButton = null!;
     public ParticleSystem _goParticle = null!;
@@ -39,7 +40,8 @@ public sealed class LevelClearManager : Component
             return;
         }
         _nextButton.SetActive(pack.TotalLevel > GameConstants.CurrentLevelNo);
-        StartCoroutine(Reward(pack));
+        // Going inactive ends the routine, so an opening always finds the kept one free.
+        StartUnheldCoroutine((_reward ??= new RewardSteps(this)).Begin(pack));
     }
 
     public void NextLevel() => GameEvents.NextLevel();
@@ -49,46 +51,90 @@ public sealed class LevelClearManager : Component
     /// write), so quitting at any moment keeps all of it or none; the screen then shows the star
     /// award after 0.2 s and the bonus after 0.3 s more, by raising the held change events. The
     /// write waits for the end of the opening frame, so the panel's rank and coin displays first
-    /// show the values before the clear and then count to the new ones.
+    /// show the values before the clear and then count to the new ones. A routine body written out
+    /// as steps and kept, with its held events, so an opening allocates nothing for it.
     /// </summary>
-    private IEnumerator Reward(Puzzle.LevelGroup pack)
+    private sealed class RewardSteps(LevelClearManager screen) : IEnumerator
     {
-        yield return WaitForEndOfFrame.Instance;
-        var levelNo = GameConstants.CurrentLevelNo;
-        var firstClear = pack.CompletedLevel < levelNo;
-        var rankUp = false;
-        var bonus = 0;
-        GameConstants.HeldEvents starEvents = _starEvents, coinEvents = _coinEvents;
-        using (PlayerPrefs.Batch())
+        private enum Step { Start, Record, ShowStars, ShowBonus, Done }
+
+        private readonly GameConstants.HeldEvents _starEvents = new(), _coinEvents = new();
+        private Puzzle.LevelGroup _pack = null!;
+        private Step _step;
+        private bool _rankUp;
+        private int _bonus;
+
+        public object? Current { get; private set; }
+
+        public RewardSteps Begin(Puzzle.LevelGroup pack)
         {
-            pack.SetLevelCompleted(levelNo, MyGamePlayManager.LevelTime);
-            using (GameConstants.HoldEvents(starEvents))
+            _pack = pack;
+            _step = Step.Start;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
             {
-                if (firstClear)
-                {
-                    var rankBefore = GameConstants.StarLevel;
-                    GameConstants.AddStar(pack.StarXPReward);
-                    rankUp = GameConstants.StarLevel > rankBefore;
-                }
-            }
-            using (GameConstants.HoldEvents(coinEvents))
-            {
-                if (rankUp)
-                {
-                    bonus = GameRandom.Range(MinBonus, MaxBonusExclusive);
-                    GameConstants.AddCoins(bonus);
-                }
+                case Step.Start:
+                    _step = Step.Record;
+                    Current = WaitForEndOfFrame.Instance;
+                    return true;
+                case Step.Record:
+                    var firstClear = Record();
+                    _step = firstClear ? Step.ShowStars : Step.Done;
+                    Current = RecordWait;
+                    return true;
+                case Step.ShowStars:
+                    _starEvents.Release();
+                    _step = _rankUp ? Step.ShowBonus : Step.Done;
+                    Current = StarsWait;
+                    return true;
+                case Step.ShowBonus:
+                    screen.ShowBonus(_bonus);
+                    _coinEvents.Release();
+                    goto default;
+                default:
+                    _step = Step.Done;
+                    Current = null;
+                    return false;
             }
         }
-        yield return RecordWait;
 
-        if (!firstClear) yield break;
-        starEvents.Release();
-        yield return StarsWait;
+        /// <summary>Stores the clear in one write, holding its change events; whether it was the level's first.</summary>
+        private bool Record()
+        {
+            var levelNo = GameConstants.CurrentLevelNo;
+            var firstClear = _pack.CompletedLevel < levelNo;
+            _rankUp = false;
+            _bonus = 0;
+            using (PlayerPrefs.Batch())
+            {
+                _pack.SetLevelCompleted(levelNo, MyGamePlayManager.LevelTime);
+                using (GameConstants.HoldEvents(_starEvents))
+                {
+                    if (firstClear)
+                    {
+                        var rankBefore = GameConstants.StarLevel;
+                        GameConstants.AddStar(_pack.StarXPReward);
+                        _rankUp = GameConstants.StarLevel > rankBefore;
+                    }
+                }
+                using (GameConstants.HoldEvents(_coinEvents))
+                {
+                    if (_rankUp)
+                    {
+                        _bonus = GameRandom.Range(MinBonus, MaxBonusExclusive);
+                        GameConstants.AddCoins(_bonus);
+                    }
+                }
+            }
+            return firstClear;
+        }
 
-        if (!rankUp) yield break;
-        ShowBonus(bonus);
-        coinEvents.Release();
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>
@@ -120,7 +166,11 @@ public sealed class LevelClearManager : Component
         _goParticle.GameObject.SetActive(true);
         _goParticle.EmissionEnabled = true;
         _goParticle.Emit(bonus);
-        _bonusText.text = "+" + bonus;
+        // Written into the text's buffer, so the label makes no string.
+        Span<char> label = stackalloc char[12];
+        label[0] = '+';
+        bonus.TryFormat(label[1..], out var digits, provider: CultureInfo.InvariantCulture);
+        _bonusText.SetText(label[..(digits + 1)]);
         _bonusText.GameObject.SetActive(true);
         Sound.Instance?.Play(Sound.Others.RankUp, 1f);
     }
