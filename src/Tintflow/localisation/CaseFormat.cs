@@ -19,12 +19,20 @@ public static class CaseFormatting
     public static string Apply(this CaseFormat format, string text) =>
         format.Apply(text, MultiLanguageManager.CurrentLanguage);
 
+    // Texts already put in a case, so a text shown again (a compliment, a label on a panel shown
+    // again) makes no new string. The game's texts are few; past the cap the rest are made each time.
+    private const int CasedCapacity = 1024;
+    private static readonly Dictionary<(string Text, CaseFormat Format, string Language), string> Cased = new();
+
     /// <summary>The text in the given case by the rules of the given language code.</summary>
     public static string Apply(this CaseFormat format, string text, string language)
     {
         if (format == CaseFormat.Normal || text.Length == 0) return text;
+        if (Cased.TryGetValue((text, format, language), out var cased)) return cased;
         var culture = CultureFor(language);
-        return format == CaseFormat.UpperCase ? culture.TextInfo.ToUpper(text) : culture.TextInfo.ToLower(text);
+        cased = format == CaseFormat.UpperCase ? culture.TextInfo.ToUpper(text) : culture.TextInfo.ToLower(text);
+        if (Cased.Count < CasedCapacity) Cased[(text, format, language)] = cased;
+        return cased;
     }
 
     private static CultureInfo CultureFor(string code)

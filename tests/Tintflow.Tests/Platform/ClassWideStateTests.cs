@@ -25,6 +25,7 @@ public sealed class ClassWideStateTests
         ["Platform.Log.RecentLength"] = "lengths of the recent lines' buffers, read only for lines within the ring's count",
         ["Platform.Log._linesWritten"] = "a count of lines that only grows, read to tell that a frame logged",
         ["Shell.GameManager._historyLine"] = "scratch buffer of the screen history's log line",
+        ["Localisation.CaseFormatting.Cased"] = "texts put in a letter case, keyed by text, case and language, which fix the result",
         ["Platform.TextLayout._x"] = "scratch buffer of the text layout, grown to the longest text laid out",
         ["Platform.TextLayout._advance"] = "scratch buffer of the text layout",
         ["Platform.TextLayout._box"] = "scratch buffer of the text layout",
