@@ -49,6 +49,15 @@ public class Text : Graphic, ILayoutElement
         SetVerticesDirty();
     }
 
+    /// <summary>
+    /// Makes room for a text of this many characters given through <see cref="SetText"/> or
+    /// <see cref="SetNumber"/>, so that the first of them allocates nothing either.
+    /// </summary>
+    public void ReserveChars(int count)
+    {
+        if (_chars.Length < count) Array.Resize(ref _chars, count);
+    }
+
     /// <summary>Shows a whole number (as its ToString would) without making a string.</summary>
     public void SetNumber(int value)
     {

@@ -27,6 +27,9 @@ public sealed class LevelClearManager : Component
     public ParticleSystem _goParticle = null!;
     public Text _bonusText = null!;
 
+    // Room for the bonus label ("+" and its digits), so the first bonus shown makes no buffer.
+    protected override void Awake() => _bonusText.ReserveChars(16);
+
     protected override void OnEnable()
     {
         var pack = GameConstants.CurrentLevelGroup!;

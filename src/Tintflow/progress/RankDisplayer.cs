@@ -22,7 +22,12 @@ public sealed class RankDisplayer : Component
     private Action<int, int>? _onStarChanged;
     private Action<float, float>? _onCurrentStarChanged;
 
-    protected override void Awake() => _rankText = GetComponentInChildren<Text>(includeInactive: true)!;
+    protected override void Awake()
+    {
+        _rankText = GetComponentInChildren<Text>(includeInactive: true)!;
+        // Room for any rank's digits, so the first rank shown or reached makes no buffer.
+        _rankText.ReserveChars(16);
+    }
 
     protected override void OnEnable()
     {
