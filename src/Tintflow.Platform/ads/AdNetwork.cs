@@ -16,10 +16,10 @@ public sealed class AdNetwork : Component
     public const float UnitsPerPoint = 2.625f;
 
     private static AdNetwork? _current;
-    private readonly List<(double Due, Action Report)> _pending = new();
-    private readonly List<Action> _due = new();
+    private readonly List<(double Due, Action? Report, IScheduledReport? Target)> _pending = new();
+    private readonly List<(Action? Report, IScheduledReport? Target)> _due = new();
     private AdVideoPlayer? _player;
-    private Action _onClosed = static () => { };
+    private FullScreenAd? _playingAd;
 
     /// <summary>The network of the current scene, made on first use.</summary>
     public static AdNetwork Current
@@ -49,7 +49,10 @@ public sealed class AdNetwork : Component
     }
 
     /// <summary>Delivers a report after this many real seconds, on a later frame even when the delay is 0.</summary>
-    public void Schedule(float delaySeconds, Action report) => _pending.Add((Time.UnscaledTime + delaySeconds, report));
+    public void Schedule(float delaySeconds, Action report) => _pending.Add((Time.UnscaledTime + delaySeconds, report, null));
+
+    /// <summary>As <see cref="Schedule(float, Action)"/>, for a report its target delivers itself, so scheduling it makes no delegate.</summary>
+    public void Schedule(float delaySeconds, IScheduledReport target) => _pending.Add((Time.UnscaledTime + delaySeconds, null, target));
 
     protected internal override void Update()
     {
@@ -58,28 +61,37 @@ public sealed class AdNetwork : Component
         for (var i = 0; i < _pending.Count; i++)
         {
             if (_pending[i].Due > now + 1e-9) continue;
-            _due.Add(_pending[i].Report);
+            _due.Add((_pending[i].Report, _pending[i].Target));
             _pending.RemoveAt(i--);
         }
         // A report may schedule the next one; it waits for a later frame.
-        for (var i = 0; i < _due.Count; i++) _due[i]();
+        for (var i = 0; i < _due.Count; i++)
+        {
+            var (report, target) = _due[i];
+            if (target != null) target.Deliver();
+            else report!();
+        }
         _due.Clear();
     }
 
-    /// <summary>Opens the full-screen player over everything; it reports through the callbacks.</summary>
-    internal AdVideoPlayer Play(bool earnsReward, Action onFinished, Action onClosed)
+    /// <summary>Opens the full-screen player over everything for an ad, which hears of the video's end and close.</summary>
+    internal AdVideoPlayer Play(bool earnsReward, FullScreenAd ad)
     {
-        _player ??= AdVideoPlayer.Build(Transform, PlayerClosed);
-        _onClosed = onClosed;
-        _player.Open(earnsReward, MobileAds.Settings.VideoSeconds, onFinished);
+        _player ??= AdVideoPlayer.Build(Transform, this);
+        _playingAd = ad;
+        _player.Open(earnsReward, MobileAds.Settings.VideoSeconds);
         Playing = _player;
         return _player;
     }
 
-    private void PlayerClosed()
+    internal void VideoFinished() => _playingAd?.VideoFinished();
+
+    internal void VideoClosed()
     {
+        var ad = _playingAd;
         Playing = null;
-        _onClosed();
+        _playingAd = null;
+        ad?.VideoClosed();
     }
 
     /// <summary>A strip of the given size, anchored at the bottom or top edge of the layer.</summary>
@@ -93,4 +105,10 @@ public sealed class AdNetwork : Component
         strip.AnchoredPosition = Vector2.Zero;
         return strip;
     }
+}
+
+/// <summary>A report the network delivers after a delay by calling its target, with no delegate made for it.</summary>
+public interface IScheduledReport
+{
+    void Deliver();
 }

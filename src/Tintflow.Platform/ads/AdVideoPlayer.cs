@@ -23,16 +23,15 @@ public sealed class AdVideoPlayer : Component
     private float _duration;
     private float _elapsed;
     private int _shownSecond = -1;
-    private Action _onFinished = null!;
-    private Action _onClosed = null!;
+    private AdNetwork _network = null!;
     private Text _countdown = null!;
     private Image _progress = null!;
 
     public bool Finished { get; private set; }
     public bool Closed { get; private set; }
 
-    /// <summary>Builds the player, switched off until <see cref="Open"/>; a close reports to <paramref name="onClosed"/>.</summary>
-    internal static AdVideoPlayer Build(RectTransform layer, Action onClosed)
+    /// <summary>Builds the player, switched off until <see cref="Open"/>; it reports the video's end and close to the network.</summary>
+    internal static AdVideoPlayer Build(RectTransform layer, AdNetwork network)
     {
         var root = new GameObject(ObjectName, layer);
         root.Transform.Stretch();
@@ -60,7 +59,7 @@ public sealed class AdVideoPlayer : Component
         countdown.Transform.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(900, 80));
 
         var player = root.AddComponent<AdVideoPlayer>();
-        player._onClosed = onClosed;
+        player._network = network;
         player._countdown = countdown;
         player._progress = progress;
         CloseButton(root.Transform, player);
@@ -68,14 +67,13 @@ public sealed class AdVideoPlayer : Component
         return player;
     }
 
-    /// <summary>Starts a video from its beginning, over everything; its end reports to <paramref name="onFinished"/>.</summary>
-    internal void Open(bool earnsReward, float duration, Action onFinished)
+    /// <summary>Starts a video from its beginning, over everything.</summary>
+    internal void Open(bool earnsReward, float duration)
     {
         _earnsReward = earnsReward;
         _duration = MathF.Max(0f, duration);
         _elapsed = 0f;
         _shownSecond = -1;
-        _onFinished = onFinished;
         Finished = false;
         Closed = false;
         _progress.FillAmount = 0;
@@ -98,7 +96,7 @@ public sealed class AdVideoPlayer : Component
         if (_elapsed >= _duration)
         {
             Finished = true;
-            _onFinished();
+            _network.VideoFinished();
         }
         ShowCountdown();
     }
@@ -109,7 +107,7 @@ public sealed class AdVideoPlayer : Component
         if (Closed) return;
         Closed = true;
         GameObject.SetActive(false);
-        _onClosed();
+        _network.VideoClosed();
     }
 
     private void ShowCountdown()

@@ -2,28 +2,27 @@ namespace Tintflow.Platform;
 
 /// <summary>
 /// What the full-screen ad kinds share: one ad unit, loaded once after the network's delay (or
-/// refused when the network has none of this kind), and shown once.
+/// refused when the network has none of this kind), and shown once. The network reports back to
+/// the ad itself rather than through delegates made for each load and show, and a report's
+/// first handler is kept as it is, so making, loading and showing an ad costs only the ad.
 /// </summary>
-public abstract class FullScreenAd
+public abstract class FullScreenAd : IScheduledReport
 {
     private bool _loading;
     private bool _loaded;
+    private AdNetworkSettings? _loadSettings;
 
-    protected FullScreenAd(string adUnitId)
-    {
-        AdUnitId = adUnitId;
-        RaiseClosed = () => OnAdClosed();
-    }
+    protected FullScreenAd(string adUnitId) => AdUnitId = adUnitId;
 
     public string AdUnitId { get; }
 
     /// <summary>True once <see cref="Show"/> has taken the ad; it is never shown again.</summary>
     protected bool Shown { get; set; }
 
-    public event Action OnAdLoaded = delegate { };
-    public event Action<string> OnAdFailedToLoad = delegate { };
-    public event Action OnAdOpening = delegate { };
-    public event Action OnAdClosed = delegate { };
+    public event Action? OnAdLoaded;
+    public event Action<string>? OnAdFailedToLoad;
+    public event Action? OnAdOpening;
+    public event Action? OnAdClosed;
 
     /// <summary>Whether the network fills a request for this kind of ad.</summary>
     protected abstract bool Fills(AdNetworkSettings settings);
@@ -32,18 +31,22 @@ public abstract class FullScreenAd
     {
         if (_loading || _loaded || Shown) return;
         _loading = true;
-        var settings = MobileAds.Settings;
-        AdNetwork.Current.Schedule(settings.LoadDelaySeconds, () =>
+        // The request is answered by the network's settings as they were when it was made.
+        _loadSettings = MobileAds.Settings;
+        AdNetwork.Current.Schedule(_loadSettings.LoadDelaySeconds, this);
+    }
+
+    /// <summary>The load's answer, delivered after the network's delay.</summary>
+    void IScheduledReport.Deliver()
+    {
+        _loading = false;
+        if (!Fills(_loadSettings!))
         {
-            _loading = false;
-            if (!Fills(settings))
-            {
-                OnAdFailedToLoad("No fill");
-                return;
-            }
-            _loaded = true;
-            OnAdLoaded();
-        });
+            OnAdFailedToLoad?.Invoke("No fill");
+            return;
+        }
+        _loaded = true;
+        OnAdLoaded?.Invoke();
     }
 
     /// <summary>Loaded and not shown yet.</summary>
@@ -51,8 +54,11 @@ public abstract class FullScreenAd
 
     public abstract void Show();
 
-    protected void RaiseOpening() => OnAdOpening();
+    /// <summary>The network's video of this ad has played to its end.</summary>
+    internal virtual void VideoFinished() { }
 
-    /// <summary>Raises the closed report; made once with the ad, so a show hands it on without making a delegate.</summary>
-    protected Action RaiseClosed { get; }
+    /// <summary>The network's video of this ad has been closed.</summary>
+    internal void VideoClosed() => OnAdClosed?.Invoke();
+
+    protected void RaiseOpening() => OnAdOpening?.Invoke();
 }

@@ -6,7 +6,8 @@ namespace Tintflow.Platform;
 /// </summary>
 public sealed class InterstitialAd(string adUnitId) : FullScreenAd(adUnitId)
 {
-    public event Action OnAdLeavingApplication = delegate { };
+    /// <summary>Never raised on the desktop, so no handler is kept.</summary>
+    public event Action? OnAdLeavingApplication { add { } remove { } }
 
     protected override bool Fills(AdNetworkSettings settings) => settings.InterstitialFills;
 
@@ -16,7 +17,7 @@ public sealed class InterstitialAd(string adUnitId) : FullScreenAd(adUnitId)
         var network = AdNetwork.Current;
         if (!IsLoaded() || network.Playing != null) return;
         Shown = true;
-        network.Play(earnsReward: false, static () => { }, RaiseClosed);
+        network.Play(earnsReward: false, this);
         RaiseOpening();
     }
 }

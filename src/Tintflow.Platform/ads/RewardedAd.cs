@@ -5,15 +5,12 @@ namespace Tintflow.Platform;
 /// watched video gives them: loaded (or failed to load), opening, user earned reward, closed;
 /// a failed show gives only failed to show.
 /// </summary>
-public sealed class RewardedAd : FullScreenAd
+public sealed class RewardedAd(string adUnitId) : FullScreenAd(adUnitId)
 {
     private static readonly Reward Earned = new("Reward", 1);
-    private readonly Action _earned;
 
-    public RewardedAd(string adUnitId) : base(adUnitId) => _earned = () => OnUserEarnedReward(Earned);
-
-    public event Action<Reward> OnUserEarnedReward = delegate { };
-    public event Action<string> OnAdFailedToShow = delegate { };
+    public event Action<Reward>? OnUserEarnedReward;
+    public event Action<string>? OnAdFailedToShow;
 
     protected override bool Fills(AdNetworkSettings settings) => settings.RewardedFills;
 
@@ -22,16 +19,18 @@ public sealed class RewardedAd : FullScreenAd
         var network = AdNetwork.Current;
         if (!IsLoaded() || network.Playing != null)
         {
-            network.Schedule(0f, () => OnAdFailedToShow(IsLoaded() ? "Another ad is on screen" : "The ad is not ready"));
+            network.Schedule(0f, () => OnAdFailedToShow?.Invoke(IsLoaded() ? "Another ad is on screen" : "The ad is not ready"));
             return;
         }
         Shown = true;
         if (MobileAds.Settings.RewardedShowFails)
         {
-            network.Schedule(0f, () => OnAdFailedToShow("The video could not be played"));
+            network.Schedule(0f, () => OnAdFailedToShow?.Invoke("The video could not be played"));
             return;
         }
-        network.Play(earnsReward: true, _earned, RaiseClosed);
+        network.Play(earnsReward: true, this);
         RaiseOpening();
     }
+
+    internal override void VideoFinished() => OnUserEarnedReward?.Invoke(Earned);
 }

@@ -16,6 +16,8 @@ public sealed class AdManager : Component
     private static InterstitialAd? _interstitial;
     private static BannerView? _bannerView;
     private static RewardedAd? _rewardedAd;
+    // A request carries nothing of its own, so every load shares one.
+    private static readonly AdRequest Request = new();
 
     /// <summary>The states whose screens leave the bottom strip free for the banner.</summary>
     public static readonly GameState[] BannerStates = [GameState.GamePlay, GameState.Pause];
@@ -88,7 +90,7 @@ public sealed class AdManager : Component
         LoadNonSkippableAd();
     }
 
-    public static void LoadBannerAd() => _bannerView?.LoadAd(new AdRequest());
+    public static void LoadBannerAd() => _bannerView?.LoadAd(Request);
 
     public static void ShowBannerAd() => _bannerView?.Show();
 
@@ -103,7 +105,7 @@ public sealed class AdManager : Component
     /// <summary>Whether the banner is on screen now.</summary>
     public static bool IsShowingBannerAd() => _bannerView is { IsVisible: true };
 
-    public static void LoadInterstitialAd() => _interstitial?.LoadAd(new AdRequest());
+    public static void LoadInterstitialAd() => _interstitial?.LoadAd(Request);
 
     public static bool IsInterstitialAdReady() => _interstitial?.IsLoaded() ?? false;
 
@@ -132,7 +134,7 @@ public sealed class AdManager : Component
             LoadNonSkippableAd();
             NonSkippableAdCompleted(AdLocation.Default, false);
         };
-        ad.LoadAd(new AdRequest());
+        ad.LoadAd(Request);
     }
 
     public static bool IsNonSkippableAdReady() => _rewardedAd?.IsLoaded() ?? false;
