@@ -576,6 +576,8 @@ public sealed class MyGamePlayManager : Component
             _boardCells = AllCellList;
             _awaitingRecolour = new bool[_board.Count];
             _toRecolour.Clear();
+            // Room for every square, so a move that recolours more of them than any before does not grow the list.
+            _toRecolour.EnsureCapacity(_board.Count);
             for (var k = 0; k < AllCellList.Count; k++)
             {
                 AllCellList[k].Model = _board;
