@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintflow.Ads;
 using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Progress;
@@ -13,7 +14,8 @@ namespace Tintflow.Tests.Progress;
 /// Frames that must allocate nothing on the headless host, painted through a painter that
 /// draws nothing: the still game screen, and the coin count and the rank sweep from the change
 /// that starts them to their end. Each is run once before it is weighed, so first-use set-up is
-/// not counted. A move allocates nothing, nor does the write of its save to the file.
+/// not counted. A move allocates nothing, nor does the write of its save to the file, a screen
+/// change, a rewarded video or the clear of a level.
 /// </summary>
 public sealed class AllocationFreeFrameTests
 {
@@ -143,7 +145,7 @@ public sealed class AllocationFreeFrameTests
     }
 
     [Fact]
-    public void Reopening_each_panel_allocates_nothing_but_on_the_frame_of_its_screen_change()
+    public void Reopening_each_panel_allocates_nothing_on_any_frame_its_screen_change_included()
     {
         var f = new ShellFixture().Started();
         // Each step's input and the screen it leads to: every panel shown from home and back, and
@@ -174,7 +176,7 @@ public sealed class AllocationFreeFrameTests
                 Assert.True(frames.Count(x => x.Logged) == 1, $"{input} to {arrival}: {frames.Count(x => x.Logged)} frames logged");
                 // Entering the game deals a new board, which is no panel's work; the rest is weighed.
                 if (arrival == GameState.GamePlay && input.StartsWith("LevelButton", StringComparison.Ordinal)) continue;
-                faults.AddRange(frames.Select((x, i) => (x.Bytes, x.Logged, Frame: i)).Where(x => !x.Logged && x.Bytes != 0)
+                faults.AddRange(frames.Select((x, i) => (x.Bytes, Frame: i)).Where(x => x.Bytes != 0)
                     .Select(x => $"{input} to {arrival} in round {round}: {x.Bytes} B in frame {x.Frame}"));
             }
             clean = round > 0 && faults.Count == 0 ? clean + 1 : 0;
@@ -206,6 +208,114 @@ public sealed class AllocationFreeFrameTests
         // The shown panel's own frames once it has settled, its buttons popping in included.
         for (var i = 0; i < 60; i++) Step();
         return frames;
+    }
+
+    /// <summary>Bytes of each of <paramref name="frames"/> frames.</summary>
+    private static long[] BytesPerFrame(ShellFixture f, int frames)
+    {
+        var bytes = new long[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Frame(Painter);
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return bytes;
+    }
+
+    /// <summary>Bytes of each frame of a click on a named object: its press and its release.</summary>
+    private static long[] BytesOfClick(ShellFixture f, string name)
+    {
+        var centre = ShellFixture.Centre(f.App.ScreenRectOf(name) ?? throw new InvalidOperationException($"{name} is not on screen"));
+        Input.SetPointer(centre, true);
+        var press = BytesPerFrame(f, 1);
+        Input.SetPointer(centre, false);
+        return [press[0], BytesPerFrame(f, 1)[0]];
+    }
+
+    [Fact]
+    public void A_rewarded_video_allocates_nothing_from_its_open_to_its_paid_coins_and_its_close_makes_only_the_next_ad()
+    {
+        var f = new ShellFixture().Started();
+        Tap(f, "PlayButton", GameState.Packages);
+        Tap(f, "Package0", GameState.Levels);
+        Tap(f, "LevelButton1", GameState.GamePlay);
+        var videoFrames = (int)((MobileAds.Settings.VideoSeconds + CoinsDisplayer.CountSeconds + 0.5f) * 60);
+        // The size of the ad the close makes for the next video, weighed the same way.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _ = new RewardedAd(AdUnitIds.Rewarded);
+        var nextAd = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The first video builds the player; the second and third are weighed frame by frame.
+        for (var round = 0; round < 3; round++)
+        {
+            f.Host.Run(MobileAds.Settings.LoadDelaySeconds + 0.1f, Painter);
+            Assert.True(AdManager.IsNonSkippableAdReady(), $"round {round}: a video has loaded");
+            var coins = GameConstants.Coin;
+            var watched = BytesOfClick(f, "VideoButton").Concat(BytesPerFrame(f, videoFrames)).ToArray();
+            Assert.True(AdNetwork.Current.Playing is { Finished: true }, $"round {round}: the video has played to its end");
+            Assert.Equal(coins + GameConfig.RewardedVideoAmount, GameConstants.Coin);
+            var closed = BytesOfClick(f, AdVideoPlayer.CloseButtonName);
+            Assert.Null(f.App.FindActive(AdVideoPlayer.ObjectName));
+            if (round == 0) continue;
+            Assert.True(watched.All(b => b == 0), $"round {round}: {string.Join(", ", watched.Select((b, i) => (b, i)).Where(x => x.b != 0))} (bytes, frame)");
+            Assert.Equal([0, nextAd], closed);
+        }
+        Assert.Equal(GameState.GamePlay, GameManager.GameState);
+    }
+
+    [Fact]
+    public void Clearing_a_level_allocates_nothing_from_its_first_tap_to_the_reward_but_the_falling_pieces_bodies()
+    {
+        var f = new ShellFixture().Started();
+        Tap(f, "PlayButton", GameState.Packages);
+        Tap(f, "Package0", GameState.Levels);
+        Tap(f, "LevelButton1", GameState.GamePlay);
+        // The first level's clear warms every step; the second level's is weighed frame by frame.
+        for (var level = 1; level <= 2; level++)
+        {
+            f.Host.Run(1f, Painter);
+            var board = MyGamePlayManager.Instance!;
+            var taps = board.AllCellList.Where(c => c.pipeCellType != CellType.Blank)
+                .SelectMany(c => Enumerable.Repeat(c, ((c.rightRotationValue - c.RotationValue) % 4 + 4) % 4 % c.correctRotateDelta))
+                .ToArray();
+            // The taps to the solution, each with its turn; the celebration, the level-clear
+            // screen's opening and its reward (record, stars, any rank-up bonus), and the counts
+            // they start. Each frame's bytes, and whether the board was celebrating after it.
+            var frames = new List<(long Bytes, bool Celebrating)>();
+            void Step()
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                f.Host.Frame(Painter);
+                frames.Add((GC.GetAllocatedBytesForCurrentThread() - before, board.IsCelebrating));
+            }
+            // The pointer comes onto the board first: a new board's hover mark is made with its
+            // first hover, which belongs to the board's start.
+            f.Host.MovePointer(GameplayScene.CentreOf(taps[0].Transform));
+            foreach (var cell in taps)
+            {
+                if (board.IsCelebrating) break;
+                var centre = GameplayScene.CentreOf(cell.Transform);
+                Input.SetPointer(centre, true);
+                Step();
+                Input.SetPointer(centre, false);
+                for (var i = 0; i < 15; i++) Step();
+            }
+            for (var i = 0; i < 5 * 60; i++) Step();
+            Assert.Equal(GameState.LevelClear, GameManager.GameState);
+            Assert.Equal(level, GameConstants.CurrentLevelNo);
+            if (level == 1)
+            {
+                Tap(f, "NextButton", GameState.GamePlay);
+                continue;
+            }
+            // The frame the board is solved on gives each uncoloured piece a physics body to fall
+            // with: the board's pieces are new with each board, so their bodies are too.
+            var solved = frames.FindIndex(x => x.Celebrating);
+            Assert.True(solved > 0, "the celebration started after a tap");
+            var faults = frames.Select((x, i) => (x.Bytes, Frame: i)).Where(x => x.Frame != solved && x.Bytes != 0).ToArray();
+            Assert.True(faults.Length == 0, $"{string.Join(", ", faults)} (bytes, frame); solved in frame {solved} of {frames.Count}");
+        }
     }
 
     [Fact]
