@@ -23,7 +23,8 @@ public partial class Compliment : Component
     /// <summary>Shows the word of a compliment type; its name is its dictionary key.</summary>
     public void Show(Type type)
     {
-        _text.TranslateId = type.ToString();
+        // The name as the enumeration keeps it; ToString would box the value first.
+        _text.TranslateId = Enum.GetName(type) ?? type.ToString();
         _text.GameObject.SetActive(true);
     }
 }
