@@ -310,9 +310,16 @@ public sealed class AllocationFreeFrameTests
                 continue;
             }
             // The frame the board is solved on gives each uncoloured piece a physics body to fall
-            // with: the board's pieces are new with each board, so their bodies are too.
+            // with, and allocates nothing else: the board's pieces are new with each board, so
+            // their bodies are too. A body's bytes are weighed on a piece of the same kind.
             var solved = frames.FindIndex(x => x.Celebrating);
             Assert.True(solved > 0, "the celebration started after a tap");
+            var fallers = board.MidCellList.Count(c => c.GameObject.GetComponent<Rigidbody2D>() != null);
+            var spare = (board.MidCellList.FirstOrDefault(c => c.GameObject.GetComponent<Rigidbody2D>() == null) ?? board.MidCellList[0]).GameObject;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            spare.AddComponent<Rigidbody2D>();
+            var body = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(fallers * body, frames[solved].Bytes);
             var faults = frames.Select((x, i) => (x.Bytes, Frame: i)).Where(x => x.Frame != solved && x.Bytes != 0).ToArray();
             Assert.True(faults.Length == 0, $"{string.Join(", ", faults)} (bytes, frame); solved in frame {solved} of {frames.Count}");
         }
