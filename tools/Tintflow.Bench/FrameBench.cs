@@ -103,8 +103,9 @@ public static class FrameBench
         var ticks = Stopwatch.GetTimestamp() - start;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         processBytes = GC.GetTotalAllocatedBytes(precise: true) - processBytes;
-        // A frame that writes to the log reports an event of its own (an ad loaded, a file saved).
-        if (Log.LinesWritten != linesBefore) kind = "event with a log line";
+        // A frame that writes to the log reports an event of its own (an ad loaded, a file saved),
+        // named with the kind it would have been (a screen change is a panel transition's).
+        if (Log.LinesWritten != linesBefore) kind = "event with a log line: " + kind;
         if (!_counting) return;
         if (!Measured.TryGetValue(kind, out var list)) Measured[kind] = list = new List<(double, long, long)>();
         list.Add((ticks * 1e6 / Stopwatch.Frequency, bytes, processBytes));
@@ -189,13 +190,13 @@ public static class FrameBench
     {
         Console.WriteLine($"frames: headless host, counting painter, {Rounds - 1} rounds after one warm-up round; " +
                           $"load average {StartupBench.LoadAverage()}");
-        Console.WriteLine($"  {"kind",-30} {"frames",7} {"bytes/frame",12} {"max bytes",10} {"process B/frame",16} {"median µs",10} {"max µs",9}");
+        Console.WriteLine($"  {"kind",-50} {"frames",7} {"bytes/frame",12} {"max bytes",10} {"process B/frame",16} {"median µs",10} {"max µs",9}");
         foreach (var (kind, frames) in Measured.OrderBy(m => m.Key, StringComparer.Ordinal))
         {
             var times = frames.Select(f => f.Microseconds).Order().ToArray();
             var bytes = frames.Sum(f => f.Bytes);
             var processBytes = frames.Sum(f => f.ProcessBytes);
-            Console.WriteLine($"  {kind,-30} {frames.Count,7} {bytes / (double)frames.Count,12:0.##} {frames.Max(f => f.Bytes),10} " +
+            Console.WriteLine($"  {kind,-50} {frames.Count,7} {bytes / (double)frames.Count,12:0.##} {frames.Max(f => f.Bytes),10} " +
                               $"{processBytes / (double)frames.Count,16:0.##} " +
                               $"{times[times.Length / 2],10:0.0} {times[^1],9:0.0}");
         }
