@@ -2,16 +2,17 @@ using static Tintflow.Tests.Window.PngPicture;
 
 namespace Tintflow.Tests.Window;
 
-/// <summary>The gameplay bar, a rewarded video and the pause screen in the real window.</summary>
+/// <summary>The gameplay bar, two rewarded videos and the pause screen in the real window.</summary>
 public sealed class HudWindowTests
 {
     [Fact]
-    public void The_bar_the_banner_a_video_over_the_game_and_the_pause_screen_are_drawn()
+    public void The_bar_the_banner_a_video_over_the_game_a_second_video_from_its_start_and_the_pause_screen_are_drawn()
     {
         var run = DesktopRun.Passed("hud");
         var game = run.Picture("hud-game");
         var video = run.Picture("hud-video");
         var paid = run.Picture("hud-paid");
+        var again = run.Picture("hud-video-again");
         var pause = run.Picture("hud-pause");
         int X(PngPicture p, float fraction) => (int)(p.Width * fraction);
         int Y(PngPicture p, float fraction) => (int)(p.Height * fraction);
@@ -31,5 +32,13 @@ public sealed class HudWindowTests
         Assert.True(video.CountNear("#51A2FF", 60) > 500, "the video shows no blue drop");
         var cream = paid.At(X(paid, 0.03f), Y(paid, 0.2f));
         Assert.True(Near(cream, "#FFF6EA"), $"after the video the game reads {cream}");
+
+        // The next video, at the same moment of its play, looks as the first did: dark, with its
+        // drops, and its yellow progress bar as short (a bar left full from the first would not be).
+        var againBackdrop = again.At(X(again, 0.03f), Y(again, 0.5f));
+        Assert.True(againBackdrop.R < 40 && againBackdrop.G < 40 && againBackdrop.B < 40, $"the second video's backdrop reads {againBackdrop}");
+        Assert.True(again.CountNear("#51A2FF", 60) > 500, "the second video shows no blue drop");
+        var (firstYellow, againYellow) = (video.CountNear("#FFD627", 40), again.CountNear("#FFD627", 40));
+        Assert.True(Math.Abs(firstYellow - againYellow) < firstYellow / 4 + 50, $"yellow pixels: {firstYellow} in the first video, {againYellow} in the second");
     }
 }

@@ -7,9 +7,9 @@ using static Tintflow.Scenarios.PanelSteps;
 namespace Tintflow.Scenarios;
 
 /// <summary>
-/// The gameplay bar, a hint, a rewarded video watched to its reward and closed, and the pause
-/// screen: hud-game.png, hud-hint.png, hud-video.png, hud-video-earned.png, hud-paid.png,
-/// hud-pause.png.
+/// The gameplay bar, a hint, a rewarded video watched to its reward and closed, a second video
+/// at the same moment of its play, and the pause screen: hud-game.png, hud-hint.png,
+/// hud-video.png, hud-video-earned.png, hud-paid.png, hud-video-again.png, hud-pause.png.
 /// </summary>
 public sealed class HudScenario : IScenario
 {
@@ -35,6 +35,14 @@ public sealed class HudScenario : IScenario
         yield return ScenarioStep.Click(AdVideoPlayer.CloseButtonName);
         yield return ScenarioStep.Wait(0.3f);
         yield return ScenarioStep.Screenshot("hud-paid");
+
+        // The next video plays from its start in the same player.
+        yield return ScenarioStep.WaitUntil("the next video is ready", AdManager.IsNonSkippableAdReady);
+        yield return ScenarioStep.Click("VideoButton");
+        yield return ScenarioStep.Wait(1.5f);
+        yield return ScenarioStep.Screenshot("hud-video-again");
+        yield return ScenarioStep.Click(AdVideoPlayer.CloseButtonName);
+        yield return ScenarioStep.Wait(0.3f);
 
         foreach (var step in Back(GameState.Pause)) yield return step;
         yield return ScenarioStep.Screenshot("hud-pause");
