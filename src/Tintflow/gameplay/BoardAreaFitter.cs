@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tintflow.Platform;
 
 namespace Tintflow.Gameplay;
@@ -5,15 +6,36 @@ namespace Tintflow.Gameplay;
 /// <summary>
 /// Keeps the board area inside the free space between the top bar and the tool row, inset by the
 /// board margins, and raises its bottom edge above the message card while the card is open, so
-/// the board makes room for the card instead of lying under it.
+/// the board makes room for the card instead of lying under it. When the player's turn closes the
+/// card, the room stays: the board does not move or grow under the pointer while it is played
+/// (a second click would land on another piece). A resized window or the card opening again lets
+/// the board take the whole free space.
 /// </summary>
 public sealed class BoardAreaFitter : Component
 {
     /// <summary>The message card (bottom-anchored on the game panel), or none.</summary>
     public RectTransform? _card;
 
+    /// <summary>The bottom inset kept from a card closed by a turn, and the size of the space it was kept for.</summary>
+    private float _keptBottom;
+    private Vector2 _keptFor;
+
     /// <summary>Sets the area's insets for the card's current state; the board reads the area's size after.</summary>
     public void Fit()
+    {
+        var bottom = CardBottom();
+        if (_card is { GameObject.ActiveSelf: true } || SpaceSize() != _keptFor) _keptBottom = 0;
+        Transform.Stretch(GamePanel.SideMargin, GamePanel.SideMargin, MathF.Max(bottom, _keptBottom), GamePanel.BoardMargin);
+    }
+
+    /// <summary>Called as a turn closes the card: the board keeps the place it had while the card was open.</summary>
+    public void KeepCardRoom()
+    {
+        _keptBottom = CardBottom();
+        _keptFor = SpaceSize();
+    }
+
+    private float CardBottom()
     {
         var bottom = GamePanel.BoardMargin;
         if (_card is { GameObject.ActiveSelf: true } card)
@@ -21,6 +43,8 @@ public sealed class BoardAreaFitter : Component
             var cardTop = card.AnchoredPosition.Y + (1 - card.Pivot.Y) * card.Rect.Height;
             bottom = MathF.Max(bottom, cardTop - GamePanel.ToolRowTop + GamePanel.BoardMargin);
         }
-        Transform.Stretch(GamePanel.SideMargin, GamePanel.SideMargin, bottom, GamePanel.BoardMargin);
+        return bottom;
     }
+
+    private Vector2 SpaceSize() => Transform.Parent?.Rect.Size ?? Vector2.Zero;
 }

@@ -120,6 +120,38 @@ public class BoardLayoutTests
     }
 
     [Fact]
+    public void A_turn_that_closes_the_card_leaves_the_board_under_the_pointer_until_the_window_changes()
+    {
+        var f = Window(540, 960);
+        OpenLevel(f, pack: 3, level: 38);
+        var cells = MyGamePlayManager.Instance!.AllCellList;
+        var before = cells.Select(c => UiRenderer.ScreenRect(c.Transform)!.Value).ToArray();
+        var piece = cells.First(c => c.pipeCellType != CellType.Blank);
+        var point = ShellFixture.Centre(UiRenderer.ScreenRect(piece.Transform)!.Value);
+        var rotation = piece.RotationValue;
+
+        // A double click: the first turn closes the card, the second must reach the same piece.
+        f.Host.Click(point);
+        f.Host.Run(0.3f);
+        Assert.False(f.Find(MessagePanel.PanelName).ActiveSelf);
+        f.Host.Click(point);
+        f.Host.Run(0.5f);
+
+        Assert.Equal((rotation + 2) % 4, piece.RotationValue);
+        Assert.Equal(before, cells.Select(c => UiRenderer.ScreenRect(c.Transform)!.Value));
+        AssertClear(f, "Expert 38 after the card closed on a turn");
+
+        // A new window size lays the board out again, with the card's room given back.
+        Resize(f, 1280, 720);
+        Resize(f, 540, 960);
+        var width = before[cells.IndexOf(piece)].Max.X - before[cells.IndexOf(piece)].Min.X;
+        var rect = UiRenderer.ScreenRect(piece.Transform)!.Value;
+        Assert.True(rect.Max.X - rect.Min.X > width + 0.5f,
+            "the board did not take the card's room after the window changed");
+        AssertClear(f, "Expert 38 after a resize");
+    }
+
+    [Fact]
     public void The_board_follows_the_window_while_it_is_resized()
     {
         var f = Window(540, 960);
