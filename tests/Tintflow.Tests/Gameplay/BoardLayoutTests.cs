@@ -120,7 +120,7 @@ public class BoardLayoutTests
     }
 
     [Fact]
-    public void A_turn_that_closes_the_card_leaves_the_board_under_the_pointer_until_the_window_changes()
+    public void A_turn_that_closes_the_card_leaves_the_board_under_the_pointer_until_the_pointer_rests()
     {
         var f = Window(540, 960);
         OpenLevel(f, pack: 3, level: 38);
@@ -132,23 +132,21 @@ public class BoardLayoutTests
 
         // A double click: the first turn closes the card, the second must reach the same piece.
         f.Host.Click(point);
-        f.Host.Run(0.3f);
+        f.Host.Frames(8);
         Assert.False(f.Find(MessagePanel.PanelName).ActiveSelf);
         f.Host.Click(point);
-        f.Host.Run(0.5f);
+        f.Host.Frames(8);
 
         Assert.Equal((rotation + 2) % 4, piece.RotationValue);
         Assert.Equal(before, cells.Select(c => UiRenderer.ScreenRect(c.Transform)!.Value));
         AssertClear(f, "Expert 38 after the card closed on a turn");
 
-        // A new window size lays the board out again, with the card's room given back.
-        Resize(f, 1280, 720);
-        Resize(f, 540, 960);
+        // Once the pointer has rested, the board takes the card's room.
+        f.Host.Run(BoardAreaFitter.PointerRestSeconds);
         var width = before[cells.IndexOf(piece)].Max.X - before[cells.IndexOf(piece)].Min.X;
         var rect = UiRenderer.ScreenRect(piece.Transform)!.Value;
-        Assert.True(rect.Max.X - rect.Min.X > width + 0.5f,
-            "the board did not take the card's room after the window changed");
-        AssertClear(f, "Expert 38 after a resize");
+        Assert.True(rect.Max.X - rect.Min.X > width + 0.5f, "the board did not take the card's room once the pointer rested");
+        AssertClear(f, "Expert 38 after the pointer rested");
     }
 
     [Fact]
