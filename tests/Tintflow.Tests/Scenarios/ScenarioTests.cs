@@ -23,7 +23,7 @@ public sealed class ScenarioTests
         { "smoke", null, ["home", "packages"] },
         { "links", null, ["link-feedback", "link-follow"] },
         { "play", null, ["board-start", "board-solved", "level-clear", "board-next"] },
-        { "hud", null, ["hud-game", "hud-hint", "hud-video", "hud-video-earned", "hud-paid", "hud-pause"] },
+        { "hud", null, ["hud-game", "hud-hint", "hud-video", "hud-video-earned", "hud-paid", "hud-video-again", "hud-pause"] },
         { "select", """{ "Completed_EASY": 7, "Completed_HARD": 50 }""", ["packages", "levels", "levels-end", "levels-last-pack", "statistics"] },
         { "wheel", null, ["wheel-before", "wheel-spinning", "wheel-paid", "wheel-counted", "home-after-wheel"] },
         { "rank", null, ["home-rank", "rank", "rank-up-clear", "rank-up"] },
