@@ -65,7 +65,9 @@ public sealed class PreferenceStore
     /// <summary>The longest a <see cref="Durability.Soon"/> set waits for the file.</summary>
     public const double SoonSeconds = 1.0;
 
-    private readonly Dictionary<string, Value> _values = new();
+    // Room for a game's keys from the start (a game keeps a few dozen), so the first write of a
+    // new key, such as a pack's first clear, does not grow the table under the next move's save.
+    private readonly Dictionary<string, Value> _values = new(capacity: 64);
     /// <summary>Buffers of UTF-8 texts whose keys were deleted or given other values, kept for the key's next such text.</summary>
     private readonly Dictionary<string, Utf8Text> _spareTexts = new();
     private readonly HashSet<string> _warned = new();
