@@ -175,4 +175,41 @@ public sealed class LifecycleTests
         scene.Step(0.016f);
         Assert.Equal(["eof@1", "inner1", "inner2", "after@2"], trace);
     }
+
+    [Fact]
+    public void A_routine_record_freed_during_a_phase_is_not_run_again_in_it_and_an_old_handle_stops_nothing_later()
+    {
+        var scene = NewScene();
+        var first = new GameObject("first").AddComponent<RoutineOwner>();
+        var second = new GameObject("second").AddComponent<RoutineOwner>();
+        var trace = new List<string>();
+        IEnumerator AtEachEndOfFrame(string name)
+        {
+            while (true)
+            {
+                yield return WaitForEndOfFrame.Instance;
+                trace.Add($"{name}@{Time.FrameCount}");
+            }
+        }
+        // At the end of frame 1 this ends "x", which comes later in the same phase, and starts
+        // "c", which may be given x's record: c waits for the end of frame 2 all the same.
+        IEnumerator SwitchesTheFirstOff()
+        {
+            yield return WaitForEndOfFrame.Instance;
+            first.GameObject.SetActive(false);
+            second.StartUnheldCoroutine(AtEachEndOfFrame("c"));
+        }
+        IEnumerator OneFrame() { yield return null; }
+        second.StartUnheldCoroutine(SwitchesTheFirstOff());
+        first.StartUnheldCoroutine(AtEachEndOfFrame("x"));
+        var held = second.StartCoroutine(OneFrame());
+        scene.Step(0.016f);
+        scene.Step(0.016f);
+        // A handle kept after its routine ended stops nothing started since.
+        Assert.False(held.IsRunning);
+        second.StopCoroutine(held);
+        scene.Step(0.016f);
+
+        Assert.Equal(["c@2", "c@3"], trace);
+    }
 }
