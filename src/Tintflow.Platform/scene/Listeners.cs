@@ -10,7 +10,8 @@ namespace Tintflow.Platform;
 /// </summary>
 public abstract class ListenerList<THandler> where THandler : Delegate
 {
-    private THandler[] _handlers = new THandler[8];
+    // Made with the first handler, so a list that never gets one (a button nobody listens to) costs no array.
+    private THandler[] _handlers = [];
     private int _raising;
 
     public int Count { get; private set; }
@@ -19,7 +20,7 @@ public abstract class ListenerList<THandler> where THandler : Delegate
     {
         if (handler == null) return;
         Own();
-        if (Count == _handlers.Length) Array.Resize(ref _handlers, Count * 2);
+        if (Count == _handlers.Length) Array.Resize(ref _handlers, Math.Max(4, Count * 2));
         _handlers[Count++] = handler;
     }
 
