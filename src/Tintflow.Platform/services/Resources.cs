@@ -45,14 +45,17 @@ public static class Resources
     }
 
     /// <summary>The text of a resource, or null when it is missing or refused.</summary>
-    public static string? LoadText(string path)
+    public static string? LoadText(string path) => FileOf(path) is { } file ? File.ReadAllText(file) : null;
+
+    /// <summary>The file a resource is read from, or null when it is missing or refused.</summary>
+    public static string? FileOf(string path)
     {
         var full = Resolve(path);
         if (full == null) return null;
         foreach (var ext in Extensions)
         {
             var candidate = full + ext;
-            if (File.Exists(candidate)) return File.ReadAllText(candidate);
+            if (File.Exists(candidate)) return candidate;
         }
         return null;
     }

@@ -32,20 +32,19 @@ public interface IDeselectHandler { void OnDeselect(); }
 public sealed class UiEvent
 {
     private readonly List<Action> _listeners = new();
+    /// <summary>The listeners as they are now, made at the first call after a change and never written to.</summary>
+    private Action[]? _snapshot;
 
     public int ListenerCount => _listeners.Count;
-    public void AddListener(Action listener) => _listeners.Add(listener);
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void AddListener(Action listener) { _listeners.Add(listener); _snapshot = null; }
+    public void RemoveListener(Action listener) { if (_listeners.Remove(listener)) _snapshot = null; }
+    public void RemoveAllListeners() { _listeners.Clear(); _snapshot = null; }
 
     public void Invoke()
     {
         // Listeners may add or remove listeners while being called; call the ones present now.
-        var count = _listeners.Count;
-        if (count == 0) return;
-        var snapshot = count == 1 ? null : _listeners.ToArray();
-        if (snapshot == null) { _listeners[0](); return; }
-        foreach (var l in snapshot) l();
+        if (_listeners.Count == 0) return;
+        foreach (var l in _snapshot ??= _listeners.ToArray()) l();
     }
 }
 

@@ -209,6 +209,56 @@ public sealed class AllocationFreeFrameTests
     }
 
     [Fact]
+    public void A_restart_builds_the_board_again_allocating_nothing()
+    {
+        var f = new ShellFixture(beforeBuild: () => Audio.Backend = new SilentAudioBackend()).Started();
+        Tap(f, "PlayButton", GameState.Packages);
+        Tap(f, "Package0", GameState.Levels);
+        Tap(f, "LevelButton1", GameState.GamePlay);
+        f.Host.Run(1f, Painter);
+        var board = MyGamePlayManager.Instance!;
+        var builds = 0;
+        board.BoardReady += () => builds++;
+        var restartButton = ShellFixture.Centre(f.App.ScreenRectOf("RestartButton")!.Value);
+
+        // The restart by the button and by its key, each a press and a release a frame apart.
+        var restarts = new (string Name, Action<bool> Hold)[]
+        {
+            ("the restart button", down => Input.SetPointer(restartButton, down)),
+            ("the R key", down => Input.SetKey(Key.R, down)),
+        };
+        // The first round builds the cells the board needs and warms the code; the later ones are weighed.
+        for (var round = 0; round < 3; round++)
+        foreach (var (name, hold) in restarts)
+        {
+            // A move first, so each restart has a played board to deal afresh.
+            var piece = board.MidCellList[0];
+            f.Host.Click(GameplayScene.CentreOf(piece.Transform));
+            f.Host.Run(0.5f, Painter);
+            Assert.Single(board.UndoList);
+            Assert.NotEqual(board.AllCellList.IndexOf(piece) is var k and >= 0 ? GameConstants.CurrentLevel!.cellList[k].CurrentRotationValue : -1, piece.RotationValue);
+
+            var before = builds;
+            var bytes = 0L;
+            foreach (var down in new[] { true, false })
+            {
+                hold(down);
+                bytes += BytesOver(f, 1);
+            }
+            // The frames after it, the save of the fresh board reaching the store included.
+            var after = BytesOver(f, 60);
+
+            Assert.True(before + 1 == builds, $"{name} in round {round}: {builds - before} boards built");
+            Assert.Empty(board.UndoList);
+            Assert.All(board.AllCellList.Select((cell, i) => (cell, i)),
+                x => Assert.Equal(GameConstants.CurrentLevel!.cellList[x.i].CurrentRotationValue, x.cell.RotationValue));
+            if (round == 0) continue;
+            Assert.True(bytes == 0, $"{name} in round {round}: {bytes} B on the frames of the press and release");
+            Assert.True(after == 0, $"{name} in round {round}: {after} B on the frames after");
+        }
+    }
+
+    [Fact]
     public void The_saved_board_text_is_what_the_serializer_writes_for_it()
     {
         var f = new ShellFixture().Started();
