@@ -13,7 +13,8 @@ namespace Tintflow.Tests.Progress;
 /// Frames that must allocate nothing on the headless host, painted through a painter that
 /// draws nothing: the still game screen, and the coin count and the rank sweep from the change
 /// that starts them to their end. Each is run once before it is weighed, so first-use set-up is
-/// not counted. A move allocates nothing, nor does the write of its save to the file.
+/// not counted. A move allocates nothing, nor does the write of its save to the file, nor a board
+/// built again of the cells the last one left.
 /// </summary>
 public sealed class AllocationFreeFrameTests
 {
@@ -255,6 +256,45 @@ public sealed class AllocationFreeFrameTests
             if (round == 0) continue;
             Assert.True(bytes == 0, $"{name} in round {round}: {bytes} B on the frames of the press and release");
             Assert.True(after == 0, $"{name} in round {round}: {after} B on the frames after");
+        }
+    }
+
+    [Fact]
+    public void Entering_a_level_again_builds_its_board_allocating_nothing()
+    {
+        var f = new ShellFixture(beforeBuild: () => Audio.Backend = new SilentAudioBackend()).Started();
+        var board = MyGamePlayManager.Instance!;
+        // The build itself, from the old cells going back to the new board being ready; the frame
+        // it is built on also changes the screen, which writes its log line.
+        long clearedAt = 0, bytes = -1;
+        board.BoardClearing += () => clearedAt = GC.GetAllocatedBytesForCurrentThread();
+        board.BoardReady += () => bytes = GC.GetAllocatedBytesForCurrentThread() - clearedAt;
+
+        // Each round enters the level from the grid, turns a piece and locks another, and leaves for
+        // home: the next entry continues that board, which a new one must not show.
+        for (var round = 0; round < 4; round++)
+        {
+            Tap(f, "PlayButton", GameState.Packages);
+            Tap(f, "Package0", GameState.Levels);
+            bytes = -1;
+            Tap(f, "LevelButton1", GameState.GamePlay);
+            Assert.True(bytes >= 0, $"round {round}: no board was built");
+            if (round > 1) Assert.True(bytes == 0, $"round {round}: {bytes} B to build the board");
+            f.Host.Run(1f, Painter);
+            Assert.Equal(round, board.UndoList.Count);
+            Assert.Equal(round > 0 ? 1 : 0, board.AllCellList.Count(board.IsLocked));
+            Assert.Equal(round > 0 ? 1 : 0, board.AllCellList.Sum(c => c.Transform.Children.Count(m => m.Name == BoardMarks.LockName)));
+
+            var turned = board.MidCellList[0];
+            var locked = board.MidCellList[^1];
+            f.Host.Click(GameplayScene.CentreOf(turned.Transform));
+            f.Host.Run(0.5f, Painter);
+            if (round == 0) f.Host.Click(GameplayScene.CentreOf(locked.Transform), PointerButton.Middle);
+            Assert.True(board.IsLocked(locked));
+            f.Host.PressKey(Key.Escape);
+            f.Settle();
+            Assert.Equal(GameState.Pause, GameManager.GameState);
+            Tap(f, "HomeButton", GameState.Home);
         }
     }
 
