@@ -4,9 +4,9 @@ namespace Tintflow.Puzzle;
 
 /// <summary>
 /// The level records of the packs, each read from its file once and handed out again while the
-/// file keeps the time of its last write, so a level started again reads
-/// and parses nothing. A changed, missing or refused file is read afresh. The record is the same
-/// object each time it is handed out; nothing that plays it changes it.
+/// file keeps the time of its last write, so a level started again reads and parses nothing. A
+/// changed, missing or refused file is read afresh. The record is the same object each time it
+/// is handed out; nothing that plays it changes it.
 /// </summary>
 public sealed class LevelRecordCache
 {
