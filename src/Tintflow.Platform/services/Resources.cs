@@ -66,7 +66,20 @@ public static class Resources
     /// </summary>
     public static T? LoadJson<T>(string path, JsonTypeInfo<T> type) where T : class
     {
-        var text = LoadText(path);
-        return text == null ? null : JsonSerializer.Deserialize(text, type);
+        var file = FileOf(path);
+        if (file == null) return null;
+        // Plain UTF-8, as the packaged files are, is parsed as it stands: a file's text reader
+        // alone allocates several times the file. Any other bytes are read as text, as they
+        // always were, so the same files read, and fail, the same way.
+        var bytes = File.ReadAllBytes(file);
+        var json = bytes.AsSpan();
+        if (json.StartsWith(Utf8Mark)) json = json[Utf8Mark.Length..];
+        return json.StartsWith(Utf16Mark) || json.StartsWith(Utf16BigMark) || !System.Text.Unicode.Utf8.IsValid(json)
+            ? JsonSerializer.Deserialize(File.ReadAllText(file), type)
+            : JsonSerializer.Deserialize(json, type);
     }
+
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
+    private static ReadOnlySpan<byte> Utf16Mark => [0xFF, 0xFE];
+    private static ReadOnlySpan<byte> Utf16BigMark => [0xFE, 0xFF];
 }
