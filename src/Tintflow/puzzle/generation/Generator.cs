@@ -84,7 +84,7 @@ internal sealed class Generator(ShapeSet shapes)
         var intended = Intended(board);
         for (var attempt = 0; attempt <= MaxRepairs; attempt++)
         {
-            var result = Judge(board, deepest);
+            var result = Judge(board, deepest, intended);
             if (result.Solutions == 1) return result.First!.SequenceEqual(intended) ? result : null;
             if (result.Solutions == 0) return null;
             var other = result.First!.SequenceEqual(intended) ? result.Second! : result.First!;
@@ -103,11 +103,11 @@ internal sealed class Generator(ShapeSet shapes)
         return null;
     }
 
-    private SolveResult Judge(Board board, Deduction deepest)
+    private SolveResult Judge(Board board, Deduction deepest, int[] intended)
     {
         if (_solver == null) _solver = new Solver(shapes, board);
         else _solver.Load(board);
-        return _solver.Judge(deepest);
+        return _solver.Judge(deepest, intended);
     }
 
     private int[] Intended(Board board)
