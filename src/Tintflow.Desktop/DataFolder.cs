@@ -17,6 +17,34 @@ public static class DataFolder
         : options.Scripted ? Directory.CreateTempSubdirectory("tintflow-scenario-").FullName
         : Device.DefaultDataPath();
 
+    /// <summary>The file a running game holds open, alone, for as long as it runs.</summary>
+    public const string LockFileName = "tintflow.lock";
+
+    /// <summary>
+    /// Claims the folder for this run: a second game on the same folder (a launcher clicked twice)
+    /// would write its own, older progress over what the first one saves. The claim is an
+    /// exclusive open of the lock file, which the system lets go when the process ends, however it
+    /// ends. Returns null when another run holds it.
+    /// </summary>
+    public static FileStream? Claim(string path)
+    {
+        try
+        {
+            return new FileStream(Path.Combine(path, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (e.HResult == HeldElsewhere)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The error of an open while another process holds the file alone: Windows' sharing
+    /// violation, and on Linux and macOS the errno of a refused exclusive lock (EWOULDBLOCK).
+    /// </summary>
+    private static readonly int HeldElsewhere =
+        OperatingSystem.IsWindows() ? unchecked((int)0x80070020) : OperatingSystem.IsMacOS() ? 35 : 11;
+
     /// <summary>Creates the folder and writes and removes a file in it; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot be used.</summary>
     public static void Prepare(string path)
     {

@@ -7,7 +7,7 @@ public static class Program
 {
     /// <summary>
     /// Exit codes: 0 done (or help or version printed), 1 scenario failed, data folder unusable or
-    /// no display, 2 bad command line, 3 crash or the window did not open.
+    /// in use by another run, or no display, 2 bad command line, 3 crash or the window did not open.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -55,9 +55,25 @@ public static class Program
         }
         options = options with { DataPath = dataPath };
 
+        FileStream? claim;
         try
         {
-            return DesktopHost.Run(options, scenario);
+            claim = DataFolder.Claim(dataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{DesktopOptions.ProgramName}: cannot use the data folder {dataPath}: {e.Message}");
+            return 1;
+        }
+        if (claim == null)
+        {
+            Console.Error.WriteLine($"{DesktopOptions.ProgramName}: Tintflow is already running with the data folder {dataPath}");
+            return 1;
+        }
+
+        try
+        {
+            using (claim) return DesktopHost.Run(options, scenario);
         }
         catch (Exception e)
         {

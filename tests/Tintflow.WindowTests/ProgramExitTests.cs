@@ -68,6 +68,26 @@ public sealed class ProgramExitTests
         Assert.DoesNotContain(" at ", run.StandardError);
     }
 
+    [Fact]
+    public void A_second_start_on_a_data_folder_in_use_says_so_and_exits_1_and_the_folder_is_free_again_once_the_first_lets_go()
+    {
+        var data = Directory.CreateTempSubdirectory("tintflow-exit-").FullName;
+        // This process holds the folder as a running game does.
+        using (new FileStream(Path.Combine(data, "tintflow.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            var run = Start("--data", data);
+
+            Assert.True(run.ExitCode == 1, run.Describe());
+            Assert.Equal([$"Tintflow.Desktop: Tintflow is already running with the data folder {data}"], run.ErrorLines);
+            Assert.False(File.Exists(Path.Combine(data, "prefs.json")), "the second start wrote progress");
+        }
+
+        // Let go, the folder is claimed again: the start goes on to the display, which this run has none of.
+        var next = Start("--data", data);
+        Assert.True(next.ExitCode == 1, next.Describe());
+        Assert.DoesNotContain("already running", next.StandardError);
+    }
+
     /// <summary>A folder under a plain file cannot be made, whoever runs the test (root included).</summary>
     private static string UncreatableFolder()
     {

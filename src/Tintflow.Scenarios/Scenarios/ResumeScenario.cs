@@ -52,9 +52,10 @@ public sealed class ResumeScenario : IScenario
         foreach (var step in CursorTo(board, locked)) yield return step;
         yield return ScenarioStep.Press(Key.L);
         yield return ScenarioStep.WaitUntil("the piece is locked", () => board.IsLocked(locked));
-        // The pointer rests on the pack's name, where nothing lights up, in both pictures.
+        // The pointer rests on the pack's name, where nothing lights up, in both pictures, and the
+        // board has taken the room of the card the first turn closed.
         yield return ScenarioStep.Point("PackName");
-        yield return ScenarioStep.Wait(0.3f);
+        yield return ScenarioStep.Wait(BoardAreaFitter.PointerRestSeconds);
         yield return new LogMarksStep("resume-before");
         yield return ScenarioStep.Screenshot("resume-before");
     }

@@ -48,7 +48,8 @@ public static class MessagePanel
 
         var panel = new GameObject(PanelName, holder.Transform);
         panel.Transform.Place(UiKit.Bottom, new Vector2(0, BottomMargin), CardSize, pivot: UiKit.Bottom);
-        panel.AddComponent(new CloseOnMove { _controller = controller });
+        var fitter = gamePanel.FindDeep("BoardArea")?.GameObject.GetComponent<BoardAreaFitter>();
+        panel.AddComponent(new CloseOnMove { _controller = controller, _fitter = fitter });
         var card = UiKit.Card(panel.Transform, "MessageCard", UiKit.Centre, Vector2.Zero, CardSize, radius: 44);
         card.GameObject.GetComponent<Image>()!.RaycastTarget = true;
 
@@ -78,7 +79,6 @@ public static class MessagePanel
             _bigStylePresetPro = FontPresets.MessagePro,
             _shown = index => SetCardHeight(panel.Transform, card, shadowName, index == GameMessages.DefaultMessage ? CompactHeight : CardSize.Y),
         });
-        var fitter = gamePanel.FindDeep("BoardArea")?.GameObject.GetComponent<BoardAreaFitter>();
         if (fitter != null) fitter._card = panel.Transform;
         controller.OpenMessage = messages.Show;
         controller.PutMessageAway = messages.PutAway;

@@ -19,6 +19,11 @@ namespace Tintflow.Gameplay;
 public sealed class MyGamePlayManager : Component
 {
     private const float MoveSeconds = 0.1f;
+    /// <summary>
+    /// A skip this soon after the last one is refused: the second click of a double click would
+    /// otherwise pay for and skip the board the first one brought up, before it was even seen.
+    /// </summary>
+    public const float SkipRepeatSeconds = 0.5f;
     /// <summary>Room for this many undo or redo records before a list grows; the lists are reused from board to board.</summary>
     private const int HistoryCapacity = 256;
 
@@ -62,6 +67,7 @@ public sealed class MyGamePlayManager : Component
 
     private bool _newGame = true;
     private bool _isRotating;
+    private double _lastSkipAt = double.NegativeInfinity;
     /// <summary>When the move being shown ends (real time), and the frame it started in, which never ends it.</summary>
     private double _moveEndsAt;
     private long _moveFrame;
@@ -757,11 +763,11 @@ public sealed class MyGamePlayManager : Component
     /// Skips the current level: a level not solved before costs coins and is recorded as
     /// completed; only the skipped level is recorded. The last level of a pack leads to the
     /// pack list. While state changes are refused (a panel still fading, a solved board being
-    /// celebrated) nothing is paid, recorded or moved.
+    /// celebrated), or just after a skip, nothing is paid, recorded or moved.
     /// </summary>
     public void NextGame()
     {
-        if (GameManager.BlockChangeGameState) return;
+        if (GameManager.BlockChangeGameState || Time.UnscaledTime - _lastSkipAt < SkipRepeatSeconds) return;
         if (GeneratedPlay.Active)
         {
             SkipGeneratedBoard();
@@ -781,6 +787,7 @@ public sealed class MyGamePlayManager : Component
             if (levelNo < pack.TotalLevel) GameConstants.CurrentLevelNo = levelNo + 1;
             ForgetBoard();
         }
+        _lastSkipAt = Time.UnscaledTime;
         if (levelNo < pack.TotalLevel)
         {
             _newGame = true;
@@ -801,6 +808,7 @@ public sealed class MyGamePlayManager : Component
     {
         if (GeneratedPlay.Mode != PlayMode.Endless || _awaitingBoard || GameConstants.Coin < GameConfig.NumCoinForSkipGame) return;
         GameConstants.Coin -= GameConfig.NumCoinForSkipGame;
+        _lastSkipAt = Time.UnscaledTime;
         ForgetBoard();
         EndlessRun.Advance(GeneratedPlay.Grade);
         GeneratedPlay.Forget();

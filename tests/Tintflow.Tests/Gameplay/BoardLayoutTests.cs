@@ -120,6 +120,36 @@ public class BoardLayoutTests
     }
 
     [Fact]
+    public void A_turn_that_closes_the_card_leaves_the_board_under_the_pointer_until_the_pointer_rests()
+    {
+        var f = Window(540, 960);
+        OpenLevel(f, pack: 3, level: 38);
+        var cells = MyGamePlayManager.Instance!.AllCellList;
+        var before = cells.Select(c => UiRenderer.ScreenRect(c.Transform)!.Value).ToArray();
+        var piece = cells.First(c => c.pipeCellType != CellType.Blank);
+        var point = ShellFixture.Centre(UiRenderer.ScreenRect(piece.Transform)!.Value);
+        var rotation = piece.RotationValue;
+
+        // A double click: the first turn closes the card, the second must reach the same piece.
+        f.Host.Click(point);
+        f.Host.Frames(8);
+        Assert.False(f.Find(MessagePanel.PanelName).ActiveSelf);
+        f.Host.Click(point);
+        f.Host.Frames(8);
+
+        Assert.Equal((rotation + 2) % 4, piece.RotationValue);
+        Assert.Equal(before, cells.Select(c => UiRenderer.ScreenRect(c.Transform)!.Value));
+        AssertClear(f, "Expert 38 after the card closed on a turn");
+
+        // Once the pointer has rested, the board takes the card's room.
+        f.Host.Run(BoardAreaFitter.PointerRestSeconds);
+        var width = before[cells.IndexOf(piece)].Max.X - before[cells.IndexOf(piece)].Min.X;
+        var rect = UiRenderer.ScreenRect(piece.Transform)!.Value;
+        Assert.True(rect.Max.X - rect.Min.X > width + 0.5f, "the board did not take the card's room once the pointer rested");
+        AssertClear(f, "Expert 38 after the pointer rested");
+    }
+
+    [Fact]
     public void The_board_follows_the_window_while_it_is_resized()
     {
         var f = Window(540, 960);

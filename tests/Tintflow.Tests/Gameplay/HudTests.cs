@@ -84,6 +84,28 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void A_double_click_on_skip_skips_one_level_and_pays_once()
+    {
+        var f = InGame(coins: 100);
+        var skip = ShellFixture.Centre(f.App.ScreenRectOf("HudSkipButton")!.Value);
+
+        f.Host.Click(skip);
+        f.Host.Frames(6);
+        f.Host.Click(skip);
+        f.Host.Frames(6);
+        Assert.Equal(2, GameConstants.CurrentLevelNo);
+        Assert.Equal(100 - GameConfig.NumCoinForSkipGame, GameConstants.Coin);
+        Assert.Equal(1, GameConstants.CurrentLevelGroup!.CompletedLevel);
+
+        // A click after the double-click time is a skip of its own.
+        f.Host.Run(MyGamePlayManager.SkipRepeatSeconds);
+        f.Host.Click(skip);
+        f.Host.Frames(2);
+        Assert.Equal(3, GameConstants.CurrentLevelNo);
+        Assert.Equal(100 - 2 * GameConfig.NumCoinForSkipGame, GameConstants.Coin);
+    }
+
+    [Fact]
     public void A_hint_costs_its_price_turns_wrong_cells_right_and_the_button_turns_off_when_the_rest_cannot_pay()
     {
         var f = InGame(coins: GameConfig.NumCoinForHint);
