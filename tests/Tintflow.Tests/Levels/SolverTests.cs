@@ -137,8 +137,8 @@ public sealed class SolverTests
     }
 
     /// <summary>
-    /// The generator's judgement (count to two solutions, then grade a board with one from the
-    /// count's own work) gives the verdicts of a full solve, whether it is told no solution to
+    /// The generator's judgement (count to two solutions and grade a board with one, from the
+    /// work of either) gives the verdicts of a full solve, whether it is told no solution to
     /// expect, the right one, or a wrong one (a solution with one piece turned).
     /// On every shipped level (one solution each, grades 1 to 4): the grade at every depth of
     /// deduction and the solution. On random boards with none, one or several solutions: the
