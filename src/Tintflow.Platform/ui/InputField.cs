@@ -5,7 +5,8 @@ namespace Tintflow.Platform;
 
 /// <summary>
 /// A one-line text entry. A click selects it; while selected it takes the typed characters,
-/// Backspace removes the last one, and Enter (or selecting something else) ends the edit.
+/// Backspace removes the last one, and Enter (or selecting something else) ends the edit. Tab
+/// and Shift+Tab move to the next and the previous field on screen, in reading order.
 /// The text shows in <see cref="TextComponent"/>, <see cref="Placeholder"/> while it is empty,
 /// and a blinking <see cref="Caret"/> (a child of the text's object) marks the end of the text.
 /// </summary>
@@ -14,8 +15,10 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public const float CaretBlinkPeriod = 1.06f;
 
     private readonly StringBuilder _builder = new();
+    private readonly List<InputField> _fields = new();
     private string _text = "";
     private double _caretShownAt;
+    private long _focusedFrame = -1;
 
     public UiEvent<string> OnValueChanged { get; } = new();
     public UiEvent<string> OnEndEdit { get; } = new();
@@ -74,6 +77,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private void Focus()
     {
         IsFocused = true;
+        _focusedFrame = Time.FrameCount;
         _caretShownAt = Time.UnscaledTime;
         Refresh();
     }
@@ -88,7 +92,12 @@ public sealed class InputField : Selectable, IPointerClickHandler
     protected internal override void Update()
     {
         base.Update();
-        if (!IsFocused) return;
+        if (!IsFocused)
+        {
+            // A field never selected yet still has the caret as it was made; only the focused field shows one.
+            if (Caret is { Enabled: true }) Caret.Enabled = false;
+            return;
+        }
         if (!IsInteractable()) { EndEdit(); return; }
         var typed = Input.Typed;
         if (typed.Count > 0 || Input.GetKeyDown(Key.Backspace))
@@ -110,6 +119,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
             _caretShownAt = Time.UnscaledTime;
             Text = _builder.ToString();
         }
+        // A field that the Tab of this frame moved to leaves that Tab alone.
+        if (Input.GetKeyDown(Key.Tab) && _focusedFrame != Time.FrameCount
+            && EventSystem.Current is { } selection && FieldBeside(Input.ShiftHeld ? -1 : 1) is { } next)
+        {
+            selection.SetSelected(next.GameObject);
+            return;
+        }
         if (Input.GetKeyDown(Key.Enter))
         {
             var events = EventSystem.Current;
@@ -118,6 +134,25 @@ public sealed class InputField : Selectable, IPointerClickHandler
             return;
         }
         UpdateCaret();
+    }
+
+    /// <summary>The field after (or before) this one in reading order among the fields on screen, wrapping round; null when it is the only one.</summary>
+    private InputField? FieldBeside(int step)
+    {
+        _fields.Clear();
+        var roots = GameObject.Scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveInHierarchy) roots[i].GetComponentsInChildren(_fields);
+        _fields.RemoveAll(f => f != this && (!f.IsActiveAndEnabled || !f.IsInteractable() || UiRenderer.ScreenRect(f.Transform) == null));
+        if (_fields.Count < 2) return null;
+        _fields.Sort(static (a, b) =>
+        {
+            var ra = UiRenderer.ScreenRect(a.Transform)!.Value.Min;
+            var rb = UiRenderer.ScreenRect(b.Transform)!.Value.Min;
+            return MathF.Abs(ra.Y - rb.Y) > 1f ? ra.Y.CompareTo(rb.Y) : ra.X.CompareTo(rb.X);
+        });
+        var at = _fields.IndexOf(this);
+        return _fields[(at + step + _fields.Count) % _fields.Count];
     }
 
     private void Refresh()

@@ -103,6 +103,7 @@ public sealed class ControlTests
 
         Type("no"); // not selected yet: ignored
         Assert.Equal("", field.Text);
+        Assert.False(caret.Enabled); // and no caret shows
 
         ui.Click(UiFixture.Screen(0, 0));
         Assert.True(field.IsFocused);
@@ -129,6 +130,51 @@ public sealed class ControlTests
         Assert.Equal("abc", field.Text);
         Assert.Equal(new[] { "abcd", "abc" }, changes);
         Assert.Equal(new[] { "abc" }, ends);
+    }
+
+    [Fact]
+    public void Tab_moves_the_edit_to_the_next_field_in_reading_order_and_shift_tab_back()
+    {
+        var ui = new UiFixture();
+        InputField Field(string name, float x, float y)
+        {
+            var field = ui.AddImage(name, new Vector2(x, y), new Vector2(200, 80)).GameObject.AddComponent<InputField>();
+            var text = new GameObject(name + "Text", field.Transform);
+            text.Transform.Stretch();
+            field.TextComponent = text.AddComponent<Text>();
+            return field;
+        }
+        // Made out of reading order: the order comes from where they are.
+        var columns = Field("Columns", 150, 300);
+        var name = Field("Name", -150, 0);
+        var rows = Field("Rows", -150, 300);
+
+        void Press(bool shift = false)
+        {
+            Input.SetKey(Key.LeftShift, shift);
+            Input.SetKey(Key.Tab, true);
+            ui.Frame();
+            Input.SetKey(Key.Tab, false);
+            Input.SetKey(Key.LeftShift, false);
+            ui.Frame();
+        }
+
+        ui.Click(UiFixture.Screen(-150, 300));
+        Assert.True(rows.IsFocused);
+        Press();
+        Assert.True(columns.IsFocused);
+        Assert.False(rows.IsFocused);
+        Input.AddTyped('7');
+        ui.Frame();
+        Assert.Equal("7", columns.Text);
+        Press();
+        Assert.True(name.IsFocused);
+        Press();
+        Assert.True(rows.IsFocused); // round again
+        Press(shift: true);
+        Assert.True(name.IsFocused);
+        Assert.Equal("", rows.Text); // no tab character typed anywhere
+        Assert.Equal("", name.Text);
     }
 
     private static (ScrollRect Scroll, RectTransform Content, Button Button) ScrollFixture(UiFixture ui)
