@@ -13,7 +13,8 @@ namespace Tintflow.Bench;
 /// player's round is driven through input: the home screen, the pack list, the level grid and
 /// the game screen, each still for a while, then a video for coins, the level solved tap by tap,
 /// the level-clear screen and back home. Every frame is put down to what it shows: a still
-/// screen, a panel transition, a level's start (its board built), the coin count running, the
+/// screen, a panel transition, a level's start (the frame its board is built, and the others of
+/// its screen change), the coin count running, the
 /// rank fill sweeping, a tap (the turn with its trace and check), or the other animations (the
 /// wheel, the deal, the video, the celebration). The first start opens the daily wheel, which is spun; later rounds start on a
 /// home screen with no spin due. The store is file-backed, as in the desktop game, in a scratch
@@ -33,6 +34,7 @@ public static class FrameBench
     private static CountingPainter _painter = null!;
     private static bool _counting;
     private static double _coinCountUntil = -1, _rankFillUntil = -1;
+    private static bool _boardBuilt;
 
     public static int Run()
     {
@@ -51,6 +53,7 @@ public static class FrameBench
         // count, a change of the stars the sweep.
         GameConstants.OnCoinChanged += (_, _) => _coinCountUntil = Time.UnscaledTime + CoinsDisplayer.CountSeconds + 0.05f;
         GameConstants.OnCurrentStarChanged += (_, _) => _rankFillUntil = Time.UnscaledTime + RankDisplayer.SweepSeconds + 0.05f;
+        MyGamePlayManager.Instance!.BoardReady += () => _boardBuilt = true;
 
         // The first start: the intro, then the wheel opens by itself; it is spun and closed.
         FramesUntil("animation: intro and wheel", () => GameManager.GameState == GameState.Wheel && Settled());
@@ -68,7 +71,7 @@ public static class FrameBench
             Tap("Package0", "panel transition", GameState.Levels);
             Steady("steady: level grid", GameState.Levels);
             // Entering a level builds its board: a kind of its own, not a panel's transition.
-            Tap("LevelButton" + (round + 1), "level start: board built", GameState.GamePlay);
+            Tap("LevelButton" + (round + 1), "level start: transition", GameState.GamePlay);
             FramesUntil("animation: deal", () => MyGamePlayManager.Instance is { AllCellList.Count: > 0, IsRotating: false } && Settled());
             FramesFor("animation: deal", 0.5f);
             Steady("steady: game", GameState.GamePlay);
@@ -96,6 +99,7 @@ public static class FrameBench
         else if (now < _coinCountUntil) kind = "coin count";
         else if (now < _rankFillUntil) kind = "rank fill";
         var linesBefore = Log.LinesWritten;
+        _boardBuilt = false;
         var processBytes = GC.GetTotalAllocatedBytes(precise: true);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
@@ -103,9 +107,11 @@ public static class FrameBench
         var ticks = Stopwatch.GetTimestamp() - start;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         processBytes = GC.GetTotalAllocatedBytes(precise: true) - processBytes;
-        // A frame that writes to the log reports an event of its own (an ad loaded, a file saved),
-        // named with the kind it would have been (a screen change is a panel transition's).
-        if (Log.LinesWritten != linesBefore) kind = "event with a log line: " + kind;
+        // The frame a board is built on is that, whatever it logs (the change to the game screen
+        // does); another frame that writes to the log reports an event of its own (an ad loaded, a
+        // file saved), named with the kind it would have been (a screen change is a panel transition's).
+        if (_boardBuilt) kind = "level start: board built";
+        else if (Log.LinesWritten != linesBefore) kind = "event with a log line: " + kind;
         if (!_counting) return;
         if (!Measured.TryGetValue(kind, out var list)) Measured[kind] = list = new List<(double, long, long)>();
         list.Add((ticks * 1e6 / Stopwatch.Frequency, bytes, processBytes));

@@ -45,14 +45,17 @@ public static class Resources
     }
 
     /// <summary>The text of a resource, or null when it is missing or refused.</summary>
-    public static string? LoadText(string path)
+    public static string? LoadText(string path) => FileOf(path) is { } file ? File.ReadAllText(file) : null;
+
+    /// <summary>The file a resource is read from, or null when it is missing or refused.</summary>
+    public static string? FileOf(string path)
     {
         var full = Resolve(path);
         if (full == null) return null;
         foreach (var ext in Extensions)
         {
             var candidate = full + ext;
-            if (File.Exists(candidate)) return File.ReadAllText(candidate);
+            if (File.Exists(candidate)) return candidate;
         }
         return null;
     }
@@ -63,7 +66,20 @@ public static class Resources
     /// </summary>
     public static T? LoadJson<T>(string path, JsonTypeInfo<T> type) where T : class
     {
-        var text = LoadText(path);
-        return text == null ? null : JsonSerializer.Deserialize(text, type);
+        var file = FileOf(path);
+        if (file == null) return null;
+        // Plain UTF-8, as the packaged files are, is parsed as it stands: a file's text reader
+        // alone allocates several times the file. Any other bytes are read as text, as they
+        // always were, so the same files read, and fail, the same way.
+        var bytes = File.ReadAllBytes(file);
+        var json = bytes.AsSpan();
+        if (json.StartsWith(Utf8Mark)) json = json[Utf8Mark.Length..];
+        return json.StartsWith(Utf16Mark) || json.StartsWith(Utf16BigMark) || !System.Text.Unicode.Utf8.IsValid(json)
+            ? JsonSerializer.Deserialize(File.ReadAllText(file), type)
+            : JsonSerializer.Deserialize(json, type);
     }
+
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
+    private static ReadOnlySpan<byte> Utf16Mark => [0xFF, 0xFE];
+    private static ReadOnlySpan<byte> Utf16BigMark => [0xFE, 0xFF];
 }

@@ -117,6 +117,37 @@ public sealed class EventSystem : Component
         _event.PressedObject = null;
     }
 
+    /// <summary>
+    /// Lets go of an object, and everything under it, that is taken off the screen to be shown
+    /// again later: it is no longer under the pointer, pressed, dragged or selected, so on its
+    /// return it is entered, pressed and clicked afresh, as a new object would be. Called while
+    /// the object is still active, so a selected control hears that it is deselected.
+    /// </summary>
+    public void Forget(GameObject obj)
+    {
+        if (IsWithin(_hovered, obj)) _hovered = null;
+        if (IsWithin(_lastHit, obj)) _lastHit = null;
+        if (IsWithin(_pressed, obj) || IsWithin(ObjectOf(_pressedClick), obj))
+        {
+            _pressed = null;
+            _pressedClick = null;
+            _event.PressedObject = null;
+        }
+        if (IsWithin(ObjectOf(_drag), obj))
+        {
+            _drag = null;
+            _dragging = false;
+        }
+        if (IsWithin(CurrentSelected, obj)) SetSelected(null);
+    }
+
+    private static bool IsWithin(GameObject? candidate, GameObject root)
+    {
+        for (var t = candidate?.Transform; t != null; t = t.Parent)
+            if (t.GameObject == root) return true;
+        return false;
+    }
+
     /// <summary>Selects an object's control (null deselects), telling the old and the new one.</summary>
     public void SetSelected(GameObject? obj)
     {

@@ -22,7 +22,11 @@ public sealed class BoardControls : Component
     private GameObject? _hoverMark;
     private GameObject? _cursorMark;
     private readonly Dictionary<Cell, GameObject> _lockMarks = new();
+    /// <summary>Padlock badges taken off their pieces, kept inactive for the next lock.</summary>
+    private readonly Stack<GameObject> _spareLockMarks = new();
     private int _cursor = -1;
+    /// <summary>The click a key gives a button, one for every press.</summary>
+    private readonly PointerEventData _keyClick = new();
     private Cell? _rightPressed;
     private Cell? _middlePressed;
 
@@ -39,12 +43,14 @@ public sealed class BoardControls : Component
     protected override void Awake()
     {
         _controller.BoardReady += ControllerOnBoardReady;
+        _controller.BoardClearing += ControllerOnBoardClearing;
         _controller.LockChanged += ControllerOnLockChanged;
     }
 
     protected override void OnDestroy()
     {
         _controller.BoardReady -= ControllerOnBoardReady;
+        _controller.BoardClearing -= ControllerOnBoardClearing;
         _controller.LockChanged -= ControllerOnLockChanged;
     }
 
@@ -54,18 +60,50 @@ public sealed class BoardControls : Component
         ShowMarks(null, null);
     }
 
+    /// <summary>The cells are kept for later boards: every mark comes off them, and no press on them carries over.</summary>
+    private void ControllerOnBoardClearing()
+    {
+        _rightPressed = _middlePressed = null;
+        Park(_hoverMark);
+        Park(_cursorMark);
+        foreach (var mark in _lockMarks.Values) ParkLockMark(mark);
+        _lockMarks.Clear();
+    }
+
+    private void Park(GameObject? mark)
+    {
+        if (!mark) return;
+        mark!.SetActive(false);
+        mark.Transform.SetParent(Transform);
+    }
+
+    private void ParkLockMark(GameObject mark)
+    {
+        if (!mark) return;
+        Park(mark);
+        _spareLockMarks.Push(mark);
+    }
+
     private void ControllerOnBoardReady()
     {
-        // The old marks went with the old cells.
-        _lockMarks.Clear();
         var cursor = CursorCell;
         if (cursor == null || cursor.pipeCellType == CellType.Blank) _cursor = FirstPiece();
     }
 
     private void ControllerOnLockChanged(Cell cell, bool locked)
     {
-        if (_lockMarks.Remove(cell, out var mark) && mark) mark.Destroy();
-        if (locked) _lockMarks[cell] = BoardMarks.Lock(cell);
+        if (_lockMarks.Remove(cell, out var mark)) ParkLockMark(mark);
+        if (!locked) return;
+        if (_spareLockMarks.TryPop(out var spare))
+        {
+            spare.Transform.SetParent(cell.Transform);
+            spare.SetActive(true);
+            _lockMarks[cell] = spare;
+        }
+        else
+        {
+            _lockMarks[cell] = BoardMarks.Lock(cell);
+        }
     }
 
     protected override void Update()
@@ -144,10 +182,11 @@ public sealed class BoardControls : Component
     }
 
     /// <summary>A key does what a click on the button does, when a click could reach it.</summary>
-    private static void PressIfReachable(Button button)
+    private void PressIfReachable(Button button)
     {
         if (!button.IsActiveAndEnabled || !button.IsInteractable() || !IsUncovered(button.GameObject)) return;
-        button.OnPointerClick(new PointerEventData());
+        _keyClick.Used = false;
+        button.OnPointerClick(_keyClick);
     }
 
     private int FirstPiece()
@@ -228,7 +267,6 @@ public sealed class BoardControls : Component
             if (mark) mark!.SetActive(false);
             return;
         }
-        // A mark is destroyed with the cell it sat on when the board is rebuilt.
         if (!mark) mark = make();
         BoardMarks.Place(mark!, on);
         mark!.SetActive(true);

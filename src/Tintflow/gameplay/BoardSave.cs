@@ -136,10 +136,20 @@ public sealed partial record BoardSave
                 return $"the square at row {k / level.column}, column {k % level.column} holds another piece";
             if (Rotations[k] is < 0 or > 3) return $"the square at row {k / level.column}, column {k % level.column} has no rotation";
         }
-        var inside = (int k) => k >= 0 && k < squares;
-        var turns = (Move m) => inside(m.Square) && m.Rotation is >= 0 and <= 3;
-        if (!Locked.All(inside) || !Undo.All(turns) || !Redo.All(turns)) return "a saved move names no square of the board";
+        foreach (var k in Locked)
+            if (k < 0 || k >= squares) return NoSquare;
+        if (!Fits(Undo, squares) || !Fits(Redo, squares)) return NoSquare;
         if (!float.IsFinite(LevelTime) || LevelTime < 0) return "the saved time is not a time";
         return null;
+    }
+
+    private const string NoSquare = "a saved move names no square of the board";
+
+    /// <summary>Every move names a square of the board and a rotation; checked in plain loops, so a board continued allocates nothing here.</summary>
+    private static bool Fits(Move[] moves, int squares)
+    {
+        foreach (var m in moves)
+            if (m.Square < 0 || m.Square >= squares || m.Rotation is < 0 or > 3) return false;
+        return true;
     }
 }

@@ -40,6 +40,7 @@ public sealed class MyGamePlayManager : Component
     private bool _awaitingBoard;
 
     private LevelGroup[] _levelGroups = [];
+    private readonly LevelRecordCache _levelRecords = new();
 
     public static MyGamePlayManager? Instance { get; private set; }
 
@@ -78,12 +79,18 @@ public sealed class MyGamePlayManager : Component
     private Vector2 _laidOutArea;
     private BoardAreaFitter? _areaFitter;
     private readonly List<Cell> _hintCandidates = new();
-    /// <summary>The model of the board the cells draw, built for <see cref="_boardCells"/>.</summary>
+    /// <summary>The model of the board the cells draw; read from the cells again once a new board is built.</summary>
     private BoardModel? _board;
-    private List<Cell>? _boardCells;
+    private bool _boardBuilt;
+    /// <summary>One board model per size, kept for the later boards of that size.</summary>
+    private readonly Dictionary<(int Rows, int Columns), BoardModel> _models = new();
     /// <summary>Cells whose colours changed since the images were last recoloured, each listed once.</summary>
     private readonly List<Cell> _toRecolour = new();
+    /// <summary>By square; longer than the board when a larger board came before.</summary>
     private bool[] _awaitingRecolour = [];
+    private CellPool? _cellPool;
+    /// <summary>The object names of the squares, "row column", made once for each square.</summary>
+    private readonly Dictionary<(int Row, int Column), string> _squareNames = new();
 
     /// <summary>Opens the in-level message with the given number; wired to the message panel by the scene.</summary>
     public Action<int> OpenMessage { get; set; } = static _ => { };
@@ -96,6 +103,9 @@ public sealed class MyGamePlayManager : Component
 
     /// <summary>Raised when a new board has been built, for the labels that show the pack and level.</summary>
     public event Action BoardReady = delegate { };
+
+    /// <summary>Raised before the board's cells are put away for later boards, for what sits on them to come off.</summary>
+    public event Action BoardClearing = delegate { };
 
     /// <summary>Raised when a piece is locked (true) or unlocked (false).</summary>
     public event Action<Cell, bool> LockChanged = delegate { };
@@ -204,12 +214,14 @@ public sealed class MyGamePlayManager : Component
         }
         _awaitingBoard = false;
         _makingNotice?.SetActive(false);
-        var path = pack.LevelPath(GameConstants.CurrentLevelNo);
-        GameConstants.CurrentLevel = LevelLoader.Load(path, _cellTemplates.Count);
+        // The path is spelt out only for a message: a level started again reads nothing.
+        string LevelPath() => pack.LevelPath(GameConstants.CurrentLevelNo);
+        GameConstants.CurrentLevel = _levelRecords.Load(pack, GameConstants.CurrentLevelNo, _cellTemplates.Count);
         var level = GameConstants.CurrentLevel;
         var saved = BoardSave.Load(GameConstants.CurrentLevelGroupIndex, GameConstants.CurrentLevelNo);
         if (level == null)
         {
+            var path = LevelPath();
             Log.Error("Level Not Found at : " + path);
             if (saved != null) DropSavedBoard($"the level file {path} no longer reads");
             _missingLevelNotice?.SetActive(true);
@@ -218,7 +230,7 @@ public sealed class MyGamePlayManager : Component
         _missingLevelNotice?.SetActive(false);
         if (saved != null && saved.Mismatch(level) is { } mismatch)
         {
-            DropSavedBoard($"it no longer matches {path}: {mismatch}");
+            DropSavedBoard($"it no longer matches {LevelPath()}: {mismatch}");
             saved = null;
         }
         // A board continued after moves were made had its message read already.
@@ -228,7 +240,7 @@ public sealed class MyGamePlayManager : Component
         if (messageRead) PutMessageAway();
         foreach (var source in StartCellList)
             if (!SendsColour(source))
-                Log.Warning($"Level {path}: the source at row {source.pos.Y}, column {source.pos.X} " +
+                Log.Warning($"Level {LevelPath()}: the source at row {source.pos.Y}, column {source.pos.X} " +
                             "has no single opening and sends nothing");
     }
 
@@ -248,7 +260,6 @@ public sealed class MyGamePlayManager : Component
         _awaitingBoard = true;
         // The board left from before is not the one being made.
         ClearCells();
-        foreach (var list in new[] { AllCellList, StartCellList, MidCellList, EndCellList, VisibleCellList }) list.Clear();
         TakeGeneratedBoard();
     }
 
@@ -296,9 +307,10 @@ public sealed class MyGamePlayManager : Component
     }
 
     /// <summary>
-    /// Builds the board of a level record and makes it the current level: clears the old cells,
-    /// clones one cell per square, lays them out in the board area, lists them by kind, opens the
-    /// level's message and traces the colours on a board model of the new cells. Level setup loads
+    /// Builds the board of a level record and makes it the current level: gives the old cells
+    /// back to the cell pool, takes one cell per square from it, lays them out in the board area,
+    /// lists them by kind, opens the level's message and traces the colours on a board model of
+    /// the new cells. Level setup loads
     /// the record and comes here. The record must be one the level loader accepts (enough squares,
     /// template indices inside the template list).
     /// </summary>
@@ -314,20 +326,17 @@ public sealed class MyGamePlayManager : Component
 
         ClearCells();
         var container = _levelContainer.Transform;
-        AllCellList = new List<Cell>();
-        StartCellList = new List<Cell>();
-        MidCellList = new List<Cell>();
-        EndCellList = new List<Cell>();
-        VisibleCellList = new List<Cell>();
+        if (_cellPool == null || _cellPool.Templates != _cellTemplates) _cellPool = new CellPool(_cellTemplates, Transform);
+        _boardBuilt = true;
 
         for (var i = 0; i < _row; i++)
         for (var j = 0; j < _column; j++)
         {
             var data = level.cellList[i * _column + j];
-            var cell = _cellTemplates[data.CellIndex].Instantiate(container);
+            var cell = _cellPool.Take(data.CellIndex, container);
             var rect = cell.Transform;
             rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 1);
-            cell.GameObject.Name = i + " " + j;
+            cell.GameObject.Name = SquareName(i, j);
             cell.pos = new GridPosition(j, i);
             cell.SetLevelData(data);
             AllCellList.Add(cell);
@@ -349,11 +358,26 @@ public sealed class MyGamePlayManager : Component
         BoardReady();
     }
 
+    /// <summary>Empties the board: its cells go back to the pool, anything else in the board's container is destroyed.</summary>
     private void ClearCells()
     {
+        BoardClearing();
+        _cellPool?.GiveBackAll();
         var container = _levelContainer.Transform;
         for (var k = container.ChildCount - 1; k >= 0; k--)
             container.GetChild(k).GameObject.Destroy();
+        AllCellList.Clear();
+        StartCellList.Clear();
+        MidCellList.Clear();
+        EndCellList.Clear();
+        VisibleCellList.Clear();
+    }
+
+    private string SquareName(int row, int column)
+    {
+        if (!_squareNames.TryGetValue((row, column), out var name))
+            _squareNames.Add((row, column), name = row + " " + column);
+        return name;
     }
 
     /// <summary>Opens the current level's in-level message.</summary>
@@ -567,20 +591,23 @@ public sealed class MyGamePlayManager : Component
     }
 
     /// <summary>
-    /// The model of the board the cells draw: built from the cells, which are then linked to it,
-    /// when the cell list is new, and read again from them when a cell's colours were written
-    /// outside it. None while no level is being played.
+    /// The model of the board the cells draw: read from the cells, which are then linked to it,
+    /// when the board is new, and read again from them when a cell's colours were written outside
+    /// it. The model of a size is kept for later boards of that size. None while no level is
+    /// being played.
     /// </summary>
     private BoardModel? Board()
     {
         var level = GameConstants.CurrentLevel;
         if (level == null) return null;
-        if (_board == null || _boardCells != AllCellList || _board.Count != AllCellList.Count
+        if (_board == null || _boardBuilt || _board.Count != AllCellList.Count
             || _board.Rows != level.row || _board.Columns != level.column)
         {
-            _board = BoardViews.FromCells(level.row, level.column, AllCellList);
-            _boardCells = AllCellList;
-            _awaitingRecolour = new bool[_board.Count];
+            _board = ModelOfSize(level.row, level.column);
+            BoardViews.Load(_board, AllCellList);
+            _boardBuilt = false;
+            if (_awaitingRecolour.Length < _board.Count) _awaitingRecolour = new bool[_board.Count];
+            else Array.Clear(_awaitingRecolour);
             _toRecolour.Clear();
             // Room for every square, so a move that recolours more of them than any before does not grow the list.
             _toRecolour.EnsureCapacity(_board.Count);
@@ -595,6 +622,13 @@ public sealed class MyGamePlayManager : Component
             BoardViews.Load(_board, AllCellList);
         }
         return _board;
+    }
+
+    private BoardModel ModelOfSize(int rows, int columns)
+    {
+        if (!_models.TryGetValue((rows, columns), out var model))
+            _models.Add((rows, columns), model = new BoardModel(rows, columns));
+        return model;
     }
 
     /// <summary>A source sends only through a first pipe with exactly one opening.</summary>

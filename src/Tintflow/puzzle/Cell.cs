@@ -233,6 +233,27 @@ public sealed class Cell : Component
         _baseTransform.LocalScale = new Vector3(s, s, s);
     }
 
+    /// <summary>
+    /// Puts the square back as its template built it, to wait for a later board: a body it fell
+    /// off the board with is taken away, it stands upright with its turn stopped, its pipes hold
+    /// no colour, its lamp is dark and it belongs to no board model.
+    /// </summary>
+    internal void Rest()
+    {
+        if (GetComponent<Rigidbody2D>() is { } body)
+        {
+            // Off at once, so it moves the square no more in this frame; removed at the frame's end.
+            body.Enabled = false;
+            body.Destroy();
+        }
+        Transform.LocalRotationZ = 0f;
+        Tween.Kill(pipeParent);
+        foreach (var pipe in pipes) pipe.RemoveAll();
+        Light?.Rest();
+        Model = null;
+        Square = 0;
+    }
+
     /// <summary>Hides every decoration object.</summary>
     public void Clear()
     {

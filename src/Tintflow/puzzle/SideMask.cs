@@ -8,11 +8,15 @@ public static class SideMask
 {
     public const int All = 15;
 
+    // Kept in arrays: a debug build makes a new array for each read of a span of ints written in place.
+    private static readonly int[] ColumnSteps = [-1, 1, 0, 0];
+    private static readonly int[] RowSteps = [0, 0, -1, 1];
+
     /// <summary>Column step towards each side, indexed by <see cref="Side"/>.</summary>
-    public static ReadOnlySpan<int> Dx => [-1, 1, 0, 0];
+    public static ReadOnlySpan<int> Dx => ColumnSteps;
 
     /// <summary>Row step towards each side (rows count downwards), indexed by <see cref="Side"/>.</summary>
-    public static ReadOnlySpan<int> Dy => [0, 0, -1, 1];
+    public static ReadOnlySpan<int> Dy => RowSteps;
 
     /// <summary>Masks turned clockwise by a quarter turn: the left side is what was the bottom, the top what was the left.</summary>
     private static ReadOnlySpan<byte> Clockwise => [0, 4, 8, 12, 2, 6, 10, 14, 1, 5, 9, 13, 3, 7, 11, 15];

@@ -20,6 +20,13 @@ public sealed class SinkLight : Graphic
     /// <summary>How far the lamp is on, 0 to 1.</summary>
     public float Level => _level;
 
+    /// <summary>Dark at once, as a new lamp starts.</summary>
+    public void Rest()
+    {
+        Lit = false;
+        _level = 0f;
+    }
+
     protected override void Update()
     {
         var target = Lit ? 1f : 0f;

@@ -207,11 +207,13 @@ public class LevelFlowTests
         Assert.Single(scene.Controller.UndoList);
         Assert.InRange(MyGamePlayManager.LevelTime, timeAtPause + 0.4f, timeAtPause + 0.6f);
 
-        // Coming from anywhere else builds the board again, from the state it was left in.
+        // Coming from anywhere else builds the board again (of the cells kept from the last), from the state it was left in.
         GameManager.GameState = GameState.Home;
         var timeAtHome = MyGamePlayManager.LevelTime;
+        var builds = 0;
+        scene.Controller.BoardReady += () => builds++;
         GameManager.GameState = GameState.GamePlay;
-        Assert.NotSame(bend, scene.Cell(0, 1));
+        Assert.Equal(1, builds);
         Assert.Equal(1, scene.Cell(0, 1).RotationValue);
         Assert.Single(scene.Controller.UndoList);
         Assert.Equal(timeAtHome, MyGamePlayManager.LevelTime, 3);

@@ -137,6 +137,31 @@ public sealed class ResumeTests : IDisposable
             Assert.Equal(2, second.Cell(0, 1).RotationValue);
     }
 
+    public static TheoryData<string, BoardSave, string?> SavedBoards => new()
+    {
+        { "fits", FitsLine, null },
+        { "a lock off the board", FitsLine with { Locked = [3] }, "a saved move names no square of the board" },
+        { "an undo before the board", FitsLine with { Undo = [new(-1, 0)] }, "a saved move names no square of the board" },
+        { "a redo with no rotation", FitsLine with { Redo = [new(1, 4)] }, "a saved move names no square of the board" },
+        { "a time that is no time", FitsLine with { LevelTime = float.NaN }, "the saved time is not a time" },
+        { "another size", FitsLine with { Columns = 4 }, "the board was 1 × 4 and is now 1 × 3" },
+    };
+
+    /// <summary>A save that fits the line of source, bend and sink, with a move of each kind.</summary>
+    private static readonly BoardSave FitsLine = new()
+    {
+        Rows = 1, Columns = 3, Pieces = [Source, Bend, Sink], Rotations = [2, 1, 0],
+        Locked = [1], Undo = [new(1, 0)], Redo = [new(1, 2)], LevelTime = 4f,
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedBoards))]
+    public void A_saved_board_fits_its_level_only_when_every_square_move_and_time_does(string _, BoardSave saved, string? fault)
+    {
+        var level = new Level { row = 1, column = 3, cellList = [Sq(Source, 2, PipeColor.A, right: 2), Sq(Bend, 2), Sq(Sink, 0, PipeColor.A)] };
+        Assert.Equal(fault, saved.Mismatch(level));
+    }
+
     [Fact]
     public void A_solved_level_a_restart_and_a_skip_leave_no_saved_board()
     {

@@ -137,11 +137,13 @@ public sealed class SolverTests
     }
 
     /// <summary>
-    /// The generator's judgement (count to two solutions, then grade a board with one from the
-    /// count's own work) gives the verdicts of a full solve. On every shipped level (one solution
-    /// each, grades 1 to 4): the grade at every depth of deduction and the solution. On random
-    /// boards with none, one or several solutions: the count up to two, and solutions the game
-    /// accepts. One solver judges them all, from board to board and size to size, as the generator's does.
+    /// The generator's judgement (count to two solutions and grade a board with one, from the
+    /// work of either) gives the verdicts of a full solve, whether it is told no solution to
+    /// expect, the right one, or a wrong one (a solution with one piece turned).
+    /// On every shipped level (one solution each, grades 1 to 4): the grade at every depth of
+    /// deduction and the solution. On random boards with none, one or several solutions: the
+    /// count up to two, and solutions the game accepts. One solver judges them all, from board to
+    /// board and size to size, as the generator's does.
     /// </summary>
     [Fact]
     public void Judging_a_board_gives_the_verdicts_of_a_full_solve()
@@ -154,11 +156,12 @@ public sealed class SolverTests
             var board = Board.FromLevel(level);
             var full = new Solver(Shapes, board).Solve();
             for (var deepest = Deduction.Forced; deepest <= Deduction.Search; deepest++)
+            foreach (var told in Expectations(full.First, board))
             {
                 judge.Load(board);
-                var judged = judge.Judge(deepest);
+                var judged = judge.Judge(deepest, told);
                 var expected = deepest >= (Deduction)full.Grade ? full.Grade : 0;
-                Assert.True(expected == judged.Grade, $"{level.row}x{level.column} level, deepest {deepest}: grade {judged.Grade}, a full solve {expected}");
+                Assert.True(expected == judged.Grade, $"{level.row}x{level.column} level, deepest {deepest}, told {Told(told, full.First)}: grade {judged.Grade}, a full solve {expected}");
                 Assert.Equal(1, judged.Solutions);
                 Assert.Equal(full.First, judged.First);
             }
@@ -185,22 +188,49 @@ public sealed class SolverTests
             for (; next < board.Count; next++) board.Template[order[next]] = middles[random.Next(middles.Length)];
 
             var all = new Solver(Shapes, board).Solve(cap: 1000);
-            judge.Load(board);
-            var judged = judge.Judge(Deduction.Search);
-            Assert.True(Math.Min(2, all.Solutions) == judged.Solutions, $"round {round}: {judged.Solutions} judged, {all.Solutions} in all");
-            if (all.Solutions == 1)
-            {
-                Assert.Equal(all.Grade, judged.Grade);
-                Assert.Equal(all.First, judged.First);
-            }
             var game = new GameBoard(board.ToLevel(-1, Tintflow.Gameplay.Compliment.Type.None), templates);
-            foreach (var solution in new[] { judged.First, judged.Second }.OfType<int[]>())
-                Assert.True(game.IsSolvedAt(solution.Select(r => Math.Max(r, 0)).ToArray()), $"round {round}: a judged solution the game does not accept");
-            if (judged.Second != null) Assert.NotEqual(judged.First, judged.Second);
+            int[]? firstTold = null;
+            foreach (var told in Expectations(all.First, board))
+            {
+                judge.Load(board);
+                var judged = judge.Judge(Deduction.Search, told);
+                var context = $"round {round}, told {Told(told, all.First)}";
+                Assert.True(Math.Min(2, all.Solutions) == judged.Solutions, $"{context}: {judged.Solutions} judged, {all.Solutions} in all");
+                if (all.Solutions == 1)
+                {
+                    Assert.True(all.Grade == judged.Grade, $"{context}: grade {judged.Grade}, a full solve {all.Grade}");
+                    Assert.Equal(all.First, judged.First);
+                }
+                foreach (var solution in new[] { judged.First, judged.Second }.OfType<int[]>())
+                    Assert.True(game.IsSolvedAt(solution.Select(r => Math.Max(r, 0)).ToArray()), $"{context}: a judged solution the game does not accept");
+                if (judged.Second != null) Assert.NotEqual(judged.First, judged.Second);
+                // What is expected never changes which two solutions are named.
+                if (told == null) firstTold = judged.First;
+                else Assert.Equal(firstTold, judged.First);
+            }
             seen[Math.Min(all.Solutions, 2)]++;
         }
         Assert.All(seen, count => Assert.True(count > 0, string.Join(" ", seen)));
     }
+
+    /// <summary>
+    /// What a judgement may be told to expect: nothing, a solution (when there is one), and that
+    /// solution with its first piece that has another turn turned once more (on a board with one solution, none).
+    /// </summary>
+    private static IEnumerable<int[]?> Expectations(int[]? solution, Board board)
+    {
+        yield return null;
+        if (solution == null) yield break;
+        yield return solution;
+        var wrong = (int[])solution.Clone();
+        var turned = Enumerable.Range(0, board.Count).FirstOrDefault(c => wrong[c] >= 0 && Shapes[board.Template[c]].Period > 1, -1);
+        if (turned < 0) yield break;
+        wrong[turned] = (wrong[turned] + 1) % Shapes[board.Template[turned]].Period;
+        yield return wrong;
+    }
+
+    private static string Told(int[]? told, int[]? solution) =>
+        told == null ? "nothing" : told.AsSpan().SequenceEqual(solution) ? "the solution" : "a turned solution";
 
     /// <summary>A level's grade is the lowest deduction that settles it: one level shallower leaves it open.</summary>
     [Theory]

@@ -255,6 +255,33 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(Resources.LoadText(@"Levels\Easy\99"));
         Assert.Null(Resources.LoadText(""));
     }
+
+    public static TheoryData<string, byte[], string> Encodings
+    {
+        get
+        {
+            static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+            const string json = "[{\"name\": \"Tee\u00E9\", \"correctRotateDelta\": 2}]";
+            return new()
+            {
+                { "UTF-8", Utf8(json), "Teeé" },
+                { "UTF-8 with its mark", [0xEF, 0xBB, 0xBF, .. Utf8(json)], "Teeé" },
+                { "UTF-16 with its mark", [.. System.Text.Encoding.Unicode.GetPreamble(), .. System.Text.Encoding.Unicode.GetBytes(json)], "Teeé" },
+                { "UTF-16 big-endian with its mark", [.. System.Text.Encoding.BigEndianUnicode.GetPreamble(), .. System.Text.Encoding.BigEndianUnicode.GetBytes(json)], "Teeé" },
+                // A byte that is no UTF-8 reads as the replacement character, as text always read.
+                { "a byte that is no UTF-8", [.. Utf8("[{\"name\": \"Tee"), 0xFF, .. Utf8("\", \"correctRotateDelta\": 2}]")], "Tee\uFFFD" },
+            };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Encodings))]
+    public void A_json_record_reads_alike_in_each_encoding_a_text_file_may_have(string _, byte[] file, string name)
+    {
+        File.WriteAllBytes(Path.Combine(_root, "Templates.json"), file);
+        var entry = Assert.Single(Resources.LoadJson("Templates", Tintflow.Puzzle.AssetJson.Default.CellTemplateDataArray)!);
+        Assert.Equal((name, 2), (entry.name, entry.correctRotateDelta));
+    }
 }
 
 public sealed class LogFileTests

@@ -15,7 +15,8 @@ namespace Tintflow.Tests.Progress;
 /// draws nothing: the still game screen, and the coin count and the rank sweep from the change
 /// that starts them to their end. Each is run once before it is weighed, so first-use set-up is
 /// not counted. A move allocates nothing, nor does the write of its save to the file, a screen
-/// change, a rewarded video or the clear of a level.
+/// change, a rewarded video, the clear of a level, or a board built again of the cells the last
+/// one left.
 /// </summary>
 public sealed class AllocationFreeFrameTests
 {
@@ -310,8 +311,8 @@ public sealed class AllocationFreeFrameTests
                 continue;
             }
             // The frame the board is solved on gives each uncoloured piece a physics body to fall
-            // with, and allocates nothing else: the board's pieces are new with each board, so
-            // their bodies are too. A body's bytes are weighed on a piece of the same kind.
+            // with, and allocates nothing else: a piece's body is made as it falls and taken away
+            // when the piece is put to rest. A body's bytes are weighed on a piece of the same kind.
             var solved = frames.FindIndex(x => x.Celebrating);
             Assert.True(solved > 0, "the celebration started after a tap");
             var fallers = board.MidCellList.Count(c => c.GameObject.GetComponent<Rigidbody2D>() != null);
@@ -322,6 +323,95 @@ public sealed class AllocationFreeFrameTests
             Assert.Equal(fallers * body, frames[solved].Bytes);
             var faults = frames.Select((x, i) => (x.Bytes, Frame: i)).Where(x => x.Frame != solved && x.Bytes != 0).ToArray();
             Assert.True(faults.Length == 0, $"{string.Join(", ", faults)} (bytes, frame); solved in frame {solved} of {frames.Count}");
+        }
+    }
+
+    [Fact]
+    public void A_restart_builds_the_board_again_allocating_nothing()
+    {
+        var f = new ShellFixture(beforeBuild: () => Audio.Backend = new SilentAudioBackend()).Started();
+        Tap(f, "PlayButton", GameState.Packages);
+        Tap(f, "Package0", GameState.Levels);
+        Tap(f, "LevelButton1", GameState.GamePlay);
+        f.Host.Run(1f, Painter);
+        var board = MyGamePlayManager.Instance!;
+        var builds = 0;
+        board.BoardReady += () => builds++;
+        var restartButton = ShellFixture.Centre(f.App.ScreenRectOf("RestartButton")!.Value);
+
+        // The restart by the button and by its key, each a press and a release a frame apart.
+        var restarts = new (string Name, Action<bool> Hold)[]
+        {
+            ("the restart button", down => Input.SetPointer(restartButton, down)),
+            ("the R key", down => Input.SetKey(Key.R, down)),
+        };
+        // The first round builds the cells the board needs and warms the code; the later ones are weighed.
+        for (var round = 0; round < 3; round++)
+        foreach (var (name, hold) in restarts)
+        {
+            // A move first, so each restart has a played board to deal afresh.
+            var piece = board.MidCellList[0];
+            f.Host.Click(GameplayScene.CentreOf(piece.Transform));
+            f.Host.Run(0.5f, Painter);
+            Assert.Single(board.UndoList);
+            Assert.NotEqual(board.AllCellList.IndexOf(piece) is var k and >= 0 ? GameConstants.CurrentLevel!.cellList[k].CurrentRotationValue : -1, piece.RotationValue);
+
+            var before = builds;
+            var bytes = 0L;
+            foreach (var down in new[] { true, false })
+            {
+                hold(down);
+                bytes += BytesOver(f, 1);
+            }
+            // The frames after it, the save of the fresh board reaching the store included.
+            var after = BytesOver(f, 60);
+
+            Assert.True(before + 1 == builds, $"{name} in round {round}: {builds - before} boards built");
+            Assert.Empty(board.UndoList);
+            Assert.All(board.AllCellList.Select((cell, i) => (cell, i)),
+                x => Assert.Equal(GameConstants.CurrentLevel!.cellList[x.i].CurrentRotationValue, x.cell.RotationValue));
+            if (round == 0) continue;
+            Assert.True(bytes == 0, $"{name} in round {round}: {bytes} B on the frames of the press and release");
+            Assert.True(after == 0, $"{name} in round {round}: {after} B on the frames after");
+        }
+    }
+
+    [Fact]
+    public void Entering_a_level_again_builds_its_board_allocating_nothing()
+    {
+        var f = new ShellFixture(beforeBuild: () => Audio.Backend = new SilentAudioBackend()).Started();
+        var board = MyGamePlayManager.Instance!;
+        // The build itself, from the old cells going back to the new board being ready; the frame
+        // it is built on also changes the screen, which writes its log line.
+        long clearedAt = 0, bytes = -1;
+        board.BoardClearing += () => clearedAt = GC.GetAllocatedBytesForCurrentThread();
+        board.BoardReady += () => bytes = GC.GetAllocatedBytesForCurrentThread() - clearedAt;
+
+        // Each round enters the level from the grid, turns a piece and locks another, and leaves for
+        // home: the next entry continues that board, which a new one must not show.
+        for (var round = 0; round < 4; round++)
+        {
+            Tap(f, "PlayButton", GameState.Packages);
+            Tap(f, "Package0", GameState.Levels);
+            bytes = -1;
+            Tap(f, "LevelButton1", GameState.GamePlay);
+            Assert.True(bytes >= 0, $"round {round}: no board was built");
+            if (round > 1) Assert.True(bytes == 0, $"round {round}: {bytes} B to build the board");
+            f.Host.Run(1f, Painter);
+            Assert.Equal(round, board.UndoList.Count);
+            Assert.Equal(round > 0 ? 1 : 0, board.AllCellList.Count(board.IsLocked));
+            Assert.Equal(round > 0 ? 1 : 0, board.AllCellList.Sum(c => c.Transform.Children.Count(m => m.Name == BoardMarks.LockName)));
+
+            var turned = board.MidCellList[0];
+            var locked = board.MidCellList[^1];
+            f.Host.Click(GameplayScene.CentreOf(turned.Transform));
+            f.Host.Run(0.5f, Painter);
+            if (round == 0) f.Host.Click(GameplayScene.CentreOf(locked.Transform), PointerButton.Middle);
+            Assert.True(board.IsLocked(locked));
+            f.Host.PressKey(Key.Escape);
+            f.Settle();
+            Assert.Equal(GameState.Pause, GameManager.GameState);
+            Tap(f, "HomeButton", GameState.Home);
         }
     }
 

@@ -44,7 +44,7 @@ internal sealed class Generator(ShapeSet shapes)
 
     // Scratch of the path search, reused from one route to the next (a generator runs on one thread).
     private int[] _cost = [], _step = [], _through = [], _targetEntries = [], _best = [], _back = [];
-    private readonly PriorityQueue<int, int> _frontier = new();
+    private readonly BucketQueue _frontier = new();
     private readonly List<(int Cell, int Entry)> _path = [];
     private int[] _onPath = [];
     private int _pathStamp;
@@ -84,7 +84,7 @@ internal sealed class Generator(ShapeSet shapes)
         var intended = Intended(board);
         for (var attempt = 0; attempt <= MaxRepairs; attempt++)
         {
-            var result = Judge(board, deepest);
+            var result = Judge(board, deepest, intended);
             if (result.Solutions == 1) return result.First!.SequenceEqual(intended) ? result : null;
             if (result.Solutions == 0) return null;
             var other = result.First!.SequenceEqual(intended) ? result.Second! : result.First!;
@@ -103,11 +103,11 @@ internal sealed class Generator(ShapeSet shapes)
         return null;
     }
 
-    private SolveResult Judge(Board board, Deduction deepest)
+    private SolveResult Judge(Board board, Deduction deepest, int[] intended)
     {
         if (_solver == null) _solver = new Solver(shapes, board);
         else _solver.Load(board);
-        return _solver.Judge(deepest);
+        return _solver.Judge(deepest, intended);
     }
 
     private int[] Intended(Board board)
@@ -455,5 +455,52 @@ internal sealed class Generator(ShapeSet shapes)
             board.Redundant[c] = true;
         }
         return board;
+    }
+
+    /// <summary>
+    /// The open states of a route by distance, cheapest first, the last queued first among equals.
+    /// A route step costs at most 31 (a square 12, a crossing 31 at the least crossing bias), so
+    /// every queued distance lies within 31 of the one taken last, and a ring of 32 buckets, one
+    /// list each, holds them all apart: queuing and taking take constant time.
+    /// </summary>
+    private sealed class BucketQueue
+    {
+        private const int Ring = 32;
+        private readonly int[] _head = new int[Ring];
+        private int[] _state = new int[256], _next = new int[256];
+        private int _used, _count, _at;
+
+        public void Clear()
+        {
+            Array.Fill(_head, -1);
+            _used = _count = _at = 0;
+        }
+
+        public void Enqueue(int state, int distance)
+        {
+            if (_used == _state.Length)
+            {
+                Array.Resize(ref _state, _used * 2);
+                Array.Resize(ref _next, _used * 2);
+            }
+            if ((uint)(distance - _at) >= Ring) throw new InvalidOperationException($"a route step of {distance - _at} is longer than the queue's ring of {Ring}");
+            var bucket = distance & (Ring - 1);
+            _state[_used] = state;
+            _next[_used] = _head[bucket];
+            _head[bucket] = _used++;
+            _count++;
+        }
+
+        public bool TryDequeue(out int state, out int distance)
+        {
+            if (_count == 0) { state = distance = 0; return false; }
+            while (_head[_at & (Ring - 1)] < 0) _at++;
+            var k = _head[_at & (Ring - 1)];
+            _head[_at & (Ring - 1)] = _next[k];
+            _count--;
+            state = _state[k];
+            distance = _at;
+            return true;
+        }
     }
 }

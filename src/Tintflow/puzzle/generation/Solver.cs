@@ -109,6 +109,9 @@ internal sealed class Solver
             _depths.Clear();
             _trial = new State(_n);
             _graded = new State(_n);
+            _heldAt = new int[_n * 4];
+            _held.Clear();
+            _heldCount = 0;
         }
         _anchorCount = 0;
         for (var c = 0; c < _n; c++)
@@ -156,7 +159,7 @@ internal sealed class Solver
         if (unsupported != null) return new SolveResult { Unsupported = unsupported };
         _work = 0;
         var state = Root();
-        var graded = Graded(state, deepest, null);
+        var graded = Graded(state, deepest);
         if (graded != null) return graded;
         var found = new List<int[]>(cap);
         Search(0, cap, found);
@@ -174,10 +177,10 @@ internal sealed class Solver
     /// Counts solutions up to two, the quick test of uniqueness while a board is being repaired,
     /// naming the first two the search from the forced deductions meets; a board with exactly one
     /// is graded as <see cref="Solve"/> would grade it, no deeper than <paramref name="deepest"/>.
-    /// The grading goes on from the deductions the count already made and, once only branching is
-    /// left, takes the solution already found instead of searching again.
+    /// <paramref name="expected"/> is the solution the caller expects, if any (a laid board's own):
+    /// the trials, which grade the board and narrow it for the count, need not try its turns.
     /// </summary>
-    public SolveResult Judge(Deduction deepest)
+    public SolveResult Judge(Deduction deepest, int[]? expected = null)
     {
         var unsupported = Unsupported();
         if (unsupported != null) return new SolveResult { Unsupported = unsupported };
@@ -196,35 +199,26 @@ internal sealed class Solver
             var level = IsSettled(root) ? Deduction.Forced : Deduction.Colours;
             return new SolveResult { Grade = level <= deepest ? (int)level : 0, Solutions = 1, Effort = _work, First = Rotations(graded) };
         }
-        // Otherwise the search from the forced deductions counts, in the order it always has, so a
-        // board with several solutions names the same two. A board it cannot settle in a few
-        // branches is narrowed by trials first.
+        // A grade from the trials up needs them anyway, and they narrow the board for the count.
         var found = new List<int[]>(2);
+        if (deepest >= Deduction.Trial) return JudgeByTrials(deepest, found, expected);
+        // Otherwise the board, unsettled by the deductions the grade may use, gets no grade, and
+        // only the count is wanted: the search from the forced deductions counts, in the order it
+        // always has, so a board with several solutions names the same two. A board it cannot
+        // settle in a few branches is narrowed by trials first.
         _nodesLeft = QuickSearchNodes;
         Search(0, 2, found);
         var outOfNodes = _outOfNodes;
         _nodesLeft = int.MaxValue;
         _outOfNodes = false;
-        if (outOfNodes) return JudgeByTrials(deepest, found);
-        if (found.Count != 1)
-            return new SolveResult
-            {
-                Solutions = found.Count,
-                Effort = _work,
-                First = found.Count > 0 ? found[0] : null,
-                Second = found.Count > 1 ? found[1] : null,
-            };
-        // Grading goes on from the colour deductions already made.
-        var only = found[0];
-        var grade = Graded(graded, deepest, only)?.Grade;
-        if (grade == null)
+        if (outOfNodes) return JudgeByTrials(deepest, found, expected);
+        return new SolveResult
         {
-            found.Clear();
-            At(0).CopyFrom(graded);
-            Search(0, 1, found);
-            grade = found.Count > 0 ? (int)Deduction.Search : 0;
-        }
-        return new SolveResult { Grade = grade.Value, Solutions = 1, Effort = _work, First = only };
+            Solutions = found.Count,
+            Effort = _work,
+            First = found.Count > 0 ? found[0] : null,
+            Second = found.Count > 1 ? found[1] : null,
+        };
     }
 
     /// <summary>Search branches a quick count may take before the board is narrowed by trials instead.</summary>
@@ -233,22 +227,30 @@ internal sealed class Solver
     private bool _outOfNodes;
 
     /// <summary>
-    /// The count and grade of a board whose search from the forced deductions is long: the trials
-    /// narrow it first, which refutes, settles or shrinks it, and the search goes on from there.
-    /// Only a board found to have several solutions is searched from the forced deductions again,
-    /// to name the two that search meets first.
+    /// The count and grade of a board the colour deductions leave unsettled (in <c>_graded</c>): the
+    /// trials narrow it first, which refutes, settles or shrinks it, and the search goes on from
+    /// there. Only a board found to have several solutions is searched from the forced deductions
+    /// again, to name the two that search meets first.
     /// </summary>
-    private SolveResult JudgeByTrials(Deduction deepest, List<int[]> found)
+    /// <remarks>
+    /// The trials skip the turns of the <paramref name="expected"/> solution. Skipping a trial
+    /// never rules out a turn, so what they refute or settle holds whatever was expected; only
+    /// a board they leave open could have been narrowed further had the expected solution not
+    /// been one, and that is seen when the one solution found is another: it is then judged again
+    /// with every trial made.
+    /// </remarks>
+    private SolveResult JudgeByTrials(Deduction deepest, List<int[]> found, int[]? expected)
     {
         found.Clear();
         var graded = _graded;
-        if (!Trial(graded, null)) return new SolveResult { Effort = _work };
+        if (!Trial(graded, expected, atColours: true, exhaustive: false)) return new SolveResult { Effort = _work };
         if (IsSettled(graded))
             return ColoursFinal(graded)
                 ? new SolveResult { Grade = deepest >= Deduction.Trial ? (int)Deduction.Trial : 0, Solutions = 1, Effort = _work, First = Rotations(graded) }
                 : new SolveResult { Effort = _work };
         At(0).CopyFrom(graded);
         Search(0, 2, found);
+        if (found.Count == 1 && expected != null && !found[0].AsSpan().SequenceEqual(expected)) return Judge(deepest);
         if (found.Count == 1)
             return new SolveResult { Grade = deepest >= Deduction.Search ? (int)Deduction.Search : 0, Solutions = 1, Effort = _work, First = found[0] };
         if (found.Count == 2)
@@ -283,14 +285,13 @@ internal sealed class Solver
     /// <summary>
     /// The deductions below branching, each level on what the last left. The result when one of
     /// them settles or refutes the board, or when <paramref name="deepest"/> stops short of
-    /// branching; null when branching is needed (the state is then what the search starts from),
-    /// unless the board's only solution is known and still open, which then is the answer.
+    /// branching; null when branching is needed (the state is then what the search starts from).
     /// </summary>
-    private SolveResult? Graded(State state, Deduction deepest, int[]? onlySolution)
+    private SolveResult? Graded(State state, Deduction deepest)
     {
         for (var level = Deduction.Forced; level <= Deduction.Trial && level <= deepest; level++)
         {
-            var ok = level == Deduction.Trial ? Trial(state, onlySolution) : Propagate(state, level);
+            var ok = level == Deduction.Trial ? Trial(state, null) : Propagate(state, level);
             if (!ok || (IsSettled(state) && !ColoursFinal(state)))
             {
                 ClearQueue();
@@ -300,20 +301,7 @@ internal sealed class Solver
                 return new SolveResult { Grade = (int)level, Solutions = 1, Effort = _work, First = Rotations(state) };
         }
         if (deepest < Deduction.Search) { ClearQueue(); return new SolveResult { Grade = 0, Effort = _work }; }
-        if (onlySolution != null && Admits(state, onlySolution))
-            return new SolveResult { Grade = (int)Deduction.Search, Solutions = 1, Effort = _work, First = onlySolution };
         return null;
-    }
-
-    /// <summary>Whether a solution lies within what the state still allows: the same live squares, each with its turn open.</summary>
-    private bool Admits(State s, int[] solution)
-    {
-        for (var c = 0; c < _n; c++)
-        {
-            if (IsLive(s, c) != solution[c] >= 0) return false;
-            if (solution[c] >= 0 && (s.Domain[c] & (1 << solution[c])) == 0) return false;
-        }
-        return true;
     }
 
     /// <summary>Rotations a square may still take (bit r set for rotation r) and the sides where a coloured opening is known to meet it.</summary>
@@ -322,10 +310,27 @@ internal sealed class Solver
         public readonly byte[] Domain = new byte[squares];
         public readonly byte[] Active = new byte[squares];
 
+        /// <summary>The (square, turn) whose trial reached this state, while it is kept as a held trial.</summary>
+        public int Slot;
+
         public void CopyFrom(State other)
         {
             other.Domain.AsSpan().CopyTo(Domain);
             other.Active.AsSpan().CopyTo(Active);
+        }
+
+        /// <summary>Whether this state is at least as narrow as another: no turn it allows, and every coloured opening that one knows.</summary>
+        public bool Within(State wider) => Covers(wider.Domain, Domain) && Covers(Active, wider.Active);
+
+        /// <summary>Whether every bit set in <paramref name="part"/> is also set in <paramref name="whole"/>.</summary>
+        private static bool Covers(ReadOnlySpan<byte> whole, ReadOnlySpan<byte> part)
+        {
+            var i = 0;
+            for (; i + Vector<byte>.Count <= part.Length; i += Vector<byte>.Count)
+                if (Vector.AndNot(new Vector<byte>(part[i..]), new Vector<byte>(whole[i..])) != Vector<byte>.Zero) return false;
+            for (; i < part.Length; i++)
+                if ((part[i] & ~whole[i]) != 0) return false;
+            return true;
         }
     }
 
@@ -446,7 +451,8 @@ internal sealed class Solver
     /// <summary>
     /// Propagates from the queued squares to the deductions of a level; on true the colour
     /// networks (from Colours up) are those of the state. With <paramref name="networksUpToDate"/>
-    /// the networks are those of the state the propagation started from, and are only brought up to date.
+    /// the networks are those of the state the propagation started from; either way, once they
+    /// are those of the state they are only brought up to date.
     /// </summary>
     private bool Propagate(State s, Deduction level, bool networksUpToDate = false)
     {
@@ -455,6 +461,7 @@ internal sealed class Solver
             if (!PropagateForced(s)) return false;
             if (level < Deduction.Colours) return true;
             if (!(networksUpToDate ? UpdateNetworks(s) : BuildNetworks(s))) return false;
+            networksUpToDate = true;
             var narrowed = false;
             for (var c = 0; c < _n; c++)
             {
@@ -681,12 +688,24 @@ internal sealed class Solver
 
     /// <summary>
     /// Tries each remaining turn of each live unsettled square; a turn that leads to a
-    /// contradiction is dropped. The deductions never rule out a real solution, so when the
-    /// board's only solution is known its own turns are not tried.
+    /// contradiction is dropped. The deductions never rule out a real solution, so the turns of
+    /// the <paramref name="expected"/> solution are not tried. With <paramref name="atColours"/> the
+    /// state is already where the colour deductions leave it, and only its networks are built.
+    /// A dropped turn narrows the state, whose networks are then brought up to date, not built again.
     /// </summary>
-    private bool Trial(State s, int[]? onlySolution)
+    /// <remarks>
+    /// Unless <paramref name="exhaustive"/> (the solver's own grading, whose effort counts every
+    /// trial), two trials are spared that could only hold. The last turn left to a square is not
+    /// tried: the state itself is then propagated with it. And a turn whose trial held is not
+    /// tried again while the unsettled state that trial reached still lies within the board's: the
+    /// deductions only narrow, so trying it again would reach that state or a wider one, never a
+    /// contradiction, nor a settled board (every coloured opening of that state is forced by turns
+    /// the wider one shares, so it has the same live squares, one of them still open).
+    /// </remarks>
+    private bool Trial(State s, int[]? expected, bool atColours = false, bool exhaustive = true)
     {
-        if (!Propagate(s, Deduction.Colours)) return false;
+        if (!(atColours ? BuildNetworks(s) : Propagate(s, Deduction.Colours))) return false;
+        _heldCount = 0;
         bool changed;
         do
         {
@@ -698,7 +717,10 @@ internal sealed class Solver
                 for (int d = before; d != 0; d &= d - 1)
                 {
                     var r = BitOperations.TrailingZeroCount(d);
-                    if (onlySolution != null && onlySolution[c] == r) continue;
+                    if (expected != null && expected[c] == r) continue;
+                    if (!exhaustive && s.Domain[c] == 1 << r) break;
+                    var held = exhaustive ? null : HeldTrial(c * 4 + r);
+                    if (held != null && held.Within(s)) continue;
                     var trial = _trial;
                     trial.CopyFrom(s);
                     trial.Domain[c] = (byte)(1 << r);
@@ -707,20 +729,48 @@ internal sealed class Solver
                     // The networks are those of s: the trial brings them up to date and undoes its joins after.
                     // On success they are the trial's own, so a settled trial needs only the sinks checked.
                     var mark = _mergeCount;
-                    var holds = Propagate(trial, Deduction.Colours, networksUpToDate: true) && (!IsSettled(trial) || SinksGetTheirColours());
+                    var holds = Propagate(trial, Deduction.Colours, networksUpToDate: true);
+                    var settled = holds && IsSettled(trial);
+                    holds = holds && (!settled || SinksGetTheirColours());
                     UndoMerges(mark);
                     ClearTouched();
+                    if (holds && !exhaustive && !settled) KeepHeld(c * 4 + r, held, trial);
                     if (holds) continue;
                     s.Domain[c] &= (byte)~(1 << r);
                     changed = true;
                 }
                 if (s.Domain[c] == 0) return false;
                 if (s.Domain[c] == before) continue;
+                Touch(c);
                 PushAround(s, c);
-                if (!Propagate(s, Deduction.Colours)) return false;
+                if (!Propagate(s, Deduction.Colours, networksUpToDate: true)) return false;
             }
         } while (changed);
         return true;
+    }
+
+    // The states the trials that held reached, by (square, turn), during one call of Trial; the
+    // states are kept for the next board.
+    private int[] _heldAt = [];
+    private readonly List<State> _held = [];
+    private int _heldCount;
+
+    private State? HeldTrial(int slot)
+    {
+        var k = _heldAt[slot];
+        return k < _heldCount && _held[k].Slot == slot ? _held[k] : null;
+    }
+
+    private void KeepHeld(int slot, State? held, State reached)
+    {
+        if (held == null)
+        {
+            if (_heldCount == _held.Count) _held.Add(new State(_n));
+            held = _held[_heldCount];
+            held.Slot = slot;
+            _heldAt[slot] = _heldCount++;
+        }
+        held.CopyFrom(reached);
     }
 
     /// <summary>
