@@ -10,16 +10,17 @@ namespace Tintflow.Platform;
 /// </summary>
 public abstract class ListenerList<THandler> where THandler : Delegate
 {
-    private THandler[] _handlers = new THandler[8];
+    // Made with the first handler, so a list that never gets one (a button nobody listens to) costs no array.
+    private THandler[] _handlers = [];
     private int _raising;
 
-    protected int Count { get; private set; }
+    public int Count { get; private set; }
 
     public void Add(THandler? handler)
     {
         if (handler == null) return;
         Own();
-        if (Count == _handlers.Length) Array.Resize(ref _handlers, Count * 2);
+        if (Count == _handlers.Length) Array.Resize(ref _handlers, Math.Max(4, Count * 2));
         _handlers[Count++] = handler;
     }
 
@@ -69,6 +70,24 @@ public sealed class Listeners : ListenerList<Action>
         try
         {
             for (var i = 0; i < count; i++) handlers[i]();
+        }
+        finally
+        {
+            EndRaise();
+        }
+    }
+}
+
+/// <summary>Handlers of an event with one argument.</summary>
+public sealed class Listeners<T> : ListenerList<Action<T>>
+{
+    public void Raise(T value)
+    {
+        var count = Count;
+        var handlers = BeginRaise();
+        try
+        {
+            for (var i = 0; i < count; i++) handlers[i](value);
         }
         finally
         {

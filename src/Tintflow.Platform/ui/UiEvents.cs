@@ -28,42 +28,29 @@ public interface IScrollHandler { void OnScroll(PointerEventData e); }
 public interface ISelectHandler { void OnSelect(); }
 public interface IDeselectHandler { void OnDeselect(); }
 
-/// <summary>A list of listeners a control calls, added and removed by identity.</summary>
+/// <summary>
+/// A list of listeners a control calls, added and removed by identity. A click calls the
+/// listeners present when it begins; one added or removed meanwhile counts from the next click.
+/// </summary>
 public sealed class UiEvent
 {
-    private readonly List<Action> _listeners = new();
-    /// <summary>The listeners as they are now, made at the first call after a change and never written to.</summary>
-    private Action[]? _snapshot;
+    private readonly Listeners _listeners = new();
 
     public int ListenerCount => _listeners.Count;
-    public void AddListener(Action listener) { _listeners.Add(listener); _snapshot = null; }
-    public void RemoveListener(Action listener) { if (_listeners.Remove(listener)) _snapshot = null; }
-    public void RemoveAllListeners() { _listeners.Clear(); _snapshot = null; }
-
-    public void Invoke()
-    {
-        // Listeners may add or remove listeners while being called; call the ones present now.
-        if (_listeners.Count == 0) return;
-        foreach (var l in _snapshot ??= _listeners.ToArray()) l();
-    }
+    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveAllListeners() => _listeners.Clear();
+    public void Invoke() => _listeners.Raise();
 }
 
-/// <summary>A listener list that passes one value (toggles, sliders, input fields).</summary>
+/// <summary>A listener list that passes one value (toggles, sliders, input fields), called as <see cref="UiEvent"/>'s.</summary>
 public sealed class UiEvent<T>
 {
-    private readonly List<Action<T>> _listeners = new();
+    private readonly Listeners<T> _listeners = new();
 
     public int ListenerCount => _listeners.Count;
     public void AddListener(Action<T> listener) => _listeners.Add(listener);
     public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();
-
-    public void Invoke(T value)
-    {
-        // As for UiEvent: call the listeners present now; a single one needs no copy (sliders call every drag frame).
-        var count = _listeners.Count;
-        if (count == 0) return;
-        if (count == 1) { _listeners[0](value); return; }
-        foreach (var l in _listeners.ToArray()) l(value);
-    }
+    public void Invoke(T value) => _listeners.Raise(value);
 }
