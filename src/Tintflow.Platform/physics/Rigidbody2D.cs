@@ -52,6 +52,15 @@ public sealed class Rigidbody2D : Component
         set => _mass = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "Mass must be positive");
     }
 
+    /// <summary>Stops the body where it is: no speed, no spin, no force or time waiting to be applied.</summary>
+    public void Stop()
+    {
+        Velocity = Vector2.Zero;
+        AngularVelocity = 0f;
+        _stepForce = Vector2.Zero;
+        _pending = 0f;
+    }
+
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         if (mode == ForceMode2D.Impulse) Velocity += force / _mass;

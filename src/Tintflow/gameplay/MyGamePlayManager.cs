@@ -685,15 +685,13 @@ public sealed class MyGamePlayManager : Component
             : GameState.EndGame;
     }
 
-    /// <summary>Drawn above the board, the piece gets a physics body and a push up, turned up to 30 degrees either way.</summary>
+    /// <summary>Drawn above the board, the piece falls with a push up, turned up to 30 degrees either way.</summary>
     private static void Drop(Cell cell)
     {
         cell.Transform.SetAsLastSibling();
-        var body = cell.GameObject.AddComponent<Rigidbody2D>();
-        body.GravityScale = 1.2f;
         var angle = GameRandom.Range(-30, 30) * MathF.PI / 180f;
         var direction = new Vector2(-MathF.Sin(angle), MathF.Cos(angle));
-        body.AddForce(direction * 300f, ForceMode2D.Impulse);
+        cell.Fall(direction * 300f, 1.2f);
     }
 
     // ---- The saved board ----

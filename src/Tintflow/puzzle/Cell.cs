@@ -29,6 +29,8 @@ public sealed class Cell : Component
     internal SinkLight? Light;
     private int _rotationValue;
     private Action? _tapHandler;
+    // Kept switched off while the square stands, so a fall off a solved board makes nothing new.
+    private Rigidbody2D? _fallBody;
 
     /// <summary>The board model this cell draws, and its square there; a turn of the cell turns the square.</summary>
     internal BoardModel? Model;
@@ -233,18 +235,38 @@ public sealed class Cell : Component
         _baseTransform.LocalScale = new Vector3(s, s, s);
     }
 
+    /// <summary>Whether the square is falling off a solved board.</summary>
+    public bool Falling => _fallBody is { Enabled: true };
+
+    /// <summary>Gives the square the body it falls with, switched off until it falls.</summary>
+    internal void AddFallBody()
+    {
+        _fallBody ??= GameObject.AddComponent<Rigidbody2D>();
+        _fallBody.Enabled = false;
+    }
+
+    /// <summary>Sets the square falling from where it stands, pushed by <paramref name="impulse"/>.</summary>
+    internal void Fall(Vector2 impulse, float gravityScale)
+    {
+        if (_fallBody == null) AddFallBody();
+        var body = _fallBody!;
+        body.Stop();
+        body.GravityScale = gravityScale;
+        body.Enabled = true;
+        body.AddForce(impulse, ForceMode2D.Impulse);
+    }
+
     /// <summary>
-    /// Puts the square back as its template built it, to wait for a later board: a body it fell
-    /// off the board with is taken away, it stands upright with its turn stopped, its pipes hold
-    /// no colour, its lamp is dark and it belongs to no board model.
+    /// Puts the square back as its template built it, to wait for a later board: it stops falling
+    /// and stands upright with its turn stopped, its pipes hold no colour, its lamp is dark and
+    /// it belongs to no board model.
     /// </summary>
     internal void Rest()
     {
-        if (GetComponent<Rigidbody2D>() is { } body)
+        if (_fallBody != null)
         {
-            // Off at once, so it moves the square no more in this frame; removed at the frame's end.
-            body.Enabled = false;
-            body.Destroy();
+            _fallBody.Enabled = false;
+            _fallBody.Stop();
         }
         Transform.LocalRotationZ = 0f;
         Tween.Kill(pipeParent);

@@ -68,6 +68,7 @@ public static class CellFactory
         cell.pipeParent = holder.Transform;
         cell.BaseTransform = bt;
         cell.FlareAndShadowOnRotations = decorations;
+        if (entry.pipeCellType == CellType.Middle) cell.AddFallBody();
         cell.Clear();
         return cell;
     }

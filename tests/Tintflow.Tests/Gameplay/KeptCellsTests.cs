@@ -35,7 +35,7 @@ public sealed class KeptCellsTests
         scene.Tap(0, 1);
         scene.Host.Run(0.5f);
         Assert.True(scene.Controller.IsCelebrating);
-        Assert.NotNull(scene.Cell(0, 3).GetComponent<Rigidbody2D>());
+        Assert.True(scene.Cell(0, 3).Falling);
         Assert.True(scene.Cell(0, 2).Light!.Level > 0.9f, "the sink is lit by the solving tap");
         scene.Host.Run(1.5f);
         Assert.True(scene.LevelClearPanel.ActiveInHierarchy);
@@ -53,7 +53,7 @@ public sealed class KeptCellsTests
             Assert.Equal($"0 {k}", cell.Name);
             Assert.Equal(places[k], cell.Transform.AnchoredPosition);
             Assert.Equal(0f, cell.Transform.LocalRotationZ);
-            Assert.Null(cell.GetComponent<Rigidbody2D>());
+            Assert.False(cell.Falling);
             Assert.False(cell.pipeCellType == CellType.Middle && cell.HasAnyColor(), $"square {k} carries no colour yet");
         }
         var sink = scene.Cell(0, 2);

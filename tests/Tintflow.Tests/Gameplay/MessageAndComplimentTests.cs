@@ -153,7 +153,7 @@ public class MessageAndComplimentTests
             // It shows clear of the board (the pieces still on it) and within the screen.
             f.Host.Run(ComplimentPop.Duration);
             var pill = UiRenderer.ScreenRect(word.Transform)!.Value;
-            foreach (var cell in MyGamePlayManager.Instance!.VisibleCellList.Where(c => c.GetComponent<Rigidbody2D>() == null))
+            foreach (var cell in MyGamePlayManager.Instance!.VisibleCellList.Where(c => !c.Falling))
             {
                 var r = UiRenderer.ScreenRect(cell.Transform)!.Value;
                 Assert.False(r.Min.X < pill.Max.X && pill.Min.X < r.Max.X && r.Min.Y < pill.Max.Y && pill.Min.Y < r.Max.Y,

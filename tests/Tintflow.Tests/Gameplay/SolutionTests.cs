@@ -44,8 +44,8 @@ public class SolutionTests
         scene.Host.Run(0.12f);
 
         Assert.True(scene.Controller.IsGameOver());
-        Assert.NotNull(bend.GetComponent<Rigidbody2D>());
-        Assert.Null(scene.Cell(0, 1).GetComponent<Rigidbody2D>());
+        Assert.True(bend.Falling);
+        Assert.False(scene.Cell(0, 1).Falling);
         Assert.Same(bend.Transform, bend.Transform.Parent!.GetChild(bend.Transform.Parent.ChildCount - 1));
         Assert.True(GameManager.BlockChangeGameState);
         Assert.True(scene.App.Scene.FindDeep("InputBlocker")!.ActiveInHierarchy);

@@ -266,7 +266,7 @@ public sealed class AllocationFreeFrameTests
     }
 
     [Fact]
-    public void Clearing_a_level_allocates_nothing_from_its_first_tap_to_the_reward_but_the_falling_pieces_bodies()
+    public void Clearing_a_level_allocates_nothing_from_its_first_tap_to_the_reward()
     {
         var f = new ShellFixture().Started();
         Tap(f, "PlayButton", GameState.Packages);
@@ -310,18 +310,12 @@ public sealed class AllocationFreeFrameTests
                 Tap(f, "NextButton", GameState.GamePlay);
                 continue;
             }
-            // The frame the board is solved on gives each uncoloured piece a physics body to fall
-            // with, and allocates nothing else: a piece's body is made as it falls and taken away
-            // when the piece is put to rest. A body's bytes are weighed on a piece of the same kind.
+            // The frame the board is solved on sets each uncoloured piece falling with the body it
+            // was built with, so it allocates nothing either.
             var solved = frames.FindIndex(x => x.Celebrating);
             Assert.True(solved > 0, "the celebration started after a tap");
-            var fallers = board.MidCellList.Count(c => c.GameObject.GetComponent<Rigidbody2D>() != null);
-            var spare = (board.MidCellList.FirstOrDefault(c => c.GameObject.GetComponent<Rigidbody2D>() == null) ?? board.MidCellList[0]).GameObject;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            spare.AddComponent<Rigidbody2D>();
-            var body = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Equal(fallers * body, frames[solved].Bytes);
-            var faults = frames.Select((x, i) => (x.Bytes, Frame: i)).Where(x => x.Frame != solved && x.Bytes != 0).ToArray();
+            Assert.Contains(board.MidCellList, c => c.Falling);
+            var faults = frames.Select((x, i) => (x.Bytes, Frame: i)).Where(x => x.Bytes != 0).ToArray();
             Assert.True(faults.Length == 0, $"{string.Join(", ", faults)} (bytes, frame); solved in frame {solved} of {frames.Count}");
         }
     }
