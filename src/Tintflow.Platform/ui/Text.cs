@@ -58,6 +58,16 @@ public class Text : Graphic, ILayoutElement
         if (_chars.Length < count) Array.Resize(ref _chars, count);
     }
 
+    /// <summary>
+    /// Makes room for laying out a text of this many characters (an expansion's included), so the
+    /// first text of that length lays out allocating nothing.
+    /// </summary>
+    public void ReserveLayout(int characters)
+    {
+        _mesh.Reserve(characters);
+        TextLayout.Reserve(characters);
+    }
+
     /// <summary>Shows a whole number (as its ToString would) without making a string.</summary>
     public void SetNumber(int value)
     {
@@ -95,8 +105,11 @@ public class Text : Graphic, ILayoutElement
     /// <summary>The text handed to the layout engine; the stored text unless a subclass expands it.</summary>
     protected virtual string LayoutSource => text;
 
-    /// <summary>What is laid out: the buffered characters, or <see cref="LayoutSource"/>.</summary>
-    private ReadOnlySpan<char> LayoutChars => _text == null ? _chars.AsSpan(0, _charCount) : LayoutSource;
+    /// <summary>
+    /// What is laid out: the buffered characters, or <see cref="LayoutSource"/>. A subclass that
+    /// expands its text into a buffer of its own lays that out instead, making no string.
+    /// </summary>
+    protected virtual ReadOnlySpan<char> LayoutChars => _text == null ? _chars.AsSpan(0, _charCount) : LayoutSource;
 
     /// <summary>Called after every build, with the new mesh, which may be changed.</summary>
     protected virtual void OnMeshBuilt(TextMesh mesh) { }

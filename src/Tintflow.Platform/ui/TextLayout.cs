@@ -71,6 +71,9 @@ public static class TextLayout
         return Scratch.Size;
     }
 
+    /// <summary>Grows the shared scratch state to lay out a text of this many characters.</summary>
+    internal static void Reserve(int characters) => EnsureScratch(characters + 1);
+
     private static void EnsureScratch(int n)
     {
         if (_x.Length >= n) return;

@@ -67,12 +67,16 @@ public sealed class TextMesh
 
     internal void Resize(int characters)
     {
-        if (_elements.Length < characters)
-        {
-            var capacity = Math.Max(characters, _elements.Length * 2);
-            _elements = new TextElement[capacity];
-            _vertices = new Vector2[capacity * 4];
-        }
+        Reserve(characters);
         CharacterCount = characters;
+    }
+
+    /// <summary>Grows the buffers to hold at least this many characters; what they hold is not kept.</summary>
+    internal void Reserve(int characters)
+    {
+        if (_elements.Length >= characters) return;
+        var capacity = Math.Max(characters, _elements.Length * 2);
+        _elements = new TextElement[capacity];
+        _vertices = new Vector2[capacity * 4];
     }
 }

@@ -22,6 +22,7 @@ public static class MessagePanel
     /// <summary>The card sits just above the row of tools, which stays usable while it is open.</summary>
     public const float BottomMargin = GamePanel.BannerSpace + GamePanel.ToolBarHeight + 10f;
     private const float TextInset = 40f;
+    private const int MessageCharacters = 256;
     private const float CloseDiameter = 104f;
 
     /// <summary>
@@ -59,6 +60,9 @@ public static class MessagePanel
             hyperlinkColor = "#51A2FF",
         });
         text.onHrefClick.AddListener(OpenLink);
+        // Room for the longest tip of any language once its colour words and icons are expanded
+        // (about 200 characters), so showing a new tip allocates nothing.
+        text.ReserveLayout(MessageCharacters);
         var textPro = panel.AddChild("MessageTextPro", new MultiLanguageTextPro { RaycastTarget = false });
 
         var close = UiKit.RoundButton(panel.Transform, "MessageCloseButton", Pictures.Check, Palette.Green,

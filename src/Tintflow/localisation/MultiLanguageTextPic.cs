@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
-using System.Text.RegularExpressions;
 using Tintflow.Platform;
 
 namespace Tintflow.Localisation;
@@ -12,30 +10,33 @@ namespace Tintflow.Localisation;
 /// (&lt;a href=name&gt;text&lt;/a&gt;). The stored text stays the raw translation; every mesh build
 /// lays out its expansion into colour and quad tags, hides the quads that stand in for icons,
 /// remembers where the icons go and measures each link's boxes. After the frame's updates a pool
-/// of image objects is placed over the icon places.
+/// of image objects is placed over the icon places. The expansion is written into buffers the
+/// text keeps, so a new message allocates nothing once the buffers have grown to its length.
 /// </summary>
 public class MultiLanguageTextPic : MultiLanguageText,
     IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
-    private static readonly Regex IconTagPattern = new(
-        @"<quad name=(.+?) size=(\d*\.?\d+%?) width=(\d*\.?\d+%?) />", RegexOptions.Singleline | RegexOptions.Compiled);
+    /// <summary>The colour tokens, with the colour each word is shown in, in the order of <see cref="ColourWordIds"/>.</summary>
+    private static readonly string[] ColourTokens = ["${Red}", "${Blue}", "${Purple}", "${Yellow}", "${Orange}", "${Brown}", "${Green}"];
+    private static readonly string[] ColourHexes = ["#F65937", "#51A2FF", "#623FC9", "#FFD627", "#D94C08", "#58220C", "#20D98E"];
+    private static readonly string[] ColourWordIds = ["Red", "Blue", "Purple", "Yellow", "Orange", "Brown", "Green"];
 
-    private static readonly Regex LinkPattern = new(
-        @"<a href=([^>\n\s]+)>(.*?)(</a>)", RegexOptions.Singleline | RegexOptions.Compiled);
-
-    /// <summary>One builder for every expansion of every instance (all of them run on the UI thread).</summary>
-    private static readonly StringBuilder TextBuilder = new();
+    private const string LinkStart = "<a href=";
+    private const string LinkEnd = "</a>";
+    private const string IconTagStart = "<quad name=";
 
     private readonly List<Image> m_ImagesPool = new();
     private readonly List<GameObject> culled_ImagesPool = new();
     private bool clearImages;
     private readonly Lock thisLock = new();
     private readonly List<int> m_ImagesVertexIndex = new();
-    /// <summary>The names of the icon tags of the expanded text, by icon order, so the icon pass needs no new match.</summary>
-    private readonly List<string> _iconTagNames = new();
-    private string fixedString = "";
+    /// <summary>The icon of each icon tag of the expanded text, by icon order (null for a name no icon has).</summary>
+    private readonly List<IconName?> _iconTags = new();
     private bool updateQuad;
-    private string m_OutputText = "";
+    /// <summary>The text with colour words and icons expanded, then with links expanded too: what is laid out.</summary>
+    private readonly ExpansionBuffer _fixed = new(256), _output = new(256);
+    /// <summary>The laid-out expansion as a string, made only when asked for.</summary>
+    private string? m_OutputText;
 
     /// <summary>The icons this text knows; a name is replaced wherever it occurs in the text.</summary>
     public IconName[] inspectorIconList = [];
@@ -53,7 +54,7 @@ public class MultiLanguageTextPic : MultiLanguageText,
     private readonly List<Vector2> positions = new();
     private string previousText = "";
     private bool isCreating_m_HrefInfos = true;
-    private string red = "", blue = "", purple = "", yellow = "", orange = "", green = "", brown = "";
+    private readonly string[] _colourWords = ["", "", "", "", "", "", ""];
     private readonly List<HrefInfo> m_HrefInfos = new();
     private HrefClickEvent m_OnHrefClick = new();
 
@@ -79,6 +80,8 @@ public class MultiLanguageTextPic : MultiLanguageText,
     public IReadOnlyList<int> IconVertexIndices => m_ImagesVertexIndex;
 
     protected override string LayoutSource => GetOutputText();
+
+    protected override ReadOnlySpan<char> LayoutChars => Expand();
 
     protected override void Awake()
     {
@@ -125,13 +128,7 @@ public class MultiLanguageTextPic : MultiLanguageText,
     /// <summary>Looks up the colour words of the current language; a missing word is empty.</summary>
     public void MultiLanguageManagerOnOnLanguageChange()
     {
-        red = Word("Red");
-        blue = Word("Blue");
-        purple = Word("Purple");
-        yellow = Word("Yellow");
-        orange = Word("Orange");
-        brown = Word("Brown");
-        green = Word("Green");
+        for (var k = 0; k < ColourWordIds.Length; k++) _colourWords[k] = Word(ColourWordIds[k]);
         SetVerticesDirty();
     }
 
@@ -152,63 +149,175 @@ public class MultiLanguageTextPic : MultiLanguageText,
     /// tags. Creates the link records after a reset and otherwise moves their vertex indices.
     /// The expansion is kept until the next redraw request, so measuring the text again is free.
     /// </summary>
-    public string GetOutputText()
-    {
-        if (_expansionFresh && !isCreating_m_HrefInfos) return m_OutputText;
-        TextBuilder.Clear();
-        var s = text;
-        s = s.Replace("${Red}", "<color=#F65937>" + red + "</color>")
-            .Replace("${Blue}", "<color=#51A2FF>" + blue + "</color>")
-            .Replace("${Purple}", "<color=#623FC9>" + purple + "</color>")
-            .Replace("${Yellow}", "<color=#FFD627>" + yellow + "</color>")
-            .Replace("${Orange}", "<color=#D94C08>" + orange + "</color>")
-            .Replace("${Brown}", "<color=#58220C>" + brown + "</color>")
-            .Replace("${Green}", "<color=#20D98E>" + green + "</color>");
-        var size = FontSize.ToString(CultureInfo.InvariantCulture);
-        foreach (var icon in inspectorIconList)
-        {
-            if (string.IsNullOrEmpty(icon.name)) continue;
-            s = s.Replace(icon.name, "<quad name=" + icon.name + " size=" + size + " width=1 />");
-        }
-        fixedString = s;
+    public string GetOutputText() => m_OutputText ??= new string(Expand());
 
+    /// <summary>The expansion of <see cref="GetOutputText"/>, in the text's own buffer.</summary>
+    private ReadOnlySpan<char> Expand()
+    {
+        if (_expansionFresh && !isCreating_m_HrefInfos) return _output.Chars;
+        m_OutputText = null;
+        ExpandWordsAndIcons(text);
+        ExpandLinks(_fixed.Chars);
+        isCreating_m_HrefInfos = false;
+        FindIconTags(_output.Chars);
+        _expansionFresh = true;
+        return _output.Chars;
+    }
+
+    /// <summary>
+    /// Writes the text into <see cref="_fixed"/> with every colour token turned into its coloured
+    /// word and every icon name into a quad tag of the font size, a token before an icon name.
+    /// </summary>
+    private void ExpandWordsAndIcons(ReadOnlySpan<char> s)
+    {
+        Span<char> size = stackalloc char[12];
+        FontSize.TryFormat(size, out var sizeLength, default, CultureInfo.InvariantCulture);
+        _fixed.Clear();
+        for (var i = 0; i < s.Length;)
+        {
+            var rest = s[i..];
+            var colour = ColourTokenAt(rest);
+            if (colour >= 0)
+            {
+                _fixed.Append("<color=").Append(ColourHexes[colour]).Append(">").Append(_colourWords[colour]).Append("</color>");
+                i += ColourTokens[colour].Length;
+                continue;
+            }
+            var icon = IconAt(rest);
+            if (icon != null)
+            {
+                _fixed.Append("<quad name=").Append(icon.name).Append(" size=").Append(size[..sizeLength]).Append(" width=1 />");
+                i += icon.name.Length;
+                continue;
+            }
+            _fixed.Append(s[i]);
+            i++;
+        }
+    }
+
+    private static int ColourTokenAt(ReadOnlySpan<char> s)
+    {
+        if (s.Length == 0 || s[0] != '$') return -1;
+        for (var k = 0; k < ColourTokens.Length; k++)
+            if (s.StartsWith(ColourTokens[k], StringComparison.Ordinal)) return k;
+        return -1;
+    }
+
+    private IconName? IconAt(ReadOnlySpan<char> s)
+    {
+        foreach (var icon in inspectorIconList)
+            if (!string.IsNullOrEmpty(icon.name) && s.StartsWith(icon.name, StringComparison.Ordinal)) return icon;
+        return null;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="s"/> into <see cref="_output"/> with every link
+    /// (&lt;a href=name&gt;text&lt;/a&gt;, the name without spaces or '&gt;') turned into its text in
+    /// the link colour, and records or moves the links' vertex ranges.
+    /// </summary>
+    private void ExpandLinks(ReadOnlySpan<char> s)
+    {
+        _output.Clear();
         var cursor = 0;
         var counter = 0;
-        for (var match = LinkPattern.Match(fixedString); match.Success; match = match.NextMatch())
+        for (var p = s.IndexOf(LinkStart, StringComparison.Ordinal); p >= 0; p = NextIndexOf(s, LinkStart, p + 1))
         {
-            TextBuilder.Append(fixedString, cursor, match.Index - cursor);
-            TextBuilder.Append("<color=").Append(hyperlinkColor).Append('>');
-            var linkText = match.Groups[2];
-            var start = TextBuilder.Length * 4;
-            var end = (TextBuilder.Length + linkText.Length) * 4 - 1;
+            if (!TryLink(s, p, out var name, out var linkText, out var end)) continue;
+            _output.Append(s[cursor..p]).Append("<color=").Append(hyperlinkColor).Append(">");
+            var start = _output.Length * 4;
+            var last = (_output.Length + linkText.Length) * 4 - 1;
             if (isCreating_m_HrefInfos)
             {
-                m_HrefInfos.Add(new HrefInfo { startIndex = start, endIndex = end, name = match.Groups[1].Value });
+                m_HrefInfos.Add(new HrefInfo { startIndex = start, endIndex = last, name = name.ToString() });
             }
             else if (counter < m_HrefInfos.Count)
             {
                 // A link beyond the kept records (the text changed since the last reset) gets no
                 // record; the after-frame pass resets and creates them from the new text.
                 m_HrefInfos[counter].startIndex = start;
-                m_HrefInfos[counter].endIndex = end;
+                m_HrefInfos[counter].endIndex = last;
                 counter++;
             }
-            TextBuilder.Append(fixedString, linkText.Index, linkText.Length).Append("</color>");
-            cursor = match.Index + match.Length;
+            _output.Append(linkText).Append("</color>");
+            cursor = end;
+            p = end - 1;
         }
-        isCreating_m_HrefInfos = false;
-        TextBuilder.Append(fixedString, cursor, fixedString.Length - cursor);
-        m_OutputText = TextBuilder.ToString();
+        _output.Append(s[cursor..]);
+    }
 
+    private static int NextIndexOf(ReadOnlySpan<char> s, string value, int from)
+    {
+        if (from >= s.Length) return -1;
+        var k = s[from..].IndexOf(value, StringComparison.Ordinal);
+        return k < 0 ? -1 : from + k;
+    }
+
+    /// <summary>The link starting at <paramref name="p"/>: its name, its text, and the index just past its closing tag.</summary>
+    private static bool TryLink(ReadOnlySpan<char> s, int p, out ReadOnlySpan<char> name, out ReadOnlySpan<char> linkText, out int end)
+    {
+        name = linkText = default;
+        end = 0;
+        var nameStart = p + LinkStart.Length;
+        var q = nameStart;
+        while (q < s.Length && s[q] != '>' && !char.IsWhiteSpace(s[q])) q++;
+        if (q == nameStart || q >= s.Length || s[q] != '>') return false;
+        var textStart = q + 1;
+        var close = s[textStart..].IndexOf(LinkEnd, StringComparison.Ordinal);
+        if (close < 0) return false;
+        name = s[nameStart..q];
+        linkText = s.Slice(textStart, close);
+        end = textStart + close + LinkEnd.Length;
+        return true;
+    }
+
+    /// <summary>
+    /// Finds the icon tags (&lt;quad name=N size=S width=W /&gt;, S and W numbers, maybe with
+    /// '%') of the laid-out text: the vertex of each one's placeholder and its icon.
+    /// </summary>
+    private void FindIconTags(ReadOnlySpan<char> s)
+    {
         m_ImagesVertexIndex.Clear();
-        _iconTagNames.Clear();
-        for (var match = IconTagPattern.Match(m_OutputText); match.Success; match = match.NextMatch())
+        _iconTags.Clear();
+        for (var p = s.IndexOf(IconTagStart, StringComparison.Ordinal); p >= 0; p = NextIndexOf(s, IconTagStart, p + 1))
         {
-            m_ImagesVertexIndex.Add(match.Index * 4 + 3);
-            _iconTagNames.Add(match.Groups[1].Value);
+            var nameStart = p + IconTagStart.Length;
+            // The shortest name after which the rest of the tag follows.
+            for (var nameEnd = nameStart + 1; nameEnd < s.Length; nameEnd++)
+            {
+                var end = IconTagRestEnd(s, nameEnd);
+                if (end < 0) continue;
+                m_ImagesVertexIndex.Add(p * 4 + 3);
+                _iconTags.Add(FindIcon(s[nameStart..nameEnd]));
+                p = end - 1;
+                break;
+            }
         }
-        _expansionFresh = true;
-        return m_OutputText;
+    }
+
+    /// <summary>The index past " size=S width=W /&gt;" starting at <paramref name="i"/>, or −1.</summary>
+    private static int IconTagRestEnd(ReadOnlySpan<char> s, int i)
+    {
+        if (!s[i..].StartsWith(" size=", StringComparison.Ordinal)) return -1;
+        i = NumberEnd(s, i + 6);
+        if (i < 0 || !s[i..].StartsWith(" width=", StringComparison.Ordinal)) return -1;
+        i = NumberEnd(s, i + 7);
+        if (i < 0 || !s[i..].StartsWith(" />", StringComparison.Ordinal)) return -1;
+        return i + 3;
+    }
+
+    /// <summary>The index past a number at <paramref name="i"/> (digits, or digits around a '.' with one after it, then maybe '%'), or −1.</summary>
+    private static int NumberEnd(ReadOnlySpan<char> s, int i)
+    {
+        var start = i;
+        while (i < s.Length && char.IsAsciiDigit(s[i])) i++;
+        if (i < s.Length && s[i] == '.' && i + 1 < s.Length && char.IsAsciiDigit(s[i + 1]))
+        {
+            i++;
+            while (i < s.Length && char.IsAsciiDigit(s[i])) i++;
+        }
+        else if (i == start) return -1;
+        if (i < s.Length && s[i] == '%') i++;
+        return i;
     }
 
     /// <summary>Hides the icon placeholders, records the icon centres and measures the link boxes.</summary>
@@ -260,8 +369,8 @@ public class MultiLanguageTextPic : MultiLanguageText,
     /// <summary>Gives every icon of the text a pooled image with its picture, size and place, and culls the rest.</summary>
     public void UpdateQuadImage()
     {
-        m_OutputText = GetOutputText();
-        var icons = _iconTagNames.Count;
+        Expand();
+        var icons = _iconTags.Count;
         for (var i = 0; i < icons; i++)
         {
             m_ImagesPool.RemoveAll(static image => !image);
@@ -271,7 +380,7 @@ public class MultiLanguageTextPic : MultiLanguageText,
             // Every pass sets the picture, size and place afresh from the icon and the last
             // layout, so a new font size or a new layout never leaves an icon stale or shifted.
             var image = m_ImagesPool[i];
-            var icon = FindIcon(_iconTagNames[i]);
+            var icon = _iconTags[i];
             if (icon != null)
             {
                 image.Sprite = icon.sprite;
@@ -292,10 +401,10 @@ public class MultiLanguageTextPic : MultiLanguageText,
     }
 
     /// <summary>The first configured icon of exactly this name, or null.</summary>
-    private IconName? FindIcon(string tagName)
+    private IconName? FindIcon(ReadOnlySpan<char> tagName)
     {
         foreach (var icon in inspectorIconList)
-            if (icon.name == tagName) return icon;
+            if (tagName.SequenceEqual(icon.name)) return icon;
         return null;
     }
 

@@ -45,6 +45,11 @@ public class IconTextTests
     [InlineData("a pipeline", "a <quad name=pipe size=40 width=1 />line")]
     [InlineData("<a href=https://x.example>go</a>!", "<color=blue>go</color>!")]
     [InlineData("<a href=two words>go</a>", "<a href=two words>go</a>")]
+    [InlineData("<a href=x>no end", "<a href=x>no end")]
+    [InlineData("<a href=>none</a>", "<a href=>none</a>")]
+    [InlineData("<a href=a>one</a> <a href=b>two</a>", "<color=blue>one</color> <color=blue>two</color>")]
+    [InlineData("<a href=a><a href=b>x</a>", "<color=blue><a href=b>x</color>")]
+    [InlineData("${Red}pipe${Blue", "<color=#F65937>Red</color><quad name=pipe size=40 width=1 />${Blue")]
     public void The_output_expands_colour_tokens_icon_names_and_links(string raw, string expected)
     {
         using var f = Dictionaries();
@@ -97,6 +102,23 @@ public class IconTextTests
         Assert.Equal(centre, pic.IconPositions[0] + new Vector2(0, 3));
         var drawn = UiRenderer.ScreenRect(image.Transform)!.Value;
         Assert.Equal(UiRenderer.LocalToScreen(pic.Transform, centre), (drawn.Min + drawn.Max) * 0.5f);
+    }
+
+    [Fact]
+    public void Quad_tags_written_in_the_text_are_icons_too_when_their_size_and_width_are_numbers()
+    {
+        using var f = Dictionaries();
+        var ui = f.Ui;
+        // A tag of a name no icon has keeps its place but gets no picture; "5." is no number and
+        // a tag must end in " />".
+        const string raw = "a <quad name=star size=50% width=.5 /> b pipe c <quad name=x size=5. width=1 /> <quad name=y size=1 width=1>";
+        var pic = AddText(ui, width: 2000, text: raw);
+        ui.Frame();
+
+        var output = pic.GetOutputText();
+        int[] tags = [output.IndexOf("<quad name=star", StringComparison.Ordinal), output.IndexOf("<quad name=pipe", StringComparison.Ordinal)];
+        Assert.Equal(tags.Select(k => k * 4 + 3), pic.IconVertexIndices);
+        Assert.Equal([null, PipeSprite], pic.IconImages.Select(image => image.Sprite));
     }
 
     [Fact]

@@ -48,9 +48,6 @@ public sealed class ClassWideStateTests
         ["Gameplay.BoardSave+SavedJson.<Default>k__BackingField"] = "generated serializer, fixed where declared",
         ["Gameplay.BoardSave.Buffer"] = "scratch buffer of the board save, cleared before each write",
         ["Gameplay.BoardSave.Writer"] = "scratch writer of the board save, reset before each write",
-        ["Localisation.MultiLanguageTextPic.TextBuilder"] = "scratch builder, cleared before each use",
-        ["Localisation.MultiLanguageTextPic.IconTagPattern"] = "a compiled pattern",
-        ["Localisation.MultiLanguageTextPic.LinkPattern"] = "a compiled pattern",
         ["Localisation.FontChain.Coverage"] = "which letters each shipped font file holds, read once per file",
         ["Shell.SynthesizedClips.Clips"] = "the synthesised sounds, computed once",
         ["Localisation.FontPresets.FontChains"] = "the font files of each chain, fixed where declared",
@@ -211,8 +208,25 @@ public sealed class ClassWideStateTests
 
     private static List<object?> Contents(object holder) => holder is IEnumerable items
         ? items.Cast<object?>().ToList()
+        : Handlers(holder) is { } handlers ? handlers
         : WritableFields(holder.GetType()).Select(f => f.GetValue(holder))
             .SelectMany(value => value is Array array ? array.Cast<object?>() : [value]).ToList();
+
+    /// <summary>
+    /// What a list of an event's handlers holds: its handlers, without the room its array keeps
+    /// (a list that never had one has no array yet, a cleared one keeps its room).
+    /// </summary>
+    private static List<object?>? Handlers(object holder)
+    {
+        for (var t = holder.GetType(); t != null; t = t.BaseType)
+        {
+            if (!t.IsGenericType || t.GetGenericTypeDefinition() != typeof(ListenerList<>)) continue;
+            var count = (int)t.GetProperty(nameof(ListenerList<Action>.Count))!.GetValue(holder)!;
+            var array = (Array)t.GetField("_handlers", AnyInstance)!.GetValue(holder)!;
+            return array.Cast<object?>().Take(count).ToList();
+        }
+        return null;
+    }
 
     private static IEnumerable<FieldInfo> WritableFields(Type type)
     {

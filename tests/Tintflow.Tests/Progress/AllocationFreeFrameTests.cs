@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tintflow.Ads;
 using Tintflow.Gameplay;
+using Tintflow.Localisation;
 using Tintflow.Platform;
 using Tintflow.Progress;
 using Tintflow.Puzzle;
@@ -15,8 +16,8 @@ namespace Tintflow.Tests.Progress;
 /// draws nothing: the still game screen, and the coin count and the rank sweep from the change
 /// that starts them to their end. Each is run once before it is weighed, so first-use set-up is
 /// not counted. A move allocates nothing, nor does the write of its save to the file, a screen
-/// change, a rewarded video, the clear of a level, or a board built again of the cells the last
-/// one left.
+/// change, a rewarded video, the clear of a level, a board built again of the cells the last
+/// one left, or the layout of a level's tip.
 /// </summary>
 public sealed class AllocationFreeFrameTests
 {
@@ -434,5 +435,64 @@ public sealed class AllocationFreeFrameTests
         Assert.Equal([new BoardSave.Move(board.AllCellList.IndexOf(pieces[0]), pieces[0].RotationValue - 1 & 3)], saved.Undo);
         Assert.Equal([new BoardSave.Move(board.AllCellList.IndexOf(pieces[^1]), pieces[^1].RotationValue - 1 & 3)], saved.Redo);
         Assert.Equal(board.AllCellList.Select(c => c.RotationValue), saved.Rotations);
+    }
+
+    [Fact]
+    public void Going_on_to_the_next_level_lays_out_its_tip_allocating_nothing_on_any_frame_but_the_boards_build()
+    {
+        var f = new ShellFixture(beforeBuild: () => Audio.Backend = new SilentAudioBackend()).Started();
+        Tap(f, "PlayButton", GameState.Packages);
+        Tap(f, "Package0", GameState.Levels);
+        Tap(f, "LevelButton1", GameState.GamePlay);
+        var board = MyGamePlayManager.Instance!;
+        var tip = f.Get<MultiLanguageTextPic>("MessageText");
+        var frames = new List<long>();
+        var builtIn = -1;
+        board.BoardReady += () => builtIn = frames.Count;
+        void Step()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Frame(Painter);
+            frames.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        var shown = new List<int>();
+        for (var level = 2; level <= 10; level++)
+        {
+            f.Host.Run(1f, Painter);
+            f.SolveBoard();
+            f.Settle();
+            Assert.Equal(GameState.LevelClear, GameManager.GameState);
+
+            // The Next button's press and release, the change to the new level's screen, and a
+            // second more, in which its message opens and is laid out and painted.
+            frames.Clear();
+            builtIn = -1;
+            var next = ShellFixture.Centre(f.App.ScreenRectOf("NextButton")!.Value);
+            Input.SetPointer(next, true);
+            Step();
+            Input.SetPointer(next, false);
+            Step();
+            for (var i = 0; i < 600 && !(GameManager.GameState == GameState.GamePlay && !GameManager.BlockChangeGameState); i++) Step();
+            for (var i = 0; i < 60; i++) Step();
+
+            Assert.Equal(GameState.GamePlay, GameManager.GameState);
+            Assert.Equal(level, GameConstants.CurrentLevelNo);
+            Assert.True(builtIn >= 0, $"level {level}: no board was built");
+            var message = GameMessages.Instance!.CurrentIndex;
+            Assert.True(tip.IsActiveAndEnabled, $"level {level}: message {message} is not on the icon text");
+            Assert.True(MultiLanguageManager.GetTranslateString(TextIds.Message(message), out var translated));
+            Assert.Equal(translated, tip.text);
+            var repeated = shown.Contains(message);
+            shown.Add(message);
+            // The icon text lays out its first tips (levels 2 to 4) to grow what it reuses; from
+            // then on a new tip (level 5's, then the short reminder of level 6) allocates nothing,
+            // nor does one shown before. Building the board reads a new level record, which is
+            // weighed apart.
+            if (level < 5) continue;
+            var faults = frames.Select((bytes, i) => (bytes, i)).Where(x => x.i != builtIn && x.bytes != 0).ToArray();
+            Assert.True(faults.Length == 0,
+                $"level {level}, message {message} ({(repeated ? "shown before" : "new")}): {string.Join(", ", faults)} (bytes, frame); the board built in frame {builtIn}");
+        }
+        Assert.Equal([1, 3, 4, 5, GameMessages.DefaultMessage, GameMessages.DefaultMessage], shown.Take(6));
     }
 }
