@@ -7,7 +7,7 @@ namespace Tintflow.Gameplay;
 /// boards reach under the card, so it goes away as soon as play starts instead of hiding the
 /// bottom row. The turns are read from the undo list: a shorter list (a new board, a restart,
 /// an undo) only lowers the count the next turn is measured from. The board keeps the room the
-/// card took, so it stays still under the pointer.
+/// card took until the pointer rests, so it stays still under a double click.
 /// </summary>
 public sealed class CloseOnMove : Component
 {
