@@ -15,7 +15,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public const float CaretBlinkPeriod = 1.06f;
 
     private readonly StringBuilder _builder = new();
-    private readonly List<InputField> _fields = new();
+    private readonly List<(InputField Field, Rect Box)> _fields = new();
+    private readonly List<InputField> _found = new();
     private string _text = "";
     private double _caretShownAt;
     private long _focusedFrame = -1;
@@ -139,20 +140,18 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>The field after (or before) this one in reading order among the fields on screen, wrapping round; null when it is the only one.</summary>
     private InputField? FieldBeside(int step)
     {
+        _found.Clear();
         _fields.Clear();
         var roots = GameObject.Scene.Roots;
         for (var i = 0; i < roots.Count; i++)
-            if (roots[i].ActiveInHierarchy) roots[i].GetComponentsInChildren(_fields);
-        _fields.RemoveAll(f => f != this && (!f.IsActiveAndEnabled || !f.IsInteractable() || UiRenderer.ScreenRect(f.Transform) == null));
+            if (roots[i].ActiveInHierarchy) roots[i].GetComponentsInChildren(_found);
+        foreach (var field in _found)
+            if ((field == this || field.IsActiveAndEnabled && field.IsInteractable()) && ReadingOrder.BoxOf(field.Transform) is { } box)
+                _fields.Add((field, box));
         if (_fields.Count < 2) return null;
-        _fields.Sort(static (a, b) =>
-        {
-            var ra = UiRenderer.ScreenRect(a.Transform)!.Value.Min;
-            var rb = UiRenderer.ScreenRect(b.Transform)!.Value.Min;
-            return MathF.Abs(ra.Y - rb.Y) > 1f ? ra.Y.CompareTo(rb.Y) : ra.X.CompareTo(rb.X);
-        });
-        var at = _fields.IndexOf(this);
-        return _fields[(at + step + _fields.Count) % _fields.Count];
+        ReadingOrder.Sort(_fields);
+        var at = _fields.FindIndex(f => f.Field == this);
+        return at < 0 ? null : _fields[(at + step + _fields.Count) % _fields.Count].Field;
     }
 
     private void Refresh()

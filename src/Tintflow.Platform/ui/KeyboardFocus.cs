@@ -177,7 +177,7 @@ public sealed class KeyboardFocus : Component
         return best;
     }
 
-    /// <summary>Gathers the reachable controls and sorts them into rows, top to bottom, each left to right.</summary>
+    /// <summary>Gathers the reachable controls in reading order.</summary>
     private void Collect()
     {
         _candidates.Clear();
@@ -187,18 +187,9 @@ public sealed class KeyboardFocus : Component
             if (roots[i].ActiveInHierarchy && roots[i].GetComponent<Canvas>() is { Enabled: true })
                 roots[i].GetComponentsInChildren(_candidates);
         foreach (var control in _candidates)
-            if (control is Button or Toggle && CanReach(control) && UiRenderer.ScreenRect(control.Transform) is { } r)
-                _ordered.Add((control, new Rect(r.Min.X, r.Min.Y, r.Max.X - r.Min.X, r.Max.Y - r.Min.Y)));
-        _ordered.Sort((a, b) => a.Box.Center.Y.CompareTo(b.Box.Center.Y));
-        // A row is every control whose middle lies within the height of the row's first control.
-        for (var start = 0; start < _ordered.Count;)
-        {
-            var first = _ordered[start].Box;
-            var end = start + 1;
-            while (end < _ordered.Count && _ordered[end].Box.Center.Y <= first.Y + first.Height) end++;
-            _ordered.Sort(start, end - start, Comparer<(Selectable Control, Rect Box)>.Create((a, b) => a.Box.X.CompareTo(b.Box.X)));
-            start = end;
-        }
+            if (control is Button or Toggle && CanReach(control) && ReadingOrder.BoxOf(control.Transform) is { } box)
+                _ordered.Add((control, box));
+        ReadingOrder.Sort(_ordered);
     }
 
     /// <summary>
