@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Tintflow.Platform;
@@ -121,9 +120,10 @@ public sealed class AdVideoPlayer : Component
             return;
         }
         // Written into the text's buffer, so the countdown makes no string each second.
-        Span<char> chars = stackalloc char[32];
-        var written = chars.TryWrite(CultureInfo.InvariantCulture, $"Reward in {second}", out var length);
-        _countdown.SetText(chars[..(written ? length : 0)]);
+        var label = new CharWriter(stackalloc char[32]);
+        label.Append("Reward in ");
+        label.Append(second);
+        _countdown.SetText(label.Written);
     }
 
     private static Image Bar(RectTransform parent, string name, Color color)

@@ -97,7 +97,13 @@ public sealed class DailyWheel : Component
     private static int WriteTimeToNextSpin(Span<char> chars, DateTime now, DateTime lastSpin)
     {
         var seconds = (long)Math.Ceiling(Math.Max(0, (lastSpin + SpinPeriod - now).TotalSeconds));
-        return chars.TryWrite($"{seconds / 3600}:{seconds / 60 % 60:00}:{seconds % 60:00}", out var length) ? length : 0;
+        var clock = new CharWriter(chars);
+        clock.Append(seconds / 3600);
+        clock.Append(':');
+        clock.Append(seconds / 60 % 60, "00");
+        clock.Append(':');
+        clock.Append(seconds % 60, "00");
+        return clock.Written.Length;
     }
 
     private void ShowNextSpin(bool show)

@@ -14,9 +14,11 @@ public static class ListEntries
     /// <summary>Shows the progress of a pack as "completed/total", written without making a string.</summary>
     public static void ShowProgress(Text text, LevelGroup pack)
     {
-        Span<char> chars = stackalloc char[24];
-        var written = chars.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{pack.CompletedLevel}/{pack.TotalLevel}", out var length);
-        text.SetText(chars[..(written ? length : 0)]);
+        var fraction = new CharWriter(stackalloc char[24]);
+        fraction.Append(pack.CompletedLevel);
+        fraction.Append('/');
+        fraction.Append(pack.TotalLevel);
+        text.SetText(fraction.Written);
     }
 }
 

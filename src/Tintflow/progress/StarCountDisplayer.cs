@@ -25,8 +25,10 @@ public sealed class StarCountDisplayer : Component
     /// <summary>Writes the fraction into a stack buffer and from there into the text, so a change makes no string.</summary>
     private void Show()
     {
-        Span<char> chars = stackalloc char[24];
-        var written = chars.TryWrite($"{GameConstants.CurrentStar}/{GameConstants.TotalStar}", out var length);
-        _starsText.SetText(chars[..(written ? length : 0)]);
+        var fraction = new CharWriter(stackalloc char[24]);
+        fraction.Append(GameConstants.CurrentStar);
+        fraction.Append('/');
+        fraction.Append(GameConstants.TotalStar);
+        _starsText.SetText(fraction.Written);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tintflow.Localisation;
 using Tintflow.Platform;
 using Tintflow.Puzzle;
@@ -72,9 +71,16 @@ public sealed class StatisticController : Component
         var hours = ms / 3_600_000;
         var minutes = ms / 60_000 % 60;
         var secs = ms / 1000 % 60;
-        var written = hours > 0
-            ? chars.TryWrite(CultureInfo.InvariantCulture, $"{hours}:{minutes:00}:{secs:00}", out var length)
-            : chars.TryWrite(CultureInfo.InvariantCulture, $"{minutes}:{secs:00}", out length);
-        return written ? length : 0;
+        var clock = new CharWriter(chars);
+        if (hours > 0)
+        {
+            clock.Append(hours);
+            clock.Append(':');
+            clock.Append(minutes, "00");
+        }
+        else clock.Append(minutes);
+        clock.Append(':');
+        clock.Append(secs, "00");
+        return clock.Written.Length;
     }
 }
