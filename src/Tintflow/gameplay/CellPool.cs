@@ -45,6 +45,22 @@ internal sealed class CellPool
         return cell;
     }
 
+    /// <summary>
+    /// Builds spares until each template has <paramref name="cellsOfTemplate"/> of them between
+    /// its spares and the cells taken, so boards that need no more build none. Each is built
+    /// under <paramref name="parent"/>, an active object, so it wakes as a board's cell does, and
+    /// is given back at once with the cells taken.
+    /// </summary>
+    public void Reserve(IReadOnlyList<int> cellsOfTemplate, RectTransform parent)
+    {
+        var taken = new int[_spares.Length];
+        foreach (var (_, template) in _taken) taken[template]++;
+        for (var template = 0; template < _spares.Length && template < cellsOfTemplate.Count; template++)
+        for (var k = _spares[template].Count + taken[template]; k < cellsOfTemplate[template]; k++)
+            _taken.Add((Templates[template].Instantiate(parent), template));
+        GiveBackAll();
+    }
+
     /// <summary>Every cell taken since the last call is put to rest and kept as a spare; a destroyed one is let go.</summary>
     public void GiveBackAll()
     {
