@@ -67,6 +67,9 @@ public sealed class LevelReadAhead
     public long AllocatedBytes { get; private set; }
     public TimeSpan Elapsed { get; private set; }
 
+    /// <summary>Whether the worker has been told to stop.</summary>
+    internal bool StopRequested => _stopping;
+
     /// <summary>Waits until the worker has ended.</summary>
     public void Wait() => _thread.Join();
 
