@@ -105,7 +105,6 @@ public sealed class TintflowApp : IHostedGame
         }
     }
 
-
     /// <summary>Draws the scene's UI through the painter.</summary>
     public void Paint(IPainter painter) => UiRenderer.Paint(Scene, painter);
 

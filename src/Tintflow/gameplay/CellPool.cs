@@ -46,17 +46,15 @@ internal sealed class CellPool
     }
 
     /// <summary>
-    /// Builds spares until each template has <paramref name="cellsOfTemplate"/> of them between
-    /// its spares and the cells taken, so boards that need no more build none. Each is built
-    /// under <paramref name="parent"/>, an active object, so it wakes as a board's cell does, and
-    /// is given back at once with the cells taken.
+    /// Builds spares until each template has <paramref name="cellsOfTemplate"/> of them, so the
+    /// boards that need no more build none; called with no cell taken. Each is built under
+    /// <paramref name="parent"/>, an active object, so it wakes as a board's cell does, and is
+    /// put to rest at once.
     /// </summary>
     public void Reserve(IReadOnlyList<int> cellsOfTemplate, RectTransform parent)
     {
-        var taken = new int[_spares.Length];
-        foreach (var (_, template) in _taken) taken[template]++;
         for (var template = 0; template < _spares.Length && template < cellsOfTemplate.Count; template++)
-        for (var k = _spares[template].Count + taken[template]; k < cellsOfTemplate[template]; k++)
+        for (var k = _spares[template].Count; k < cellsOfTemplate[template]; k++)
             _taken.Add((Templates[template].Instantiate(parent), template));
         GiveBackAll();
     }

@@ -13,12 +13,7 @@ public sealed class BoardReserve
     {
         _cellsOfTemplate = cellsOfTemplate;
         _sizes = sizes;
-        foreach (var (rows, columns) in sizes)
-        {
-            MostRows = Math.Max(MostRows, rows);
-            MostColumns = Math.Max(MostColumns, columns);
-            MostSquares = Math.Max(MostSquares, rows * columns);
-        }
+        foreach (var (rows, columns) in sizes) MostSquares = Math.Max(MostSquares, rows * columns);
     }
 
     /// <summary>The most squares of each template, by template index, that one level holds.</summary>
@@ -27,8 +22,7 @@ public sealed class BoardReserve
     /// <summary>Every board size of the levels, each once.</summary>
     public IReadOnlyList<(int Rows, int Columns)> Sizes => _sizes;
 
-    public int MostRows { get; }
-    public int MostColumns { get; }
+    /// <summary>The squares of the largest board.</summary>
     public int MostSquares { get; }
 
     /// <summary>Sums up level records one at a time, each one the level loader accepted.</summary>

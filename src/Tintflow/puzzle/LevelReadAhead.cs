@@ -12,7 +12,8 @@ namespace Tintflow.Puzzle;
 /// </summary>
 public sealed class LevelReadAhead
 {
-    private static LevelReadAhead? _running;
+    /// <summary>Stops the read-ahead that runs and waits for its thread; null when none runs.</summary>
+    private static Action? _stopRunning;
 
     private readonly LevelRecordCache _cache;
     private readonly (LevelGroup Pack, int Levels)[] _packs;
@@ -40,7 +41,7 @@ public sealed class LevelReadAhead
     {
         StopRunning();
         var readAhead = new LevelReadAhead(cache, packs, templateCount);
-        _running = readAhead;
+        _stopRunning = readAhead.Stop;
         readAhead._thread.Start();
         return readAhead;
     }
@@ -48,10 +49,15 @@ public sealed class LevelReadAhead
     /// <summary>Stops the running read-ahead, if any, and waits until its thread has ended.</summary>
     internal static void StopRunning()
     {
-        if (_running is not { } running) return;
-        _running = null;
-        running._stopping = true;
-        running._thread.Join();
+        var stop = _stopRunning;
+        _stopRunning = null;
+        stop?.Invoke();
+    }
+
+    private void Stop()
+    {
+        _stopping = true;
+        _thread.Join();
     }
 
     /// <summary>What the boards of the levels read need, once every level has been read; null until then and when stopped.</summary>
