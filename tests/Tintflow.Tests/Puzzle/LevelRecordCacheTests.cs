@@ -131,12 +131,20 @@ public sealed class LevelRecordCacheTests : IDisposable
         var readAhead = LevelReadAhead.Start(new LevelRecordCache(), [pack], _templates);
         // The writer's end opens once the worker has opened the reader's: the worker is reading.
         using var pipe = new FileStream(LevelFile(1), FileMode.Open, FileAccess.Write);
+        Exception? writeFault = null;
         var writer = new Thread(() =>
         {
             // Held until the reset has told the worker to stop, then the level is written.
             SpinWait.SpinUntil(() => readAhead.StopRequested);
-            pipe.Write(System.Text.Encoding.UTF8.GetBytes(OneSource(0)));
-            pipe.Dispose();
+            try
+            {
+                pipe.Write(System.Text.Encoding.UTF8.GetBytes(OneSource(0)));
+                pipe.Dispose();
+            }
+            catch (IOException e)
+            {
+                writeFault = e;
+            }
         }) { IsBackground = true };
         writer.Start();
         Assert.False(readAhead.Finished);
@@ -145,6 +153,7 @@ public sealed class LevelRecordCacheTests : IDisposable
 
         Assert.True(readAhead.Finished, "the worker is still running after the reset");
         writer.Join();
+        Assert.Null(writeFault);
         // It read the level it was in, and no other.
         Assert.Equal(1, readAhead.LevelsRead);
         Assert.Null(readAhead.Reserve);
