@@ -17,7 +17,8 @@ namespace Tintflow.Tests.Progress;
 /// that starts them to their end. Each is run once before it is weighed, so first-use set-up is
 /// not counted. A move allocates nothing, nor does the write of its save to the file, a screen
 /// change, a rewarded video, the clear of a level, a board built again of the cells the last
-/// one left, a level start that first shows the icon text, or the layout of a level's tip.
+/// one left, the whole entry of a continued level with its save read back, a level start that
+/// first shows the icon text, or the layout of a level's tip.
 /// </summary>
 public sealed class AllocationFreeFrameTests
 {
@@ -411,6 +412,40 @@ public sealed class AllocationFreeFrameTests
     }
 
     [Fact]
+    public void Entering_a_continued_level_by_the_grid_or_by_Continue_allocates_nothing_from_the_press_to_a_second_after()
+    {
+        var f = new ShellFixture(beforeBuild: () => Audio.Backend = new SilentAudioBackend()).Started();
+        var board = MyGamePlayManager.Instance!;
+        // Each round enters level 1, from the grid and by Continue on the home screen in turn, turns
+        // a piece and leaves for home, so every entry but the first continues the board left. The
+        // first rounds warm both ways in; from then on the whole entry is weighed: the button's
+        // press and release, the change to the game screen with the save read and put back on the
+        // board, and a second after it has settled.
+        for (var round = 0; round < 6; round++)
+        {
+            var byContinue = round % 2 == 1;
+            if (byContinue) f.Host.Run(0.5f, Painter);
+            else
+            {
+                Tap(f, "PlayButton", GameState.Packages);
+                Tap(f, "Package0", GameState.Levels);
+            }
+            var entry = Walk(f, byContinue ? "ContinueButton" : "LevelButton1", GameState.GamePlay);
+            Assert.Equal(GameState.GamePlay, GameManager.GameState);
+            Assert.Equal(round, board.UndoList.Count);
+            var faults = entry.Select((x, i) => (x.Bytes, Frame: i)).Where(x => x.Bytes != 0).ToArray();
+            if (round > 1)
+                Assert.True(faults.Length == 0, $"round {round} ({(byContinue ? "Continue" : "the grid")}): {string.Join(", ", faults)} (bytes, frame) of {entry.Count}");
+
+            f.Host.Click(GameplayScene.CentreOf(board.MidCellList[0].Transform));
+            f.Host.Run(0.5f, Painter);
+            f.Host.PressKey(Key.Escape);
+            f.Settle();
+            Tap(f, "HomeButton", GameState.Home);
+        }
+    }
+
+    [Fact]
     public void A_level_start_that_first_shows_the_icon_text_allocates_nothing_but_its_boards_build()
     {
         // Level 2 is open: its tip is the first the icon text shows, as level 1's is the rich text's.
@@ -476,11 +511,11 @@ public sealed class AllocationFreeFrameTests
         f.Host.Run(0.2f, Painter);
 
         var text = PlayerPrefs.GetString(BoardSave.SaveKey);
-        var saved = System.Text.Json.JsonSerializer.Deserialize<BoardSave>(text)!;
-        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(saved), text);
+        var saved = SavedBoardShape.Of(text)!;
+        Assert.Equal(saved.Text(), text);
         Assert.Equal([board.AllCellList.IndexOf(pieces[1])], saved.Locked);
-        Assert.Equal([new BoardSave.Move(board.AllCellList.IndexOf(pieces[0]), pieces[0].RotationValue - 1 & 3)], saved.Undo);
-        Assert.Equal([new BoardSave.Move(board.AllCellList.IndexOf(pieces[^1]), pieces[^1].RotationValue - 1 & 3)], saved.Redo);
+        Assert.Equal([new SavedBoardShape.Move(board.AllCellList.IndexOf(pieces[0]), pieces[0].RotationValue - 1 & 3)], saved.Undo);
+        Assert.Equal([new SavedBoardShape.Move(board.AllCellList.IndexOf(pieces[^1]), pieces[^1].RotationValue - 1 & 3)], saved.Redo);
         Assert.Equal(board.AllCellList.Select(c => c.RotationValue), saved.Rotations);
     }
 
