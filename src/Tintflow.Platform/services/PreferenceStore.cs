@@ -126,6 +126,26 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
+    /// The string under a key as UTF-8, without making a string, read as <see cref="GetString"/>
+    /// reads it with the default "": the bytes the store keeps for a text set as UTF-8, or the
+    /// text encoded into <paramref name="buffer"/>, which is replaced by a larger one when too
+    /// small. The bytes hold until the key is next set.
+    /// </summary>
+    public ReadOnlySpan<byte> GetUtf8(string key, ref byte[] buffer)
+    {
+        if (!_values.TryGetValue(key, out var v)) return default;
+        if (!v.IsText)
+        {
+            Refuse(key, v, "a text", "", new Value(0, ""));
+            return default;
+        }
+        if (v.Utf8 != null) return v.Utf8.Bytes;
+        var length = Encoding.UTF8.GetByteCount(v.Text!);
+        if (buffer.Length < length) buffer = new byte[length];
+        return buffer.AsSpan(0, Encoding.UTF8.GetBytes(v.Text, buffer));
+    }
+
+    /// <summary>
     /// A bad value: one warning per key, and the key holds the default from now on, so the next
     /// save writes the default and keeps the rest of the file.
     /// </summary>
@@ -504,6 +524,7 @@ public static class PlayerPrefs
         Store.GetFloat(key, defaultValue, min, max);
     public static string GetString(string key, string defaultValue = "", Func<string, bool>? isValid = null, string expected = "a text") =>
         Store.GetString(key, defaultValue, isValid, expected);
+    public static ReadOnlySpan<byte> GetUtf8(string key, ref byte[] buffer) => Store.GetUtf8(key, ref buffer);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void SetString(string key, string value) => Store.SetString(key, value);

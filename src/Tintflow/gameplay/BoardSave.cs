@@ -1,6 +1,6 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Tintflow.Platform;
 using Tintflow.Puzzle;
 
@@ -11,37 +11,43 @@ namespace Tintflow.Gameplay;
 /// later run continues it: which level of which pack, the piece and rotation of every square
 /// (row-major), the locked squares, the undo and redo records and the time spent. Squares are
 /// named by their index in the board's row-major order. It holds no coins and no progress:
-/// putting it back changes neither.
+/// putting it back changes neither. The text is one JSON object with a field per property,
+/// named as the property is.
 /// </summary>
-public sealed partial record BoardSave
+public sealed class BoardSave
 {
     public const string SaveKey = "TintflowBoardInPlay";
 
-    [JsonSerializable(typeof(BoardSave))]
-    private sealed partial class SavedJson : JsonSerializerContext;
-
     /// <summary>One undo or redo record: the square and the rotation it brings back.</summary>
-    public sealed record Move(int Square, int Rotation);
+    public readonly record struct Move(int Square, int Rotation);
 
-    public int Pack { get; init; }
-    public int Level { get; init; }
-    public int Rows { get; init; }
-    public int Columns { get; init; }
+    // Kept from read to read: the squares' lists grow only for a bigger board, the moves' have the
+    // room the board's own records have.
+    private readonly List<int> _pieces = new(), _rotations = new(), _locked = new();
+    private readonly List<Move> _undo = new(MyGamePlayManager.HistoryCapacity), _redo = new(MyGamePlayManager.HistoryCapacity);
+
+    public int Pack { get; private set; }
+    public int Level { get; private set; }
+    public int Rows { get; private set; }
+    public int Columns { get; private set; }
     /// <summary>The cell template of each square, to tell a level file that changed since.</summary>
-    public int[] Pieces { get; init; } = [];
-    public int[] Rotations { get; init; } = [];
-    public int[] Locked { get; init; } = [];
-    public Move[] Undo { get; init; } = [];
-    public Move[] Redo { get; init; } = [];
-    public float LevelTime { get; init; }
+    public ReadOnlySpan<int> Pieces => CollectionsMarshal.AsSpan(_pieces);
+    public ReadOnlySpan<int> Rotations => CollectionsMarshal.AsSpan(_rotations);
+    public ReadOnlySpan<int> Locked => CollectionsMarshal.AsSpan(_locked);
+    public ReadOnlySpan<Move> Undo => CollectionsMarshal.AsSpan(_undo);
+    public ReadOnlySpan<Move> Redo => CollectionsMarshal.AsSpan(_redo);
+    public float LevelTime { get; private set; }
+
+    private BoardSave() { }
 
     private static readonly ArrayBufferWriter<byte> Buffer = new(1024);
     private static readonly Utf8JsonWriter Writer = new(Buffer);
 
     /// <summary>
     /// Keeps the state of a board: its cells row-major, with the records of its moves. The text
-    /// is what the serializer writes for this record, written field by field into a reused
-    /// buffer that the store copies from, so a move's save allocates nothing.
+    /// is what a serializer writes for a record of these properties in this order, written
+    /// field by field into a reused buffer that the store copies from, so a move's save
+    /// allocates nothing.
     /// </summary>
     public static void Store(int pack, int levelNo, Level level, IReadOnlyList<Cell> cells, IReadOnlySet<Cell> locks,
         IReadOnlyList<UndoAction> undo, IReadOnlyList<UndoAction> redo, float levelTime)
@@ -101,18 +107,23 @@ public sealed partial record BoardSave
         if (PlayerPrefs.HasKey(SaveKey)) PlayerPrefs.DeleteKey(SaveKey);
     }
 
+    // The board Load reads is one record filled afresh each time, and a text kept as a string is
+    // encoded into one buffer, so a board continued again allocates nothing once both have room.
+    private static readonly BoardSave Loaded = new();
+    private static byte[] _encoded = [];
+
     /// <summary>
     /// The saved board of this pack and level, or null when none is kept for it. A saved board
-    /// that does not read is dropped, with a log line.
+    /// that does not read is dropped, with a log line. The board returned is filled afresh by
+    /// the next load.
     /// </summary>
     public static BoardSave? Load(int pack, int level)
     {
-        var text = PlayerPrefs.GetString(SaveKey, "");
-        if (text == "") return null;
-        BoardSave? saved;
+        var json = PlayerPrefs.GetUtf8(SaveKey, ref _encoded);
+        if (json.IsEmpty) return null;
         try
         {
-            saved = JsonSerializer.Deserialize(text, SavedJson.Default.BoardSave);
+            if (!Loaded.Read(json)) return null;
         }
         catch (JsonException e)
         {
@@ -120,8 +131,104 @@ public sealed partial record BoardSave
             Drop();
             return null;
         }
-        return saved != null && saved.Pack == pack && saved.Level == level ? saved : null;
+        return Loaded.Pack == pack && Loaded.Level == level ? Loaded : null;
     }
+
+    /// <summary>A saved board's text read into a record of its own; null for the text null; a text that does not read throws.</summary>
+    internal static BoardSave? Parse(ReadOnlySpan<byte> json)
+    {
+        var saved = new BoardSave();
+        return saved.Read(json) ? saved : null;
+    }
+
+    /// <summary>
+    /// Reads a saved board's text into this record: one object whose fields come in any order;
+    /// other fields are skipped, and a missing one reads as 0 or empty, a field given twice as
+    /// its last. A text that is no JSON, a value of the wrong kind (a number with a fraction, or
+    /// beyond an int, where a whole one belongs) and null in place of a list or a move are
+    /// refused with a <see cref="JsonException"/>. False for the text null.
+    /// </summary>
+    private bool Read(ReadOnlySpan<byte> json)
+    {
+        Pack = Level = Rows = Columns = 0;
+        LevelTime = 0;
+        _pieces.Clear();
+        _rotations.Clear();
+        _locked.Clear();
+        _undo.Clear();
+        _redo.Clear();
+        var reader = new Utf8JsonReader(json);
+        reader.Read();
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            // The reader refuses anything after the value.
+            reader.Read();
+            return false;
+        }
+        if (reader.TokenType != JsonTokenType.StartObject) throw Refused(ref reader, "an object");
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            if (reader.ValueTextEquals(nameof(Pack))) Pack = ReadInt(ref reader);
+            else if (reader.ValueTextEquals(nameof(Level))) Level = ReadInt(ref reader);
+            else if (reader.ValueTextEquals(nameof(Rows))) Rows = ReadInt(ref reader);
+            else if (reader.ValueTextEquals(nameof(Columns))) Columns = ReadInt(ref reader);
+            else if (reader.ValueTextEquals(nameof(Pieces))) ReadInts(ref reader, _pieces);
+            else if (reader.ValueTextEquals(nameof(Rotations))) ReadInts(ref reader, _rotations);
+            else if (reader.ValueTextEquals(nameof(Locked))) ReadInts(ref reader, _locked);
+            else if (reader.ValueTextEquals(nameof(Undo))) ReadMoves(ref reader, _undo);
+            else if (reader.ValueTextEquals(nameof(Redo))) ReadMoves(ref reader, _redo);
+            else if (reader.ValueTextEquals(nameof(LevelTime))) LevelTime = ReadFloat(ref reader);
+            else reader.Skip();
+        }
+        // The reader refuses an object left open and anything after it.
+        reader.Read();
+        return true;
+    }
+
+    private static int ReadInt(ref Utf8JsonReader reader)
+    {
+        reader.Read();
+        return IntValue(ref reader);
+    }
+
+    private static int IntValue(ref Utf8JsonReader reader) =>
+        reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value) ? value : throw Refused(ref reader, "a whole number");
+
+    private static float ReadFloat(ref Utf8JsonReader reader)
+    {
+        reader.Read();
+        return reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out var value) ? value : throw Refused(ref reader, "a number");
+    }
+
+    private static void ReadInts(ref Utf8JsonReader reader, List<int> into)
+    {
+        reader.Read();
+        if (reader.TokenType != JsonTokenType.StartArray) throw Refused(ref reader, "a list");
+        into.Clear();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray) into.Add(IntValue(ref reader));
+    }
+
+    private static void ReadMoves(ref Utf8JsonReader reader, List<Move> into)
+    {
+        reader.Read();
+        if (reader.TokenType != JsonTokenType.StartArray) throw Refused(ref reader, "a list");
+        into.Clear();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType != JsonTokenType.StartObject) throw Refused(ref reader, "a move");
+            int square = 0, rotation = 0;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                if (reader.ValueTextEquals(nameof(Move.Square))) square = ReadInt(ref reader);
+                else if (reader.ValueTextEquals(nameof(Move.Rotation))) rotation = ReadInt(ref reader);
+                else reader.Skip();
+            }
+            into.Add(new Move(square, rotation));
+        }
+    }
+
+    private static JsonException Refused(ref Utf8JsonReader reader, string expected) =>
+        new($"{reader.TokenType} where {expected} belongs, at byte {reader.TokenStartIndex}");
 
     /// <summary>Why this saved board cannot be put on the level's board, or null when it fits.</summary>
     public string? Mismatch(Level level)
@@ -146,7 +253,7 @@ public sealed partial record BoardSave
     private const string NoSquare = "a saved move names no square of the board";
 
     /// <summary>Every move names a square of the board and a rotation; checked in plain loops, so a board continued allocates nothing here.</summary>
-    private static bool Fits(Move[] moves, int squares)
+    private static bool Fits(ReadOnlySpan<Move> moves, int squares)
     {
         foreach (var m in moves)
             if (m.Square < 0 || m.Square >= squares || m.Rotation is < 0 or > 3) return false;

@@ -25,7 +25,7 @@ public sealed class MyGamePlayManager : Component
     /// </summary>
     public const float SkipRepeatSeconds = 0.5f;
     /// <summary>Room for this many undo or redo records before a list grows; the lists are reused from board to board.</summary>
-    private const int HistoryCapacity = 256;
+    internal const int HistoryCapacity = 256;
 
     // Configured by the game panel's builder.
     internal IReadOnlyList<Template<Cell>> _cellTemplates = [];

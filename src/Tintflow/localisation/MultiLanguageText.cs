@@ -11,8 +11,10 @@ public class MultiLanguageText : Text
     private string _translateId = "";
     private FontStylePreset? _fontStylePreset;
     private CaseFormat _caseFormat = CaseFormat.Normal;
-    // One handler for every showing, so listening while shown allocates nothing after the first.
-    private Action? _onLanguageChange;
+    // One handler for every showing, made with the text, so that even its first showing allocates nothing.
+    private readonly Action _onLanguageChange;
+
+    public MultiLanguageText() => _onLanguageChange = OnLanguageChange;
 
     /// <summary>When false, language and preset changes leave the font alone (the language list's labels).</summary>
     public bool NeedToChangeFont { get; set; } = true;
@@ -78,7 +80,7 @@ public class MultiLanguageText : Text
     protected override void OnEnable()
     {
         base.OnEnable();
-        MultiLanguageManager.OnLanguageChange += _onLanguageChange ??= OnLanguageChange;
+        MultiLanguageManager.OnLanguageChange += _onLanguageChange;
         ApplyFontStylePreset(false);
         SetTranslateValue();
     }

@@ -54,12 +54,22 @@ public class MultiLanguageTextPic : MultiLanguageText,
     private readonly List<Vector2> positions = new();
     private string previousText = "";
     private bool isCreating_m_HrefInfos = true;
-    private readonly string[] _colourWords = ["", "", "", "", "", "", ""];
+    private readonly string[] _colourWords;
+    private readonly Action _onColourWordsChange;
     private readonly List<HrefInfo> m_HrefInfos = new();
     private HrefClickEvent m_OnHrefClick = new();
 
     /// <summary>False once the expansion matches the text, its size and the colour words; every redraw request clears it.</summary>
     private bool _expansionFresh;
+
+    public MultiLanguageTextPic()
+    {
+        // Made with the text rather than at its first showing: the handler that looks up the
+        // colour words, and the words themselves, sized by the colour table, which is made now too.
+        _onColourWordsChange = MultiLanguageManagerOnOnLanguageChange;
+        _colourWords = new string[ColourWordIds.Length];
+        Array.Fill(_colourWords, "");
+    }
 
     public HrefClickEvent onHrefClick
     {
@@ -87,7 +97,7 @@ public class MultiLanguageTextPic : MultiLanguageText,
     {
         base.Awake();
         MultiLanguageManagerOnOnLanguageChange();
-        MultiLanguageManager.OnLanguageChange += MultiLanguageManagerOnOnLanguageChange;
+        MultiLanguageManager.OnLanguageChange += _onColourWordsChange;
     }
 
     protected override void Start()
@@ -115,7 +125,7 @@ public class MultiLanguageTextPic : MultiLanguageText,
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        MultiLanguageManager.OnLanguageChange -= MultiLanguageManagerOnOnLanguageChange;
+        MultiLanguageManager.OnLanguageChange -= _onColourWordsChange;
     }
 
     public override void SetVerticesDirty()
@@ -431,7 +441,6 @@ public class MultiLanguageTextPic : MultiLanguageText,
 
     protected override void LateUpdate()
     {
-        base.LateUpdate();
         if (text != previousText)
         {
             Reset_m_HrefInfos();

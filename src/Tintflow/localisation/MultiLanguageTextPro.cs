@@ -22,6 +22,7 @@ public class MultiLanguageTextPro : Text
 
     public MultiLanguageTextPro()
     {
+        _onLanguageChange = OnLanguageChange;
         // Sprites 0 and 1 of the text: the pictures the pipe marks turn into.
         InlineSprites.Add(PipePictures.StartPipe);
         InlineSprites.Add(PipePictures.EndPipe);
@@ -79,8 +80,8 @@ public class MultiLanguageTextPro : Text
         }
     }
 
-    // One handler for every showing, so listening while shown allocates nothing after the first.
-    private Action? _onLanguageChange;
+    // One handler for every showing, made with the text, so that even its first showing allocates nothing.
+    private readonly Action _onLanguageChange;
     /// <summary>The translation the text was last made from, and the text composed from it.</summary>
     private string? _translatedFrom, _composed;
 
@@ -94,7 +95,7 @@ public class MultiLanguageTextPro : Text
     protected override void OnEnable()
     {
         base.OnEnable();
-        MultiLanguageManager.OnLanguageChange += _onLanguageChange ??= OnLanguageChange;
+        MultiLanguageManager.OnLanguageChange += _onLanguageChange;
         ApplyFontStylePreset(false);
         SetTranslateValue();
     }

@@ -25,7 +25,12 @@ public sealed class CoinsDisplayer : Component
     // One handler for every showing, so listening while shown allocates nothing after the first.
     private Action<int, int>? _onCoinChanged;
 
-    protected override void Awake() => _coinsText = GetComponent<Text>()!;
+    protected override void Awake()
+    {
+        _coinsText = GetComponent<Text>()!;
+        // Room for any balance's digits, so the first count that changes the shown number makes no buffer.
+        _coinsText.ReserveChars(16);
+    }
 
     protected override void OnEnable()
     {

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Tintflow.Gameplay;
 using Tintflow.Platform;
 using Tintflow.Progress;
@@ -137,18 +138,53 @@ public sealed class ResumeTests : IDisposable
             Assert.Equal(2, second.Cell(0, 1).RotationValue);
     }
 
-    public static TheoryData<string, BoardSave, string?> SavedBoards => new()
+    /// <summary>
+    /// Damaged saves of the level in play: text that is no JSON, a number where a list belongs,
+    /// and null for a list or a move, which the board's fit to its level could not even look at.
+    /// </summary>
+    public static TheoryData<string, string, string> SaveDamages => new()
+    {
+        { "cut short", @"\}$", "" },
+        { "a number for a list", @"""Rotations"":\[[^\]]*\]", "\"Rotations\":7" },
+        { "null for a list", @"""Pieces"":\[[^\]]*\]", "\"Pieces\":null" },
+        { "null for a move", @"""Undo"":\[\{[^\}]*\}", "\"Undo\":[null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SaveDamages))]
+    public void A_damaged_saved_board_is_dropped_with_a_log_line_and_the_level_starts_fresh(string _, string pattern, string replacement)
+    {
+        using var pack = new TestPack().Level(1, 1, 3, [Sq(Source, 2, PipeColor.A, right: 2), Sq(Bend, 2), Sq(Sink, 0, PipeColor.A)]);
+        var first = new GameplayScene(prefsPath: PrefsPath).Play();
+        first.Tap(0, 1);
+        first.Host.Run(0.2f);
+        first.App.SetApplicationPaused(true);
+        var store = new PreferenceStore(PrefsPath);
+        var damaged = Regex.Replace(store.GetString(BoardSave.SaveKey), pattern, replacement);
+        Assert.NotEqual(store.GetString(BoardSave.SaveKey), damaged);
+        store.SetString(BoardSave.SaveKey, damaged);
+
+        var second = new GameplayScene(prefsPath: PrefsPath).Play();
+
+        Assert.Single(Log.RecentLines, line => line.Contains("The saved board does not read and is dropped", StringComparison.Ordinal));
+        Assert.False(PlayerPrefs.HasKey(BoardSave.SaveKey));
+        Assert.Empty(second.Controller.UndoList);
+        Assert.Equal(2, second.Cell(0, 1).RotationValue);
+    }
+
+    public static TheoryData<string, SavedBoardShape, string?> SavedBoards => new()
     {
         { "fits", FitsLine, null },
         { "a lock off the board", FitsLine with { Locked = [3] }, "a saved move names no square of the board" },
         { "an undo before the board", FitsLine with { Undo = [new(-1, 0)] }, "a saved move names no square of the board" },
         { "a redo with no rotation", FitsLine with { Redo = [new(1, 4)] }, "a saved move names no square of the board" },
-        { "a time that is no time", FitsLine with { LevelTime = float.NaN }, "the saved time is not a time" },
+        { "a time before the start", FitsLine with { LevelTime = -1f }, "the saved time is not a time" },
         { "another size", FitsLine with { Columns = 4 }, "the board was 1 × 4 and is now 1 × 3" },
+        { "a square short", FitsLine with { Rotations = [2, 1] }, "the saved squares do not cover the board" },
     };
 
     /// <summary>A save that fits the line of source, bend and sink, with a move of each kind.</summary>
-    private static readonly BoardSave FitsLine = new()
+    private static readonly SavedBoardShape FitsLine = new()
     {
         Rows = 1, Columns = 3, Pieces = [Source, Bend, Sink], Rotations = [2, 1, 0],
         Locked = [1], Undo = [new(1, 0)], Redo = [new(1, 2)], LevelTime = 4f,
@@ -156,10 +192,10 @@ public sealed class ResumeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SavedBoards))]
-    public void A_saved_board_fits_its_level_only_when_every_square_move_and_time_does(string _, BoardSave saved, string? fault)
+    public void A_saved_board_fits_its_level_only_when_every_square_move_and_time_does(string _, SavedBoardShape saved, string? fault)
     {
         var level = new Level { row = 1, column = 3, cellList = [Sq(Source, 2, PipeColor.A, right: 2), Sq(Bend, 2), Sq(Sink, 0, PipeColor.A)] };
-        Assert.Equal(fault, saved.Mismatch(level));
+        Assert.Equal(fault, saved.Read().Mismatch(level));
     }
 
     [Fact]

@@ -85,6 +85,11 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(50, store.GetInt("Coin", 50));
         Assert.Equal(3, store.GetInt("Half", 3));
         Assert.Equal("x", store.GetString("Half", "x"));
+        store.SetInt("Level", 4);
+        var buffer = Array.Empty<byte>();
+        Assert.True(store.GetUtf8("Level", ref buffer).IsEmpty);
+        Assert.Contains(Log.RecentLines, l => l.Contains("Level holds 4, not a text", StringComparison.Ordinal));
+        Assert.Equal("", store.GetString("Level", "absent"));
     }
 
     private string OnDisk(string key) => new PreferenceStore(PrefsPath).GetString(key, "absent");
@@ -168,6 +173,13 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(File.ReadAllBytes(viaString), File.ReadAllBytes(PrefsPath));
         var reread = new PreferenceStore(PrefsPath);
         Assert.Equal(texts, texts.Select((_, i) => reread.GetString("Text" + i, "absent")));
+        // Read as UTF-8 without a string: the bytes kept, or a text from the file encoded into a
+        // buffer that grows to hold it.
+        var buffer = new byte[4];
+        foreach (var store in new[] { asBytes, asString, reread })
+            Assert.Equal(texts.Select(t => System.Text.Encoding.UTF8.GetBytes(t)), texts.Select((_, i) => store.GetUtf8("Text" + i, ref buffer).ToArray()));
+        Assert.True(buffer.Length >= System.Text.Encoding.UTF8.GetByteCount(texts[2]));
+        Assert.True(reread.GetUtf8("Absent", ref buffer).IsEmpty);
 
         // The same text again changes nothing; bytes that are not UTF-8 are refused and the value kept.
         var revision = asBytes.Revision;

@@ -17,8 +17,9 @@ namespace Tintflow.Tests.Progress;
 /// that starts them to their end. Each is run once before it is weighed, so first-use set-up is
 /// not counted. A move allocates nothing, nor does the write of its save to the file, a screen
 /// change, a rewarded video, the clear of a level, a board built again of the cells the last
-/// one left, or the layout of a level's tip; nor, with the levels read ahead, the first start of
-/// a level.
+/// one left, the whole entry of a continued level with its save read back, a level start that
+/// first shows the icon text, or the layout of a level's tip; nor, with the levels read ahead,
+/// the first start of a level.
 /// </summary>
 public sealed class AllocationFreeFrameTests : IDisposable
 {
@@ -489,6 +490,87 @@ public sealed class AllocationFreeFrameTests : IDisposable
     }
 
     [Fact]
+    public void Entering_a_continued_level_by_the_grid_or_by_Continue_allocates_nothing_from_the_press_to_a_second_after()
+    {
+        var f = new ShellFixture(beforeBuild: () => Audio.Backend = new SilentAudioBackend()).Started();
+        var board = MyGamePlayManager.Instance!;
+        // Each round enters level 1, from the grid and by Continue on the home screen in turn, turns
+        // a piece and leaves for home, so every entry but the first continues the board left. The
+        // first rounds warm both ways in; from then on the whole entry is weighed: the button's
+        // press and release, the change to the game screen with the save read and put back on the
+        // board, and a second after it has settled.
+        for (var round = 0; round < 6; round++)
+        {
+            var byContinue = round % 2 == 1;
+            if (byContinue) f.Host.Run(0.5f, Painter);
+            else
+            {
+                Tap(f, "PlayButton", GameState.Packages);
+                Tap(f, "Package0", GameState.Levels);
+            }
+            var entry = Walk(f, byContinue ? "ContinueButton" : "LevelButton1", GameState.GamePlay);
+            Assert.Equal(GameState.GamePlay, GameManager.GameState);
+            Assert.Equal(round, board.UndoList.Count);
+            var faults = entry.Select((x, i) => (x.Bytes, Frame: i)).Where(x => x.Bytes != 0).ToArray();
+            if (round > 1)
+                Assert.True(faults.Length == 0, $"round {round} ({(byContinue ? "Continue" : "the grid")}): {string.Join(", ", faults)} (bytes, frame) of {entry.Count}");
+
+            f.Host.Click(GameplayScene.CentreOf(board.MidCellList[0].Transform));
+            f.Host.Run(0.5f, Painter);
+            f.Host.PressKey(Key.Escape);
+            f.Settle();
+            Tap(f, "HomeButton", GameState.Home);
+        }
+    }
+
+    [Fact]
+    public void A_level_start_that_first_shows_the_icon_text_allocates_nothing_but_its_boards_build()
+    {
+        // Level 2 is open: its tip is the first the icon text shows, as level 1's is the rich text's.
+        var f = new ShellFixture(beforeBuild: () =>
+        {
+            Audio.Backend = new SilentAudioBackend();
+            PlayerPrefs.SetInt("Completed_EASY", 1);
+        }).Started();
+        var board = MyGamePlayManager.Instance!;
+        var tip = f.Get<MultiLanguageTextPic>("MessageText");
+        // Level 1 is entered from the grid, a piece hovered, and left for home, twice, which warms
+        // the grid, the change to the game screen, the board's marks and the way back, with the
+        // icon text never shown.
+        for (var round = 0; round < 2; round++)
+        {
+            Tap(f, "PlayButton", GameState.Packages);
+            Tap(f, "Package0", GameState.Levels);
+            Tap(f, "LevelButton1", GameState.GamePlay);
+            f.Host.Run(1f, Painter);
+            f.Host.MovePointer(GameplayScene.CentreOf(board.MidCellList[0].Transform));
+            f.Host.Run(0.2f, Painter);
+            f.Host.PressKey(Key.Escape);
+            f.Settle();
+            Tap(f, "HomeButton", GameState.Home);
+        }
+        Assert.False(tip.GameObject.ActiveInHierarchy, "level 1's tip is on the icon text");
+        Tap(f, "PlayButton", GameState.Packages);
+        Tap(f, "Package0", GameState.Levels);
+
+        // Level 2's entry, weighed frame by frame but for the frame its board is built on, which
+        // reads a new level record.
+        var builtAt = -1L;
+        board.BoardReady += () => builtAt = Time.FrameCount;
+        var from = Time.FrameCount;
+        var entry = Walk(f, "LevelButton2", GameState.GamePlay);
+
+        Assert.Equal(2, GameConstants.CurrentLevelNo);
+        Assert.True(builtAt > from, "no board was built");
+        Assert.True(tip.IsActiveAndEnabled, "level 2's tip is not on the icon text");
+        Assert.True(MultiLanguageManager.GetTranslateString(TextIds.Message(GameMessages.Instance!.CurrentIndex), out var translated));
+        Assert.Equal(translated, tip.text);
+        var builtIn = (int)(builtAt - from - 1);
+        var faults = entry.Select((x, i) => (x.Bytes, Frame: i)).Where(x => x.Frame != builtIn && x.Bytes != 0).ToArray();
+        Assert.True(faults.Length == 0, $"{string.Join(", ", faults)} (bytes, frame) of {entry.Count}; the board built in frame {builtIn}");
+    }
+
+    [Fact]
     public void The_saved_board_text_is_what_the_serializer_writes_for_it()
     {
         var f = new ShellFixture().Started();
@@ -507,11 +589,11 @@ public sealed class AllocationFreeFrameTests : IDisposable
         f.Host.Run(0.2f, Painter);
 
         var text = PlayerPrefs.GetString(BoardSave.SaveKey);
-        var saved = System.Text.Json.JsonSerializer.Deserialize<BoardSave>(text)!;
-        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(saved), text);
+        var saved = SavedBoardShape.Of(text)!;
+        Assert.Equal(saved.Text(), text);
         Assert.Equal([board.AllCellList.IndexOf(pieces[1])], saved.Locked);
-        Assert.Equal([new BoardSave.Move(board.AllCellList.IndexOf(pieces[0]), pieces[0].RotationValue - 1 & 3)], saved.Undo);
-        Assert.Equal([new BoardSave.Move(board.AllCellList.IndexOf(pieces[^1]), pieces[^1].RotationValue - 1 & 3)], saved.Redo);
+        Assert.Equal([new SavedBoardShape.Move(board.AllCellList.IndexOf(pieces[0]), pieces[0].RotationValue - 1 & 3)], saved.Undo);
+        Assert.Equal([new SavedBoardShape.Move(board.AllCellList.IndexOf(pieces[^1]), pieces[^1].RotationValue - 1 & 3)], saved.Redo);
         Assert.Equal(board.AllCellList.Select(c => c.RotationValue), saved.Rotations);
     }
 
@@ -562,11 +644,9 @@ public sealed class AllocationFreeFrameTests : IDisposable
             Assert.Equal(translated, tip.text);
             var repeated = shown.Contains(message);
             shown.Add(message);
-            // The icon text lays out its first tips (levels 2 to 4) to grow what it reuses; from
-            // then on a new tip (level 5's, then the short reminder of level 6) allocates nothing,
-            // nor does one shown before. Building the board reads a new level record, which is
-            // weighed apart.
-            if (level < 5) continue;
+            // No tip allocates: not the first the icon text shows (level 2's, on the text's first
+            // showing), nor a new one later (level 5's, then the short reminder of level 6), nor one
+            // shown before. Building the board reads a new level record, which is weighed apart.
             var faults = frames.Select((bytes, i) => (bytes, i)).Where(x => x.i != builtIn && x.bytes != 0).ToArray();
             Assert.True(faults.Length == 0,
                 $"level {level}, message {message} ({(repeated ? "shown before" : "new")}): {string.Join(", ", faults)} (bytes, frame); the board built in frame {builtIn}");

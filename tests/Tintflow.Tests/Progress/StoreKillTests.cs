@@ -124,7 +124,7 @@ public sealed class StoreKillTests(ITestOutputHelper output)
         if (progress is not (2, 2, 50)) return $"mixed: the progress changed to {progress}";
         var text = store.GetString(BoardSave.SaveKey);
         if (text == "") return "before";
-        var saved = System.Text.Json.JsonSerializer.Deserialize<BoardSave>(text)!;
+        var saved = BoardSave.Parse(System.Text.Encoding.UTF8.GetBytes(text))!;
         return saved is { Pack: 0, Level: 3, Undo.Length: > 0 } && saved.Rotations.Length == saved.Rows * saved.Columns
             ? "after"
             : $"mixed: a saved board of pack {saved.Pack}, level {saved.Level} with {saved.Undo.Length} moves";
