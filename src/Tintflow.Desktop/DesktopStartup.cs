@@ -34,6 +34,7 @@ public sealed class DesktopStartup
             DataPath = options.DataPath ?? throw new InvalidOperationException("the data folder is not chosen"),
             RandomSeed = options.Seed,
             LaunchUrls = !options.Scripted,
+            ReadLevelsAhead = true,
         });
         _dataCheck = Task.Run(TintflowApp.CheckGameData);
 

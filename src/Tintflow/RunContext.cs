@@ -29,6 +29,8 @@ public static class RunContext
     /// </summary>
     public static void Reset(RunServices? services = null)
     {
+        // Before anything it reads (the assets folder, the log) is changed.
+        LevelReadAhead.StopRunning();
         Services = services ?? new RunServices();
         PlatformState.Reset(Services);
 

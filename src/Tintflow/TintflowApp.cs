@@ -19,6 +19,8 @@ public sealed class TintflowApp : IHostedGame
 {
     private TintflowApp(Scene scene) => Scene = scene;
 
+    private bool _levelsReadAhead;
+
     public Scene Scene { get; }
 
     /// <summary>Builds the game scene, in a run the host has started with <see cref="RunContext.Reset"/>.</summary>
@@ -87,11 +89,20 @@ public sealed class TintflowApp : IHostedGame
         Scene.RunUpdates();
     }
 
-    /// <summary>Ends the frame; preference changes that have waited their time are written.</summary>
+    /// <summary>
+    /// Ends the frame; preference changes that have waited their time are written. After the
+    /// first frame, the levels are read ahead when the run asks for it (see
+    /// <see cref="RunServices.ReadLevelsAhead"/>), so start-up does not wait for them.
+    /// </summary>
     public void EndFrame()
     {
         Scene.EndFrame();
         PlayerPrefs.WriteDue();
+        if (!_levelsReadAhead && RunContext.Services.ReadLevelsAhead)
+        {
+            _levelsReadAhead = true;
+            MyGamePlayManager.Instance?.ReadLevelsAhead();
+        }
     }
 
     /// <summary>Draws the scene's UI through the painter.</summary>

@@ -20,7 +20,10 @@ namespace Tintflow.Bench;
 /// home screen with no spin due. The store is file-backed, as in the desktop game, in a scratch
 /// folder, and starts with a balance of <see cref="SeededCoins"/>. Bytes are weighed on the
 /// frame's thread and in the whole process (a write handed to another thread still counts).
-/// The first round warms the code and is not counted.
+/// The first round warms the code and is not counted. As in the desktop game, the levels are
+/// read ahead on a worker from the first frame on; the bench waits for the worker before the
+/// first round, so that round's level start makes the boards' reserve and the counted rounds
+/// enter levels whose records are in memory. The worker's own time and bytes are reported apart.
 /// </summary>
 public static class FrameBench
 {
@@ -43,6 +46,7 @@ public static class FrameBench
         {
             Preferences = new PreferenceStore(Path.Combine(scratch.FullName, "prefs.json")),
             LaunchUrls = false,
+            ReadLevelsAhead = true,
         });
         // A balance of a player some way in: the runtime has ready-made strings for small numbers only.
         PlayerPrefs.SetInt(GameConstants.CoinKey, SeededCoins);
@@ -61,6 +65,9 @@ public static class FrameBench
         FramesUntil("animation: wheel spin", Settled);
         FramesFor("animation: wheel spin", CoinsDisplayer.CountSeconds + 0.2f);
         Tap("CloseButton", "panel transition", GameState.Home);
+        var readAhead = MyGamePlayManager.Instance.LevelsReadAhead ?? throw new InvalidOperationException("the levels are not read ahead");
+        var readAheadDone = readAhead.Finished;
+        readAhead.Wait();
 
         for (var round = 0; round < Rounds; round++)
         {
@@ -84,6 +91,9 @@ public static class FrameBench
         }
         PlayerPrefs.Save();
         Report();
+        Console.WriteLine($"  read-ahead worker: {readAhead.LevelsRead} levels in {readAhead.Elapsed.TotalMilliseconds:0} ms, " +
+                          $"{readAhead.AllocatedBytes / 1024.0:0} KB allocated on its thread, " +
+                          (readAheadDone ? "done before the first round" : "waited for before the first round"));
         scratch.Delete(recursive: true);
         return 0;
     }

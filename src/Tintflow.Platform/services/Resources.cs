@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
@@ -70,13 +71,57 @@ public static class Resources
         if (file == null) return null;
         // Plain UTF-8, as the packaged files are, is parsed as it stands: a file's text reader
         // alone allocates several times the file. Any other bytes are read as text, as they
-        // always were, so the same files read, and fail, the same way.
-        var bytes = File.ReadAllBytes(file);
-        var json = bytes.AsSpan();
-        if (json.StartsWith(Utf8Mark)) json = json[Utf8Mark.Length..];
-        return json.StartsWith(Utf16Mark) || json.StartsWith(Utf16BigMark) || !System.Text.Unicode.Utf8.IsValid(json)
-            ? JsonSerializer.Deserialize(File.ReadAllText(file), type)
-            : JsonSerializer.Deserialize(json, type);
+        // always were, so the same files read, and fail, the same way. The bytes are read into
+        // a buffer borrowed from the shared pool, so reading many files leaves no copy of each.
+        var buffer = ReadToEnd(file, out var length);
+        try
+        {
+            var json = buffer.AsSpan(0, length);
+            if (json.StartsWith(Utf8Mark)) json = json[Utf8Mark.Length..];
+            return json.StartsWith(Utf16Mark) || json.StartsWith(Utf16BigMark) || !System.Text.Unicode.Utf8.IsValid(json)
+                ? JsonSerializer.Deserialize(File.ReadAllText(file), type)
+                : JsonSerializer.Deserialize(json, type);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>
+    /// The bytes of a file, the first <paramref name="length"/> of a buffer rented from the shared
+    /// pool, which the caller returns. It is read until it ends, so a file that does not know its
+    /// length (a pipe) reads whole too.
+    /// </summary>
+    private static byte[] ReadToEnd(string file, out int length)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        var size = stream.CanSeek ? stream.Length : 0;
+        if (size >= Array.MaxLength) throw new IOException($"{file} is too large to read");
+        var buffer = ArrayPool<byte>.Shared.Rent((int)size + 1);
+        length = 0;
+        try
+        {
+            int read;
+            do
+            {
+                if (length == buffer.Length)
+                {
+                    var larger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                }
+                read = stream.Read(buffer.AsSpan(length));
+                length += read;
+            } while (read > 0);
+            return buffer;
+        }
+        catch
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            throw;
+        }
     }
 
     private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];

@@ -57,6 +57,13 @@ public sealed record RunServices
     /// machine is.
     /// </summary>
     public bool WorkOnCallingThread { get; init; }
+
+    /// <summary>
+    /// Once its first frame is shown, the game reads its level files on a worker thread, so a
+    /// level started for the first time reads no file. Off unless asked: the desktop program and
+    /// the frame benchmark ask, and the tests of the reading itself.
+    /// </summary>
+    public bool ReadLevelsAhead { get; init; }
 }
 
 /// <summary>

@@ -45,6 +45,20 @@ internal sealed class CellPool
         return cell;
     }
 
+    /// <summary>
+    /// Builds spares until each template has <paramref name="cellsOfTemplate"/> of them, so the
+    /// boards that need no more build none; called with no cell taken. Each is built under
+    /// <paramref name="parent"/>, an active object, so it wakes as a board's cell does, and is
+    /// put to rest at once.
+    /// </summary>
+    public void Reserve(IReadOnlyList<int> cellsOfTemplate, RectTransform parent)
+    {
+        for (var template = 0; template < _spares.Length && template < cellsOfTemplate.Count; template++)
+        for (var k = _spares[template].Count; k < cellsOfTemplate[template]; k++)
+            _taken.Add((Templates[template].Instantiate(parent), template));
+        GiveBackAll();
+    }
+
     /// <summary>Every cell taken since the last call is put to rest and kept as a spare; a destroyed one is let go.</summary>
     public void GiveBackAll()
     {

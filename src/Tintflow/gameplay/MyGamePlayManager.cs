@@ -41,6 +41,9 @@ public sealed class MyGamePlayManager : Component
 
     private LevelGroup[] _levelGroups = [];
     private readonly LevelRecordCache _levelRecords = new();
+    private LevelReadAhead? _readAhead;
+    /// <summary>The cells, models and names of the read-ahead levels' boards have been made.</summary>
+    private bool _reserveMade;
 
     public static MyGamePlayManager? Instance { get; private set; }
 
@@ -327,6 +330,7 @@ public sealed class MyGamePlayManager : Component
         ClearCells();
         var container = _levelContainer.Transform;
         if (_cellPool == null || _cellPool.Templates != _cellTemplates) _cellPool = new CellPool(_cellTemplates, Transform);
+        if (!_reserveMade && _readAhead?.Reserve is { } reserve) MakeReserve(reserve);
         _boardBuilt = true;
 
         for (var i = 0; i < _row; i++)
@@ -371,6 +375,38 @@ public sealed class MyGamePlayManager : Component
         MidCellList.Clear();
         EndCellList.Clear();
         VisibleCellList.Clear();
+    }
+
+    /// <summary>
+    /// Starts reading every level of the packs on a worker thread, once: a level started for the
+    /// first time then finds its record in memory, and the first board built after the reading
+    /// makes what every level's board needs.
+    /// </summary>
+    public void ReadLevelsAhead() => _readAhead ??= LevelReadAhead.Start(_levelRecords, _levelGroups, _cellTemplates.Count);
+
+    /// <summary>The levels being read ahead, or null when they are not (see <see cref="ReadLevelsAhead"/>).</summary>
+    public LevelReadAhead? LevelsReadAhead => _readAhead;
+
+    /// <summary>
+    /// Makes, with the board emptied, what any read-ahead level's board takes: the most cells of
+    /// each template a level holds, the model and square names of every board size, and room in
+    /// the lists of cells and colours for the largest board. A level started later builds nothing.
+    /// </summary>
+    private void MakeReserve(BoardReserve reserve)
+    {
+        _reserveMade = true;
+        _cellPool!.Reserve(reserve.CellsOfTemplate, _levelContainer.Transform);
+        foreach (var (rows, columns) in reserve.Sizes)
+        {
+            ModelOfSize(rows, columns);
+            for (var i = 0; i < rows; i++)
+            for (var j = 0; j < columns; j++)
+                SquareName(i, j);
+        }
+        var squares = reserve.MostSquares;
+        foreach (var list in (ReadOnlySpan<List<Cell>>)[AllCellList, StartCellList, MidCellList, EndCellList, VisibleCellList, _toRecolour, _hintCandidates])
+            list.EnsureCapacity(squares);
+        if (_awaitingRecolour.Length < squares) _awaitingRecolour = new bool[squares];
     }
 
     private string SquareName(int row, int column)

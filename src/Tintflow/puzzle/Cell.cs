@@ -85,16 +85,24 @@ public sealed class Cell : Component
     public void SetLevelData(LevelCellData data)
     {
         defaultColor = data.DefaultColor;
-        if (pipeCellType != CellType.Blank && _tapHandler == null)
-        {
-            _tapHandler = OnTapped;
-            GetComponent<Button>()?.OnClick.AddListener(_tapHandler);
-        }
+        ListenForTaps();
         rightRotationValue = data.RightRotationValue;
         RotationValue = data.CurrentRotationValue;
         ApplyRotationOnImage(0);
         UpdatePipeColor();
         redundant = data.Redundant;
+    }
+
+    /// <summary>
+    /// Has the cell's button turn it when tapped, once; a blank square takes no taps. The factory
+    /// does it as it builds the cell, so a cell kept in reserve takes its first level data without
+    /// allocating.
+    /// </summary>
+    internal void ListenForTaps()
+    {
+        if (pipeCellType == CellType.Blank || _tapHandler != null) return;
+        _tapHandler = OnTapped;
+        GetComponent<Button>()?.OnClick.AddListener(_tapHandler);
     }
 
     private void OnTapped()

@@ -69,6 +69,7 @@ public static class CellFactory
         cell.BaseTransform = bt;
         cell.FlareAndShadowOnRotations = decorations;
         if (entry.pipeCellType == CellType.Middle) cell.AddFallBody();
+        cell.ListenForTaps();
         cell.Clear();
         return cell;
     }

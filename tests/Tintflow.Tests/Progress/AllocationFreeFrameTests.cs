@@ -18,11 +18,15 @@ namespace Tintflow.Tests.Progress;
 /// not counted. A move allocates nothing, nor does the write of its save to the file, a screen
 /// change, a rewarded video, the clear of a level, a board built again of the cells the last
 /// one left, the whole entry of a continued level with its save read back, a level start that
-/// first shows the icon text, or the layout of a level's tip.
+/// first shows the icon text, or the layout of a level's tip; nor, with the levels read ahead,
+/// the first start of a level.
 /// </summary>
-public sealed class AllocationFreeFrameTests
+public sealed class AllocationFreeFrameTests : IDisposable
 {
     private static readonly NullPainter Painter = new();
+
+    /// <summary>A run that reads levels ahead is stopped, and its services are not handed to the next test.</summary>
+    public void Dispose() => RunContext.Reset();
 
     /// <summary>Bytes this thread allocates over <paramref name="frames"/> painted frames.</summary>
     private static long BytesOver(ShellFixture f, int frames)
@@ -226,6 +230,20 @@ public sealed class AllocationFreeFrameTests
         return bytes;
     }
 
+    /// <summary>Turns the wheel over the level grid until the named button is wholly in its view.</summary>
+    private static void ScrollIntoView(ShellFixture f, string button)
+    {
+        var view = UiRenderer.ScreenRect(f.Find("LevelsViewport").Transform)!.Value;
+        f.Host.MovePointer(ShellFixture.Centre(view));
+        for (var i = 0; i < 100 && f.App.ScreenRectOf(button)!.Value.Max.Y > view.Max.Y; i++)
+        {
+            Input.AddScroll(-1);
+            f.Host.Frame(Painter);
+        }
+        f.Host.Run(0.5f, Painter);
+        Assert.InRange(f.App.ScreenRectOf(button)!.Value.Max.Y, view.Min.Y, view.Max.Y);
+    }
+
     /// <summary>Bytes of each frame of a click on a named object: its press and its release.</summary>
     private static long[] BytesOfClick(ShellFixture f, string name)
     {
@@ -407,6 +425,66 @@ public sealed class AllocationFreeFrameTests
             f.Host.PressKey(Key.Escape);
             f.Settle();
             Assert.Equal(GameState.Pause, GameManager.GameState);
+            Tap(f, "HomeButton", GameState.Home);
+        }
+    }
+
+    [Fact]
+    public void With_the_levels_read_ahead_a_level_started_for_the_first_time_allocates_nothing_on_its_click_or_build()
+    {
+        // Every pack's levels open to the last, so the grids offer boards of every kind and size.
+        var f = new ShellFixture(readLevelsAhead: true, beforeBuild: () =>
+        {
+            Audio.Backend = new SilentAudioBackend();
+            foreach (var pack in (string[])["EASY", "NORMAL", "HARD", "EXPERT"]) PlayerPrefs.SetInt("Completed_" + pack, 49);
+        }).Started();
+        var board = MyGamePlayManager.Instance!;
+        var readAhead = board.LevelsReadAhead ?? throw new InvalidOperationException("the levels are not read ahead");
+        readAhead.Wait();
+        Assert.Equal(GamePresets.Instance!.Difficulties.Sum(p => p.TotalLevel), readAhead.LevelsRead);
+        long clearedAt = 0, bytes = -1;
+        board.BoardClearing += () => clearedAt = GC.GetAllocatedBytesForCurrentThread();
+        board.BoardReady += () => bytes = GC.GetAllocatedBytesForCurrentThread() - clearedAt;
+
+        // The first two starts make the boards' reserve and warm the code; the later ones are
+        // levels of other packs, sizes and mixes of pieces, each started for the first time, the
+        // largest board of the shipped levels last. Weighed are the level button's press and
+        // release, on which the board is built, and the build alone, from the old cells going
+        // back to the new board being ready.
+        var starts = new (string Pack, int Level, int Rows, int Columns)[]
+        {
+            ("Package0", 1, 4, 3), ("Package0", 2, 4, 3),
+            ("Package1", 1, 6, 5), ("Package0", 42, 7, 5), ("Package2", 26, 8, 7), ("Package3", 1, 9, 7), ("Package3", 50, 11, 8),
+        };
+        for (var k = 0; k < starts.Length; k++)
+        {
+            var (pack, level, rows, columns) = starts[k];
+            Tap(f, "PlayButton", GameState.Packages);
+            Tap(f, pack, GameState.Levels);
+            ScrollIntoView(f, "LevelButton" + level);
+            bytes = -1;
+            var click = BytesOfClick(f, "LevelButton" + level);
+            for (var i = 0; i < 600 && !(GameManager.GameState == GameState.GamePlay && !GameManager.BlockChangeGameState); i++) f.Host.Frame(Painter);
+
+            Assert.True(GameManager.GameState == GameState.GamePlay, $"{pack} level {level}: {GameManager.GameState}, not the game");
+            Assert.True(bytes >= 0, $"{pack} level {level}: no board was built");
+            Assert.Equal((rows, columns), (board.Row, board.Column));
+            Assert.Equal(rows * columns, board.AllCellList.Count);
+            if (k >= 2)
+            {
+                Assert.True(bytes == 0, $"{pack} level {level}: {bytes} B to build its board");
+                Assert.True(click is [0, 0], $"{pack} level {level}: {click[0]} B on the press, {click[1]} B on the release");
+            }
+            if (k == starts.Length - 1) break;
+            // Solved, so no board is kept to be read at the next start: reading a kept board is weighed elsewhere.
+            foreach (var cell in board.AllCellList.Where(c => c.pipeCellType != CellType.Blank).ToArray())
+                while (!board.IsGameOver() && !cell.IsInRighRotation())
+                {
+                    f.Click(cell.Name);
+                    f.Host.Run(0.25f, Painter);
+                }
+            f.Settle();
+            Assert.Equal(GameState.LevelClear, GameManager.GameState);
             Tap(f, "HomeButton", GameState.Home);
         }
     }

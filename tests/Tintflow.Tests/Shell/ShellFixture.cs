@@ -13,9 +13,11 @@ namespace Tintflow.Tests.Shell;
 public sealed class ShellFixture
 {
     /// <param name="wheelOpensItself">Lets the daily wheel open by itself after the intro (a fresh store has a spin due); off, Home stays on screen.</param>
-    public ShellFixture(int screenWidth = 1080, int screenHeight = 1920, Action? beforeBuild = null, bool wheelOpensItself = false)
+    /// <param name="readLevelsAhead">Has the game read its levels on a worker after the first frame, as the desktop game does; never taken from an earlier run.</param>
+    public ShellFixture(int screenWidth = 1080, int screenHeight = 1920, Action? beforeBuild = null, bool wheelOpensItself = false,
+        bool readLevelsAhead = false)
     {
-        RunContext.Reset(RunContext.Services with { ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+        RunContext.Reset(RunContext.Services with { ScreenWidth = screenWidth, ScreenHeight = screenHeight, ReadLevelsAhead = readLevelsAhead });
         beforeBuild?.Invoke();
         App = TintflowApp.Create();
         Host = new HeadlessHost<TintflowApp>(App);
