@@ -19,7 +19,7 @@ public sealed class TintflowApp : IHostedGame
 {
     private TintflowApp(Scene scene) => Scene = scene;
 
-    private bool _levelsReadAhead;
+    private bool _firstFrameEnded;
 
     public Scene Scene { get; }
 
@@ -91,18 +91,18 @@ public sealed class TintflowApp : IHostedGame
 
     /// <summary>
     /// Ends the frame; preference changes that have waited their time are written. After the
-    /// first frame, the levels are read ahead when the run asks for it (see
-    /// <see cref="RunServices.ReadLevelsAhead"/>), so start-up does not wait for them.
+    /// first frame, so start-up does not wait for them, the runtime's cast cache is grown to its
+    /// full size (<see cref="CastCacheWarmUp"/>) and the levels are read ahead when the run asks
+    /// for it (see <see cref="RunServices.ReadLevelsAhead"/>).
     /// </summary>
     public void EndFrame()
     {
         Scene.EndFrame();
         PlayerPrefs.WriteDue();
-        if (!_levelsReadAhead && RunContext.Services.ReadLevelsAhead)
-        {
-            _levelsReadAhead = true;
-            MyGamePlayManager.Instance?.ReadLevelsAhead();
-        }
+        if (_firstFrameEnded) return;
+        _firstFrameEnded = true;
+        CastCacheWarmUp.Fill(Scene);
+        if (RunContext.Services.ReadLevelsAhead) MyGamePlayManager.Instance?.ReadLevelsAhead();
     }
 
     /// <summary>Draws the scene's UI through the painter.</summary>
