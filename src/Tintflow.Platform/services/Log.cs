@@ -8,14 +8,16 @@ public static class Log
     private const int RecentCapacity = 200;
     private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff";
 
-    // The recent lines are kept as characters in buffers made with the ring and reused, so
-    // writing a line allocates nothing unless it is longer than its slot's buffer.
-    private const int RecentLineChars = 128;
-    private static readonly char[][] RecentText = NewRing();
+    // The recent lines are kept one after another in one ring of characters, each in one piece,
+    // so writing a line of any length allocates nothing; the oldest lines make room for a new one.
+    private const int RecentChars = 64 * 1024;
+    private static readonly char[] RecentText = new char[RecentChars];
+    private static readonly int[] RecentStart = new int[RecentCapacity];
     private static readonly int[] RecentLength = new int[RecentCapacity];
-    private static int _recentStart;
+    private static int _recentFirst;
     private static int _recentCount;
-    private static char[] _line = new char[256];
+    private static int _recentEnd;
+    private static char[] _line = new char[1024];
     private static bool _fileEverOpened;
 
     private static long _linesWritten;
@@ -43,8 +45,8 @@ public static class Log
     /// <summary>The <paramref name="index"/>th kept line, oldest first.</summary>
     private static ReadOnlySpan<char> RecentLine(int index)
     {
-        var slot = (_recentStart + index) % RecentCapacity;
-        return RecentText[slot].AsSpan(0, RecentLength[slot]);
+        var slot = (_recentFirst + index) % RecentCapacity;
+        return RecentText.AsSpan(RecentStart[slot], RecentLength[slot]);
     }
 
     /// <summary>
@@ -123,35 +125,46 @@ public static class Log
         return span[..(length + message.Length)];
     }
 
-    private static char[][] NewRing()
-    {
-        var ring = new char[RecentCapacity][];
-        for (var i = 0; i < ring.Length; i++) ring[i] = new char[RecentLineChars];
-        return ring;
-    }
-
-    /// <summary>Copies a line into the ring, over the oldest line once it holds its capacity.</summary>
+    /// <summary>
+    /// Copies a line into the ring after the newest, or at its front when it does not fit before
+    /// the end; the oldest lines it would cover are dropped first, and the oldest also once the
+    /// ring holds its number of lines. A line longer than the whole ring keeps its start.
+    /// </summary>
     private static void Keep(ReadOnlySpan<char> line)
     {
-        int slot;
-        if (_recentCount < RecentCapacity) slot = (_recentStart + _recentCount++) % RecentCapacity;
-        else
+        if (line.Length > RecentChars) line = line[..RecentChars];
+        var start = _recentEnd;
+        if (start + line.Length > RecentChars)
         {
-            slot = _recentStart;
-            _recentStart = (_recentStart + 1) % RecentCapacity;
+            // The lines in the end left unused are the oldest ones.
+            while (_recentCount > 0 && RecentStart[_recentFirst] >= start) DropOldest();
+            start = 0;
         }
-        var buffer = RecentText[slot];
-        if (buffer.Length < line.Length) RecentText[slot] = buffer = new char[line.Length];
-        line.CopyTo(buffer);
+        var end = start + line.Length;
+        while (_recentCount > 0 && (_recentCount == RecentCapacity || Covers(start, end, _recentFirst))) DropOldest();
+        line.CopyTo(RecentText.AsSpan(start));
+        var slot = (_recentFirst + _recentCount++) % RecentCapacity;
+        RecentStart[slot] = start;
         RecentLength[slot] = line.Length;
+        _recentEnd = end;
+    }
+
+    private static bool Covers(int start, int end, int slot) =>
+        start < RecentStart[slot] + RecentLength[slot] && RecentStart[slot] < end;
+
+    private static void DropOldest()
+    {
+        _recentFirst = (_recentFirst + 1) % RecentCapacity;
+        _recentCount--;
     }
 
     public static void ClearRecent()
     {
         lock (Gate)
         {
-            _recentStart = 0;
+            _recentFirst = 0;
             _recentCount = 0;
+            _recentEnd = 0;
         }
     }
 }

@@ -322,7 +322,7 @@ public sealed class LogFileTests
     }
 
     [Fact]
-    public void The_recent_lines_keep_the_newest_two_hundred_and_a_warmed_line_allocates_nothing()
+    public void The_recent_lines_keep_the_newest_two_hundred_and_a_line_of_any_length_allocates_nothing()
     {
         Log.ClearRecent();
         for (var i = 0; i < 450; i++) Log.Info($"line {i}");
@@ -331,15 +331,18 @@ public sealed class LogFileTests
         for (var i = 0; i < lines.Count; i++)
             Assert.Matches($@"^\d{{4}}-\d\d-\d\d \d\d.\d\d.\d\d.\d{{3}} INFO line {250 + i}$", lines[i]);
 
-        // Once every slot of the ring holds a buffer long enough, a line written to the ring and
-        // standard error costs no bytes.
-        var message = "Home Packages Levels ".AsSpan();
-        for (var i = 0; i < 200; i++) Log.Info(message);
+        // Lines of 0 to 885 characters, round the ring many times: none costs a byte, and the
+        // newest are kept whole and in order, as many as the ring's characters hold.
+        Log.ClearRecent();
+        var messages = Enumerable.Range(0, 60).Select(i => new string((char)('a' + i % 26), i * 15)).ToArray();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Log.Warning("a fixed warning");
-        for (var i = 0; i < 100; i++) Log.Info(message);
+        for (var i = 0; i < 1000; i++) Log.Info(messages[i % messages.Length]);
+        Log.Warning("a fixed warning");
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.EndsWith(" INFO Home Packages Levels ", Log.RecentLines[^1], StringComparison.Ordinal);
-        Assert.EndsWith(" WARN a fixed warning", Log.RecentLines[99], StringComparison.Ordinal);
+        var kept = Log.RecentLines;
+        Assert.InRange(kept.Count, 60, 199);
+        Assert.EndsWith(" WARN a fixed warning", kept[^1], StringComparison.Ordinal);
+        for (var k = 0; k < kept.Count - 1; k++)
+            Assert.Matches($@"^\d{{4}}-\d\d-\d\d \d\d.\d\d.\d\d.\d{{3}} INFO {messages[(1000 - kept.Count + 1 + k) % messages.Length]}$", kept[k]);
     }
 }
