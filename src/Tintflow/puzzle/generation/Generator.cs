@@ -43,7 +43,7 @@ internal sealed class Generator(ShapeSet shapes)
         .Select(shapes.Named).ToArray();
 
     // Scratch of the path search, reused from one route to the next (a generator runs on one thread).
-    private int[] _cost = [], _step = [], _through = [], _targetEntries = [], _best = [], _back = [];
+    private int[] _cost = [], _step = [], _entries = [], _best = [], _back = [];
     private readonly BucketQueue _frontier = new();
     private readonly List<(int Cell, int Entry)> _path = [];
     private int[] _onPath = [];
@@ -148,15 +148,52 @@ internal sealed class Generator(ShapeSet shapes)
 
     // ---- Laying the solved board ----
 
-    private sealed class Layout(int rows, int columns)
+    private sealed class Layout
     {
-        public readonly int Rows = rows, Columns = columns;
-        public readonly bool[] Blocked = new bool[rows * columns];
-        public readonly int[] Role = new int[rows * columns];           // 0 none, 1 source, 2 sink
-        public readonly int[] EndMask = new int[rows * columns];        // a source's or sink's opening
-        public readonly PipeColor[] Colour = new PipeColor[rows * columns];
-        public readonly List<(int Network, int Mask)>[] Channels =
-            Enumerable.Range(0, rows * columns).Select(_ => new List<(int, int)>(2)).ToArray();
+        /// <summary>
+        /// Channels one square can carry: a path crosses only a square that carries one other
+        /// network, and joins or passes none that carries two, so no square carries more.
+        /// </summary>
+        public const int MostChannels = 2;
+
+        public readonly int Rows, Columns;
+        public readonly bool[] Blocked;
+        public readonly int[] Role;           // 0 none, 1 source, 2 sink
+        public readonly int[] EndMask;        // a source's or sink's opening
+        public readonly PipeColor[] Colour;
+        /// <summary>Channels carried per square; channel i of square c is <c>Channel[c * MostChannels + i]</c>, in the order laid.</summary>
+        public readonly int[] ChannelCount;
+        public readonly (int Network, int Mask)[] Channel;
+        /// <summary>The column and row of each square, for the distance test of every random pick.</summary>
+        public readonly int[] X, Y;
+        /// <summary>The square beside c on a side at <c>c * 4 + side</c>, or −1 off the board: routing reads it at every step.</summary>
+        public readonly int[] Beside;
+
+        public Layout(int rows, int columns)
+        {
+            Rows = rows;
+            Columns = columns;
+            var n = rows * columns;
+            Blocked = new bool[n];
+            Role = new int[n];
+            EndMask = new int[n];
+            Colour = new PipeColor[n];
+            ChannelCount = new int[n];
+            Channel = new (int, int)[n * MostChannels];
+            X = new int[n];
+            Y = new int[n];
+            Beside = new int[n * 4];
+            for (var c = 0; c < n; c++)
+            {
+                X[c] = c % columns;
+                Y[c] = c / columns;
+                for (var side = 0; side < 4; side++)
+                {
+                    int x = X[c] + SideMask.Dx[side], y = Y[c] + SideMask.Dy[side];
+                    Beside[c * 4 + side] = x < 0 || y < 0 || x >= columns || y >= rows ? -1 : y * columns + x;
+                }
+            }
+        }
 
         /// <summary>Empties the layout for the next attempt on a board of the same size.</summary>
         public Layout Cleared()
@@ -165,20 +202,41 @@ internal sealed class Generator(ShapeSet shapes)
             Array.Clear(Role);
             Array.Clear(EndMask);
             Array.Clear(Colour);
-            foreach (var channels in Channels) channels.Clear();
+            Array.Clear(ChannelCount);
             return this;
         }
 
-        public bool IsFree(int c) => !Blocked[c] && Role[c] == 0 && Channels[c].Count == 0;
+        public bool IsFree(int c) => !Blocked[c] && Role[c] == 0 && ChannelCount[c] == 0;
 
-        /// <summary>The square beside c on a side, or −1 off the board; read from a table, as routing asks it at every step.</summary>
-        public int Step(int c, int side) => _beside[c * 4 + side];
-
-        private readonly int[] _beside = Enumerable.Range(0, rows * columns * 4).Select(k =>
+        /// <summary>Adds the sides to the network's channel on a square, or gives the network a channel there.</summary>
+        public void Carry(int c, int network, int mask)
         {
-            int x = k / 4 % columns + SideMask.Dx[k % 4], y = k / 4 / columns + SideMask.Dy[k % 4];
-            return x < 0 || y < 0 || x >= columns || y >= rows ? -1 : y * columns + x;
-        }).ToArray();
+            var first = c * MostChannels;
+            var count = ChannelCount[c];
+            for (var i = first; i < first + count; i++)
+            {
+                if (Channel[i].Network != network) continue;
+                Channel[i].Mask |= mask;
+                return;
+            }
+            if (count == MostChannels) throw new InvalidOperationException($"square {c} would carry a third channel");
+            Channel[first + count] = (network, mask);
+            ChannelCount[c] = count + 1;
+        }
+
+        /// <summary>Takes the network's channel off a square; the channels after it move up.</summary>
+        public void Drop(int c, int network)
+        {
+            var first = c * MostChannels;
+            var count = ChannelCount[c];
+            for (var i = first + count - 1; i >= first; i--)
+            {
+                if (Channel[i].Network != network) continue;
+                for (var k = i; k < first + count - 1; k++) Channel[k] = Channel[k + 1];
+                count--;
+            }
+            ChannelCount[c] = count;
+        }
     }
 
     /// <summary>Lays one solved board for the plan, with its decoys, or null when a path cannot be routed or a square has no piece.</summary>
@@ -191,12 +249,12 @@ internal sealed class Generator(ShapeSet shapes)
         for (var i = 0; i < plan.ShapeBlanks; i++) layout.Blocked[random.Next(n)] = true;
         for (var g = 0; g < plan.Networks.Length; g++)
         {
-            var primaries = ColorManager.SeprateColor(plan.Networks[g]);
+            var primaries = Primaries(plan.Networks[g]);
             var sink = RandomFree(layout, random, -1);
             if (sink < 0) return null;
             layout.Role[sink] = 2;
             layout.Colour[sink] = plan.Networks[g];
-            for (var p = 0; p < primaries.Count; p++)
+            for (var p = 0; p < primaries.Length; p++)
             {
                 // A source shut in by the paths already laid is moved, rather than the whole
                 // board laid again; a detour that leaves no way on is taken back.
@@ -227,6 +285,12 @@ internal sealed class Generator(ShapeSet shapes)
         }
         return Build(layout, plan, random);
     }
+
+    /// <summary>The primaries a sink of each colour is sent, indexed by colour, made once rather than for every network laid.</summary>
+    private static readonly PipeColor[][] PrimariesOf =
+        Enum.GetValues<PipeColor>().Select(colour => ColorManager.SeprateColor(colour).ToArray()).ToArray();
+
+    private static PipeColor[] Primaries(PipeColor colour) => PrimariesOf[(int)colour];
 
     /// <summary>
     /// Lays the first leg of a wandering path: from the source to a random free square, which is
@@ -267,12 +331,7 @@ internal sealed class Generator(ShapeSet shapes)
     private void TakeBackLeg(Layout layout, int waypoint, int network)
     {
         for (var c = 0; c < layout.Rows * layout.Columns; c++)
-        {
-            if (_onLeg[c] != _legStamp || c == waypoint) continue;
-            var channels = layout.Channels[c];
-            for (var i = channels.Count - 1; i >= 0; i--)
-                if (channels[i].Network == network) channels.RemoveAt(i);
-        }
+            if (_onLeg[c] == _legStamp && c != waypoint) layout.Drop(c, network);
         ClearEnd(layout, waypoint);
     }
 
@@ -280,21 +339,18 @@ internal sealed class Generator(ShapeSet shapes)
     private static void Join(Layout layout, int waypoint, int network, int entryMask)
     {
         layout.Role[waypoint] = 0;
-        layout.Channels[waypoint].Add((network, entryMask | layout.EndMask[waypoint]));
+        layout.Carry(waypoint, network, entryMask | layout.EndMask[waypoint]);
         layout.EndMask[waypoint] = 0;
     }
 
     private static int RandomFree(Layout layout, Random random, int awayFrom)
     {
+        var n = layout.Rows * layout.Columns;
         for (var tries = 0; tries < 64; tries++)
         {
-            var c = random.Next(layout.Rows * layout.Columns);
+            var c = random.Next(n);
             if (!layout.IsFree(c)) continue;
-            if (awayFrom >= 0)
-            {
-                var d = Math.Abs(c % layout.Columns - awayFrom % layout.Columns) + Math.Abs(c / layout.Columns - awayFrom / layout.Columns);
-                if (d < 3) continue;
-            }
+            if (awayFrom >= 0 && Math.Abs(layout.X[c] - layout.X[awayFrom]) + Math.Abs(layout.Y[c] - layout.Y[awayFrom]) < 3) continue;
             return c;
         }
         return -1;
@@ -313,57 +369,75 @@ internal sealed class Generator(ShapeSet shapes)
         {
             _cost = new int[n];
             _step = new int[n];
-            _through = new int[n];
-            _targetEntries = new int[n];
+            _entries = new int[n];
             _best = new int[n * 4];
             _back = new int[n * 4];
             _onPath = new int[n];
             _onLeg = new int[n];
         }
-        // What each square means to this route, read once: the cost of stepping onto it, the
-        // pair of sides it may be crossed through, and the sides it can be joined from.
+        // What each square means to this route, read once: the cost of stepping onto it, and the
+        // sides it may be entered by to end the route there or to pass on (see EndsHere).
         var cost = _cost;
         var step = _step;
-        var through = _through;
-        var targetEntries = _targetEntries;
+        var entries = _entries;
         var crossCost = 1 + (int)((1 - crossingBias) * 30);
+        var blocked = layout.Blocked;
+        var role = layout.Role;
+        var channelCount = layout.ChannelCount;
+        var channel = layout.Channel;
         for (var c = 0; c < n; c++)
         {
-            cost[c] = 1 + random.Next(12);
-            var channels = layout.Channels[c];
-            var other = channels.Count == 1 && channels[0].Network != network;
-            step[c] = other ? crossCost : cost[c];
-            through[c] = layout.IsFree(c) ? Any : other && layout.Role[c] == 0 ? SideMask.All & ~channels[0].Mask : 0;
-            targetEntries[c] = sink >= 0 ? (c == sink ? SideMask.All : 0) : _onLeg[c] == avoidLeg ? 0 : JoinEntries(layout, c, network);
+            // Every square draws its cost, in order, whether or not the search reaches it.
+            var own = cost[c] = 1 + random.Next(12);
+            int ends = 0, passes = 0;
+            var count = channelCount[c];
+            if (count == 0)
+                passes = !blocked[c] && role[c] == 0 ? SideMask.All : 0;
+            else if (count == 1)
+            {
+                var (owner, mask) = channel[c * Layout.MostChannels];
+                if (owner != network)
+                {
+                    // Another network's straight or bend is crossed through the other two sides.
+                    own = crossCost;
+                    var pair = SideMask.All & ~mask;
+                    if (role[c] == 0 && System.Numerics.BitOperations.PopCount((uint)pair) == 2) passes = pair;
+                }
+                else if (sink < 0 && _onLeg[c] != avoidLeg && role[c] == 0 && System.Numerics.BitOperations.PopCount((uint)mask) < 4)
+                    ends = SideMask.All & ~mask;
+            }
+            if (sink >= 0) ends = c == sink ? SideMask.All : 0;
+            step[c] = own;
+            entries[c] = ends | passes << 4;
         }
         var best = _best;
         var back = _back;
         Array.Fill(best, int.MaxValue, 0, n * 4);
         var queue = _frontier;
         queue.Clear();
+        var beside = layout.Beside;
         for (var side = 0; side < 4; side++)
         {
-            var m = layout.Step(source, side);
-            if (m < 0) continue;
+            var m = beside[source * 4 + side];
+            if (m < 0 || !CanEnter(entries[m], SideMask.Opposite(side))) continue;
             var state = m * 4 + SideMask.Opposite(side);
             best[state] = cost[m];
             back[state] = -1;
             queue.Enqueue(state, cost[m]);
         }
-        var blocked = layout.Blocked;
         while (queue.TryDequeue(out var state, out var d))
         {
             if (d != best[state]) continue;
             int c = state >> 2, entry = state & 3;
-            if ((targetEntries[c] & (1 << entry)) != 0) return Unwind(back, state);
-            var pass = through[c];
-            if (pass == 0) continue;
+            var here = entries[c];
+            if (EndsHere(here, entry)) return Unwind(back, state);
+            // Only states that end or pass on are queued: this one passes on, by the sides left.
+            var exits = here >> 4 & ~(1 << entry);
             for (var exit = 0; exit < 4; exit++)
             {
-                if (exit == entry) continue;
-                if (pass != Any && ((1 << entry) | (1 << exit)) != pass) continue;
-                var m = layout.Step(c, exit);
-                if (m < 0 || blocked[m]) continue;
+                if ((exits & 1 << exit) == 0) continue;
+                var m = beside[c * 4 + exit];
+                if (m < 0 || !CanEnter(entries[m], SideMask.Opposite(exit))) continue;
                 var next = m * 4 + SideMask.Opposite(exit);
                 var reached = d + step[m];
                 if (reached >= best[next]) continue;
@@ -375,17 +449,14 @@ internal sealed class Generator(ShapeSet shapes)
         return null;
     }
 
-    /// <summary>A free square may be left by any side, which no pair of sides equals.</summary>
-    private const int Any = -1;
+    // A square's entries for a route: bit e when entering by side e ends the route there (the sink,
+    // or a square of the network's own tree that can take one more opening), bit 4 + e when
+    // entering by e passes on (a free square by any side, a crossing by one of its pair). A state
+    // that does neither is a dead end and is never queued, which leaves the search's order and
+    // result as they are: taking it from the queue would do nothing.
+    private static bool EndsHere(int entries, int entry) => (entries & 1 << entry) != 0;
 
-    /// <summary>The sides a path may enter a square by to join the network's own tree there, which must be able to take one more opening.</summary>
-    private static int JoinEntries(Layout layout, int c, int network)
-    {
-        var channels = layout.Channels[c];
-        if (layout.Role[c] != 0 || channels.Count != 1 || channels[0].Network != network) return 0;
-        var mask = channels[0].Mask;
-        return System.Numerics.BitOperations.PopCount((uint)mask) < 4 ? SideMask.All & ~mask : 0;
-    }
+    private static bool CanEnter(int entries, int entry) => (entries & 0x11 << entry) != 0;
 
     /// <summary>The path that ends in a state, or null when it passes a square twice; the list is reused by the next route.</summary>
     private List<(int Cell, int Entry)>? Unwind(int[] back, int state)
@@ -412,19 +483,15 @@ internal sealed class Generator(ShapeSet shapes)
             var (c, entry) = path[i];
             var mask = 1 << entry;
             if (i + 1 < path.Count) mask |= 1 << SideMask.Opposite(path[i + 1].Entry);
-            if (layout.Role[c] == 2) { layout.EndMask[c] = mask; continue; }
-            var channels = layout.Channels[c];
-            var own = 0;
-            while (own < channels.Count && channels[own].Network != network) own++;
-            if (own < channels.Count) channels[own] = (network, channels[own].Mask | mask);
-            else channels.Add((network, mask));
+            if (layout.Role[c] == 2) layout.EndMask[c] = mask;
+            else layout.Carry(c, network, mask);
         }
     }
 
     private Board? Build(Layout layout, LevelPlan plan, Random random)
     {
         var board = new Board(plan.Rows, plan.Columns);
-        Span<int> maskRoom = stackalloc int[4];
+        Span<int> masks = stackalloc int[Layout.MostChannels];
         for (var c = 0; c < board.Count; c++)
         {
             if (layout.Role[c] != 0)
@@ -437,12 +504,11 @@ internal sealed class Generator(ShapeSet shapes)
                 board.Color[c] = layout.Colour[c];
                 continue;
             }
-            var channels = layout.Channels[c];
-            if (channels.Count > 0)
+            var count = layout.ChannelCount[c];
+            if (count > 0)
             {
-                var masks = channels.Count <= maskRoom.Length ? maskRoom[..channels.Count] : new int[channels.Count];
-                for (var i = 0; i < masks.Length; i++) masks[i] = channels[i].Mask;
-                var found = shapes.Find(CellType.Middle, masks);
+                for (var i = 0; i < count; i++) masks[i] = layout.Channel[c * Layout.MostChannels + i].Mask;
+                var found = shapes.Find(CellType.Middle, masks[..count]);
                 if (found == null) return null;
                 board.Template[c] = found.Value.Shape.Index;
                 board.Solution[c] = found.Value.Rotation;
@@ -478,18 +544,24 @@ internal sealed class Generator(ShapeSet shapes)
 
         public void Enqueue(int state, int distance)
         {
-            if (_used == _state.Length)
-            {
-                Array.Resize(ref _state, _used * 2);
-                Array.Resize(ref _next, _used * 2);
-            }
-            if ((uint)(distance - _at) >= Ring) throw new InvalidOperationException($"a route step of {distance - _at} is longer than the queue's ring of {Ring}");
+            if (_used == _state.Length) Grow();
+            if ((uint)(distance - _at) >= Ring) TooLong(distance - _at);
             var bucket = distance & (Ring - 1);
             _state[_used] = state;
             _next[_used] = _head[bucket];
             _head[bucket] = _used++;
             _count++;
         }
+
+        // Kept out of Enqueue, which every route step runs: the rare paths would slow the common one.
+        private void Grow()
+        {
+            Array.Resize(ref _state, _used * 2);
+            Array.Resize(ref _next, _used * 2);
+        }
+
+        private static void TooLong(int step) =>
+            throw new InvalidOperationException($"a route step of {step} is longer than the queue's ring of {Ring}");
 
         public bool TryDequeue(out int state, out int distance)
         {
