@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tintflow.Gameplay;
 using Tintflow.Puzzle;
 
@@ -43,7 +44,7 @@ internal sealed class Generator(ShapeSet shapes)
         .Select(shapes.Named).ToArray();
 
     // Scratch of the path search, reused from one route to the next (a generator runs on one thread).
-    private int[] _cost = [], _step = [], _entries = [], _best = [], _back = [];
+    private int[] _cost = [], _square = [], _back = [];
     private readonly BucketQueue _frontier = new();
     private readonly List<(int Cell, int Entry)> _path = [];
     private int[] _onPath = [];
@@ -362,25 +363,27 @@ internal sealed class Generator(ShapeSet shapes)
     /// squares, or crosses another network's straight or bend through the complementary channel.
     /// Returned as (square, side entered) from the first square after the source to the last.
     /// </summary>
+    /// <remarks>
+    /// A search state is a square and the side it was entered by, so it can be reached only from
+    /// the square beside it on that side. States are taken from the queue cheapest first, so the
+    /// first state of a square to leave it by a side reaches the state beyond at its least
+    /// distance: a square is left by each side once, and every state is queued once, finally.
+    /// </remarks>
     private List<(int Cell, int Entry)>? Route(Layout layout, Random random, double crossingBias, int source, int network, int sink, int avoidLeg = -1)
     {
         var n = layout.Rows * layout.Columns;
         if (_cost.Length < n)
         {
             _cost = new int[n];
-            _step = new int[n];
-            _entries = new int[n];
-            _best = new int[n * 4];
+            _square = new int[n];
             _back = new int[n * 4];
             _onPath = new int[n];
             _onLeg = new int[n];
         }
-        // What each square means to this route, read once: the cost of stepping onto it, and the
-        // sides it may be entered by to end the route there or to pass on (see EndsHere).
+        // What each square means to this route, read once: the cost of stepping onto it, and how
+        // it may be entered (see RouteSquare).
         var cost = _cost;
-        var step = _step;
-        var entries = _entries;
-        var crossCost = 1 + (int)((1 - crossingBias) * 30);
+        var square = _square;
         var blocked = layout.Blocked;
         var role = layout.Role;
         var channelCount = layout.ChannelCount;
@@ -388,8 +391,8 @@ internal sealed class Generator(ShapeSet shapes)
         for (var c = 0; c < n; c++)
         {
             // Every square draws its cost, in order, whether or not the search reaches it.
-            var own = cost[c] = 1 + random.Next(12);
-            int ends = 0, passes = 0;
+            cost[c] = 1 + random.Next(12);
+            int ends = 0, passes = 0, crossing = 0;
             var count = channelCount[c];
             if (count == 0)
                 passes = !blocked[c] && role[c] == 0 ? SideMask.All : 0;
@@ -399,64 +402,74 @@ internal sealed class Generator(ShapeSet shapes)
                 if (owner != network)
                 {
                     // Another network's straight or bend is crossed through the other two sides.
-                    own = crossCost;
+                    crossing = RouteSquare.Crossing;
                     var pair = SideMask.All & ~mask;
-                    if (role[c] == 0 && System.Numerics.BitOperations.PopCount((uint)pair) == 2) passes = pair;
+                    if (role[c] == 0 && BitOperations.PopCount((uint)pair) == 2) passes = pair;
                 }
-                else if (sink < 0 && _onLeg[c] != avoidLeg && role[c] == 0 && System.Numerics.BitOperations.PopCount((uint)mask) < 4)
+                else if (sink < 0 && _onLeg[c] != avoidLeg && role[c] == 0 && BitOperations.PopCount((uint)mask) < 4)
                     ends = SideMask.All & ~mask;
             }
             if (sink >= 0) ends = c == sink ? SideMask.All : 0;
-            step[c] = own;
-            entries[c] = ends | passes << 4;
+            square[c] = RouteSquare.Of(ends, passes) | crossing;
         }
-        var best = _best;
+        var crossCost = 1 + (int)((1 - crossingBias) * 30);
         var back = _back;
-        Array.Fill(best, int.MaxValue, 0, n * 4);
         var queue = _frontier;
         queue.Clear();
         var beside = layout.Beside;
         for (var side = 0; side < 4; side++)
         {
             var m = beside[source * 4 + side];
-            if (m < 0 || !CanEnter(entries[m], SideMask.Opposite(side))) continue;
+            if (m < 0 || !RouteSquare.CanEnter(square[m], SideMask.Opposite(side))) continue;
             var state = m * 4 + SideMask.Opposite(side);
-            best[state] = cost[m];
             back[state] = -1;
             queue.Enqueue(state, cost[m]);
         }
         while (queue.TryDequeue(out var state, out var d))
         {
-            if (d != best[state]) continue;
             int c = state >> 2, entry = state & 3;
-            var here = entries[c];
-            if (EndsHere(here, entry)) return Unwind(back, state);
-            // Only states that end or pass on are queued: this one passes on, by the sides left.
-            var exits = here >> 4 & ~(1 << entry);
-            for (var exit = 0; exit < 4; exit++)
+            var here = square[c];
+            if (RouteSquare.EndsBy(here, entry)) return Unwind(back, state);
+            // Only states that end or pass on are queued, so this one passes on, by the sides no
+            // cheaper state of the square has left it by.
+            var exits = RouteSquare.Passes(here) & ~(1 << entry) & ~RouteSquare.Left(here);
+            square[c] = RouteSquare.Leaving(here, exits);
+            for (; exits != 0; exits &= exits - 1)
             {
-                if ((exits & 1 << exit) == 0) continue;
+                var exit = BitOperations.TrailingZeroCount(exits);
                 var m = beside[c * 4 + exit];
-                if (m < 0 || !CanEnter(entries[m], SideMask.Opposite(exit))) continue;
+                if (m < 0) continue;
+                var there = square[m];
+                if (!RouteSquare.CanEnter(there, SideMask.Opposite(exit))) continue;
                 var next = m * 4 + SideMask.Opposite(exit);
-                var reached = d + step[m];
-                if (reached >= best[next]) continue;
-                best[next] = reached;
                 back[next] = state;
-                queue.Enqueue(next, reached);
+                queue.Enqueue(next, d + ((there & RouteSquare.Crossing) != 0 ? crossCost : cost[m]));
             }
         }
         return null;
     }
 
-    // A square's entries for a route: bit e when entering by side e ends the route there (the sink,
-    // or a square of the network's own tree that can take one more opening), bit 4 + e when
-    // entering by e passes on (a free square by any side, a crossing by one of its pair). A state
-    // that does neither is a dead end and is never queued, which leaves the search's order and
-    // result as they are: taking it from the queue would do nothing.
-    private static bool EndsHere(int entries, int entry) => (entries & 1 << entry) != 0;
+    /// <summary>
+    /// What a square is to one route, in one int: bit e when entering it by side e ends the route
+    /// there (the sink, or a square of the network's own tree that can take one more opening);
+    /// bit 4 + e when entering by e passes on, out by another of those sides (any side of a free
+    /// square, the other of a crossing's pair); <see cref="Crossing"/> when stepping onto it
+    /// crosses another network; and from bit 12 the sides the search has left it by. A state
+    /// that neither ends nor passes on is a dead end and is never queued: taking it from the
+    /// queue would do nothing, so the search goes and ends as it would with it.
+    /// </summary>
+    private static class RouteSquare
+    {
+        public const int Crossing = 1 << 8;
+        private const int LeftShift = 12;
 
-    private static bool CanEnter(int entries, int entry) => (entries & 0x11 << entry) != 0;
+        public static int Of(int ends, int passes) => ends | passes << 4;
+        public static bool EndsBy(int square, int entry) => (square & 1 << entry) != 0;
+        public static bool CanEnter(int square, int entry) => (square & 0x11 << entry) != 0;
+        public static int Passes(int square) => square >> 4 & SideMask.All;
+        public static int Left(int square) => square >> LeftShift;
+        public static int Leaving(int square, int exits) => square | exits << LeftShift;
+    }
 
     /// <summary>The path that ends in a state, or null when it passes a square twice; the list is reused by the next route.</summary>
     private List<(int Cell, int Entry)>? Unwind(int[] back, int state)
