@@ -415,7 +415,7 @@ internal sealed class Generator(ShapeSet shapes)
         var crossCost = 1 + (int)((1 - crossingBias) * 30);
         var back = _back;
         var queue = _frontier;
-        queue.Clear();
+        queue.Clear(n * 4);
         var beside = layout.Beside;
         for (var side = 0; side < 4; side++)
         {
@@ -540,50 +540,46 @@ internal sealed class Generator(ShapeSet shapes)
     /// The open states of a route by distance, cheapest first, the last queued first among equals.
     /// A route step costs at most 31 (a square 12, a crossing 31 at the least crossing bias), so
     /// every queued distance lies within 31 of the one taken last, and a ring of 32 buckets, one
-    /// list each, holds them all apart: queuing and taking take constant time.
+    /// list each, holds them all apart: queuing and taking take constant time. A route queues
+    /// each state at most once, so the lists are linked through the states themselves.
     /// </summary>
     private sealed class BucketQueue
     {
         private const int Ring = 32;
+        private const int Empty = -1;
         private readonly int[] _head = new int[Ring];
-        private int[] _state = new int[256], _next = new int[256];
-        private int _used, _count, _at;
+        // The state queued after each state in its bucket.
+        private int[] _next = [];
+        private int _count, _at;
 
-        public void Clear()
+        /// <summary>Empties the queue for a route over states 0 to <paramref name="states"/> − 1.</summary>
+        public void Clear(int states)
         {
-            Array.Fill(_head, -1);
-            _used = _count = _at = 0;
+            if (_next.Length < states) _next = new int[states];
+            Array.Fill(_head, Empty);
+            _count = _at = 0;
         }
 
         public void Enqueue(int state, int distance)
         {
-            if (_used == _state.Length) Grow();
             if ((uint)(distance - _at) >= Ring) TooLong(distance - _at);
             var bucket = distance & (Ring - 1);
-            _state[_used] = state;
-            _next[_used] = _head[bucket];
-            _head[bucket] = _used++;
+            _next[state] = _head[bucket];
+            _head[bucket] = state;
             _count++;
         }
 
-        // Kept out of Enqueue, which every route step runs: the rare paths would slow the common one.
-        private void Grow()
-        {
-            Array.Resize(ref _state, _used * 2);
-            Array.Resize(ref _next, _used * 2);
-        }
-
+        // Kept out of Enqueue, which every route step runs.
         private static void TooLong(int step) =>
             throw new InvalidOperationException($"a route step of {step} is longer than the queue's ring of {Ring}");
 
         public bool TryDequeue(out int state, out int distance)
         {
             if (_count == 0) { state = distance = 0; return false; }
-            while (_head[_at & (Ring - 1)] < 0) _at++;
-            var k = _head[_at & (Ring - 1)];
-            _head[_at & (Ring - 1)] = _next[k];
+            while (_head[_at & (Ring - 1)] == Empty) _at++;
+            state = _head[_at & (Ring - 1)];
+            _head[_at & (Ring - 1)] = _next[state];
             _count--;
-            state = _state[k];
             distance = _at;
             return true;
         }
