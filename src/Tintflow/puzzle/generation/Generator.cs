@@ -388,10 +388,11 @@ internal sealed class Generator(ShapeSet shapes)
         var role = layout.Role;
         var channelCount = layout.ChannelCount;
         var channel = layout.Channel;
+        // Every square draws its cost, in order, whether or not the search reaches it; the draws
+        // run on their own, clear of the branches below.
+        for (var c = 0; c < n; c++) cost[c] = 1 + random.Next(12);
         for (var c = 0; c < n; c++)
         {
-            // Every square draws its cost, in order, whether or not the search reaches it.
-            cost[c] = 1 + random.Next(12);
             int ends = 0, passes = 0, crossing = 0;
             var count = channelCount[c];
             if (count == 0)
@@ -576,11 +577,14 @@ internal sealed class Generator(ShapeSet shapes)
         public bool TryDequeue(out int state, out int distance)
         {
             if (_count == 0) { state = distance = 0; return false; }
-            while (_head[_at & (Ring - 1)] == Empty) _at++;
-            state = _head[_at & (Ring - 1)];
-            _head[_at & (Ring - 1)] = _next[state];
+            // Read into locals, so the scan past empty buckets runs in registers.
+            var head = _head;
+            var at = _at;
+            while (head[at & (Ring - 1)] == Empty) at++;
+            state = head[at & (Ring - 1)];
+            head[at & (Ring - 1)] = _next[state];
             _count--;
-            distance = _at;
+            _at = distance = at;
             return true;
         }
     }
