@@ -54,6 +54,7 @@ internal sealed class Generator(ShapeSet shapes)
     private int _legStamp;
     // The board being laid, reused from one attempt to the next while the size stays.
     private Layout? _layout;
+    private readonly List<int> _culprits = [];
     // The solver, kept with its working memory from one board to the next.
     private Solver? _solver;
 
@@ -89,9 +90,13 @@ internal sealed class Generator(ShapeSet shapes)
             if (result.Solutions == 1) return result.First!.SequenceEqual(intended) ? result : null;
             if (result.Solutions == 0) return null;
             var other = result.First!.SequenceEqual(intended) ? result.Second! : result.First!;
-            var culprits = Enumerable.Range(0, board.Count).Where(c => board.Redundant[c] && other[c] >= 0).ToArray();
-            if (culprits.Length == 0) return null;
-            var pick = culprits[random.Next(culprits.Length)];
+            // The decoys the other solution uses, one of which is changed.
+            var culprits = _culprits;
+            culprits.Clear();
+            for (var c = 0; c < board.Count; c++)
+                if (board.Redundant[c] && other[c] >= 0) culprits.Add(c);
+            if (culprits.Count == 0) return null;
+            var pick = culprits[random.Next(culprits.Count)];
             repairs++;
             if (random.Next(3) == 0) MakeBlank(board, pick);
             else
