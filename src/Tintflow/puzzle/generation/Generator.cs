@@ -172,7 +172,10 @@ internal sealed class Generator(ShapeSet shapes)
         public readonly (int Network, int Mask)[] Channel;
         /// <summary>The column and row of each square, for the distance test of every random pick.</summary>
         public readonly int[] X, Y;
-        /// <summary>The square beside c on a side at <c>c * 4 + side</c>, or −1 off the board: routing reads it at every step.</summary>
+        /// <summary>
+        /// The square beside c on a side at <c>c * 4 + side</c>: routing reads it at every step. Off the
+        /// board it is <c>Rows * Columns</c>, a square past the last that no route can enter.
+        /// </summary>
         public readonly int[] Beside;
 
         public Layout(int rows, int columns)
@@ -196,7 +199,7 @@ internal sealed class Generator(ShapeSet shapes)
                 for (var side = 0; side < 4; side++)
                 {
                     int x = X[c] + SideMask.Dx[side], y = Y[c] + SideMask.Dy[side];
-                    Beside[c * 4 + side] = x < 0 || y < 0 || x >= columns || y >= rows ? -1 : y * columns + x;
+                    Beside[c * 4 + side] = x < 0 || y < 0 || x >= columns || y >= rows ? n : y * columns + x;
                 }
             }
         }
@@ -380,7 +383,7 @@ internal sealed class Generator(ShapeSet shapes)
         if (_cost.Length < n)
         {
             _cost = new int[n];
-            _square = new int[n];
+            _square = new int[n + 1];
             _back = new int[n * 4];
             _onPath = new int[n];
             _onLeg = new int[n];
@@ -418,6 +421,7 @@ internal sealed class Generator(ShapeSet shapes)
             if (sink >= 0) ends = c == sink ? SideMask.All : 0;
             square[c] = RouteSquare.Of(ends, passes) | crossing;
         }
+        square[n] = 0; // off the board
         var crossCost = 1 + (int)((1 - crossingBias) * 30);
         var back = _back;
         var queue = _frontier;
@@ -426,7 +430,7 @@ internal sealed class Generator(ShapeSet shapes)
         for (var side = 0; side < 4; side++)
         {
             var m = beside[source * 4 + side];
-            if (m < 0 || !RouteSquare.CanEnter(square[m], SideMask.Opposite(side))) continue;
+            if (!RouteSquare.CanEnter(square[m], SideMask.Opposite(side))) continue;
             var state = m * 4 + SideMask.Opposite(side);
             back[state] = -1;
             queue.Enqueue(state, cost[m]);
@@ -444,7 +448,6 @@ internal sealed class Generator(ShapeSet shapes)
             {
                 var exit = BitOperations.TrailingZeroCount(exits);
                 var m = beside[c * 4 + exit];
-                if (m < 0) continue;
                 var there = square[m];
                 if (!RouteSquare.CanEnter(there, SideMask.Opposite(exit))) continue;
                 var next = m * 4 + SideMask.Opposite(exit);
