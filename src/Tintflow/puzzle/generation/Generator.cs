@@ -375,7 +375,8 @@ internal sealed class Generator(ShapeSet shapes)
     /// A search state is a square and the side it was entered by, so it can be reached only from
     /// the square beside it on that side. States are taken from the queue cheapest first, so the
     /// first state of a square to leave it by a side reaches the state beyond at its least
-    /// distance: a square is left by each side once, and every state is queued once, finally.
+    /// distance, and a later one could not improve it: a square is left by each side at most
+    /// once, and no state is queued twice.
     /// </remarks>
     private List<(int Cell, int Entry)>? Route(Layout layout, Random random, double crossingBias, int source, int network, int sink, int avoidLeg = -1)
     {
