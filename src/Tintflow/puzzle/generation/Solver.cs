@@ -50,8 +50,15 @@ internal sealed class Solver
     private int _n;
     private PieceShape?[] _shape = [];
     private int[] _next = [];        // neighbour per (square, side); −1 off the board or blank
+    private int[] _beside = [];      // the same with blanks, kept while the board size stays
+    private int _columns;
     private bool[] _anchor = [];     // sources and sinks: coloured whatever reaches them
-    private int[] _openAny = [];     // per square and set of turns: the sides open at any of them
+    private int[] _template = [];    // template per square, indexing the tables below
+    // Per template, the tables the propagation reads at every step: the sides open at a turn
+    // [t * 4 + r]; the sides of the pipes that carry colour at a turn, given the sides where
+    // colour is known to enter [(t * 4 + r) * 16 + entering] (a source's or sink's one pipe
+    // always carries colour); the sides open at any of a set of turns [t * 16 + turns].
+    private readonly byte[] _openAt, _carriedAt, _openAnyOf;
     private int[] _emits = [];       // colour bit a source puts into its network
     private int[] _expects = [];     // colour value a sink wants, 0 for none
     private int[] _anchors = [];     // the source and sink squares, then the sinks alone from _firstSink
@@ -77,6 +84,21 @@ internal sealed class Solver
     public Solver(ShapeSet shapes, Board board)
     {
         _shapes = shapes;
+        _openAt = new byte[shapes.Count * 4];
+        _carriedAt = new byte[shapes.Count * 64];
+        _openAnyOf = new byte[shapes.Count * 16];
+        for (var t = 0; t < shapes.Count; t++)
+        {
+            var shape = shapes[t];
+            var anchor = shape.Kind is CellType.Start or CellType.End;
+            for (var r = 0; r < 4; r++)
+            {
+                _openAt[t * 4 + r] = (byte)shape.OpenMask[r];
+                for (var entering = 0; entering < 16; entering++)
+                    _carriedAt[(t * 4 + r) * 16 + entering] = (byte)(anchor ? shape.OpenMask[r] : shape.Carried[r * 16 + entering]);
+            }
+            for (var turns = 0; turns < 16; turns++) _openAnyOf[t * 16 + turns] = (byte)shape.OpenAny[turns];
+        }
         Load(board);
     }
 
@@ -84,13 +106,16 @@ internal sealed class Solver
     public void Load(Board board)
     {
         _board = board;
-        if (board.Count != _n || _shape.Length == 0)
+        if (board.Count != _n || board.Columns != _columns || _shape.Length == 0)
         {
             _n = board.Count;
+            _columns = board.Columns;
+            _beside = new int[_n * 4];
+            for (var k = 0; k < _n * 4; k++) _beside[k] = board.Step(k / 4, k % 4);
             _shape = new PieceShape?[_n];
             _next = new int[_n * 4];
             _anchor = new bool[_n];
-            _openAny = new int[_n * 16];
+            _template = new int[_n];
             _emits = new int[_n];
             _expects = new int[_n];
             _anchors = new int[_n];
@@ -122,16 +147,15 @@ internal sealed class Solver
             _emits[c] = s.Kind == CellType.Start ? 1 << (int)board.Color[c] : 0;
             _expects[c] = s.Kind == CellType.End ? (int)board.Color[c] : 0;
             if (s.Kind == CellType.Start) _anchors[_anchorCount++] = c;
-            s.OpenAny.AsSpan().CopyTo(_openAny.AsSpan(c * 16, 16));
+            _template[c] = board.Template[c];
         }
         _firstSink = _anchorCount;
         for (var c = 0; c < _n; c++)
             if (_shape[c]?.Kind == CellType.End) _anchors[_anchorCount++] = c;
-        for (var c = 0; c < _n; c++)
-        for (var side = 0; side < 4; side++)
+        for (var k = 0; k < _n * 4; k++)
         {
-            var m = board.Step(c, side);
-            _next[c * 4 + side] = m >= 0 && _shape[m] != null ? m : -1;
+            var m = _beside[k];
+            _next[k] = m >= 0 && _shape[m] != null ? m : -1;
         }
     }
 
@@ -344,20 +368,15 @@ internal sealed class Solver
     private bool IsLive(State s, int c) => _anchor[c] || s.Active[c] != 0;
 
     /// <summary>Open sides of the pipes of square c at rotation r that carry colour: those meeting a known coloured opening, and a source's or sink's own pipe.</summary>
-    private int ActiveMask(State s, int c, int r)
-    {
-        // A source or sink has one pipe (anything else is refused before solving), and it always carries colour.
-        var shape = _shape[c]!;
-        return _anchor[c] ? shape.OpenMask[r] : shape.Carried[r * 16 + s.Active[c]];
-    }
+    private int ActiveMask(State s, int c, int r) => _carriedAt[(_template[c] * 4 + r) * 16 + s.Active[c]];
 
-    private int CanOpen(State s, int c) => _openAny[c * 16 + s.Domain[c]];
+    private int CanOpen(State s, int c) => _openAnyOf[_template[c] * 16 + s.Domain[c]];
 
     /// <summary>Whether square c can turn to r: its known openings are open there, and each side its coloured pipes then open meets a neighbour that can still open back.</summary>
     private bool Fits(State s, int c, int r, int carried)
     {
         _work++;
-        if ((s.Active[c] & ~_shape[c]!.OpenMask[r]) != 0) return false;
+        if ((s.Active[c] & ~_openAt[_template[c] * 4 + r]) != 0) return false;
         for (var open = carried; open != 0; open &= open - 1)
         {
             var side = BitOperations.TrailingZeroCount(open);
