@@ -248,6 +248,10 @@ internal sealed class Solver
     /// <summary>Search branches a quick count may take before the board is narrowed by trials instead.</summary>
     private const int QuickSearchNodes = 400;
     private int _nodesLeft = int.MaxValue;
+    // While a board is judged against an expected solution: that solution, and whether a trial
+    // or the count has met another.
+    private int[]? _otherThan;
+    private bool _otherFound;
     private bool _outOfNodes;
 
     /// <summary>
@@ -260,28 +264,39 @@ internal sealed class Solver
     /// The trials skip the turns of the <paramref name="expected"/> solution. Skipping a trial
     /// never rules out a turn, so what they refute or settle holds whatever was expected; only
     /// a board they leave open could have been narrowed further had the expected solution not
-    /// been one, and that is seen when the one solution found is another: it is then judged again
-    /// with every trial made.
+    /// been one. A solution other than the expected one, whether a trial settles on it or the count
+    /// meets it, ends the trials and the count at once: the board is searched from the forced
+    /// deductions to name the first two that search meets. When that search finds only the
+    /// other one, the expected solution was not one, and the board is judged again with every
+    /// trial made.
     /// </remarks>
     private SolveResult JudgeByTrials(Deduction deepest, List<int[]> found, int[]? expected)
     {
         found.Clear();
         var graded = _graded;
-        if (!Trial(graded, expected, atColours: true, exhaustive: false)) return new SolveResult { Effort = _work };
-        if (IsSettled(graded))
+        _otherThan = expected;
+        _otherFound = false;
+        var holds = Trial(graded, expected, atColours: true, exhaustive: false);
+        if (holds && !_otherFound && !IsSettled(graded))
+        {
+            At(0).CopyFrom(graded);
+            Search(0, 2, found);
+        }
+        _otherThan = null;
+        if (!holds) return new SolveResult { Effort = _work };
+        if (!_otherFound && IsSettled(graded))
             return ColoursFinal(graded)
                 ? new SolveResult { Grade = deepest >= Deduction.Trial ? (int)Deduction.Trial : 0, Solutions = 1, Effort = _work, First = Rotations(graded) }
                 : new SolveResult { Effort = _work };
-        At(0).CopyFrom(graded);
-        Search(0, 2, found);
-        if (found.Count == 1 && expected != null && !found[0].AsSpan().SequenceEqual(expected)) return Judge(deepest);
-        if (found.Count == 1)
+        if (found.Count == 1 && !_otherFound)
             return new SolveResult { Grade = deepest >= Deduction.Search ? (int)Deduction.Search : 0, Solutions = 1, Effort = _work, First = found[0] };
-        if (found.Count == 2)
+        if (found.Count == 2 || _otherFound)
         {
+            _otherFound = false;
             found.Clear();
             Root();
             Search(0, 2, found);
+            if (found.Count == 1 && expected != null) return Judge(deepest);
         }
         return new SolveResult
         {
@@ -368,22 +383,18 @@ internal sealed class Solver
     private bool IsLive(State s, int c) => _anchor[c] || s.Active[c] != 0;
 
     /// <summary>Open sides of the pipes of square c at rotation r that carry colour: those meeting a known coloured opening, and a source's or sink's own pipe.</summary>
-    private int ActiveMask(State s, int c, int r) => _carriedAt[(_template[c] * 4 + r) * 16 + s.Active[c]];
-
     private int CanOpen(State s, int c) => _openAnyOf[_template[c] * 16 + s.Domain[c]];
 
-    /// <summary>Whether square c can turn to r: its known openings are open there, and each side its coloured pipes then open meets a neighbour that can still open back.</summary>
-    private bool Fits(State s, int c, int r, int carried)
+    /// <summary>The sides of square c whose neighbour can still open back towards it.</summary>
+    private int Answered(State s, int c)
     {
-        _work++;
-        if ((s.Active[c] & ~_openAt[_template[c] * 4 + r]) != 0) return false;
-        for (var open = carried; open != 0; open &= open - 1)
+        var answered = 0;
+        for (var side = 0; side < 4; side++)
         {
-            var side = BitOperations.TrailingZeroCount(open);
             var m = _next[c * 4 + side];
-            if (m < 0 || (CanOpen(s, m) & (1 << SideMask.Opposite(side))) == 0) return false;
+            if (m >= 0 && (CanOpen(s, m) & (1 << SideMask.Opposite(side))) != 0) answered |= 1 << side;
         }
-        return true;
+        return answered;
     }
 
     private void Push(int c)
@@ -429,12 +440,16 @@ internal sealed class Solver
             if (++_head == _n) _head = 0;
             _queuedCount--;
             _queued[c] = false;
+            // A turn fits when its pipes keep every known coloured opening open and each side its
+            // coloured pipes open meets a neighbour that can still open back.
+            int turns = s.Domain[c], active = s.Active[c], row = _template[c] * 4, answered = Answered(s, c);
             int kept = 0, common = SideMask.All;
-            for (int d = s.Domain[c]; d != 0; d &= d - 1)
+            _work += BitOperations.PopCount((uint)turns);
+            for (var d = turns; d != 0; d &= d - 1)
             {
                 var r = BitOperations.TrailingZeroCount(d);
-                var carried = ActiveMask(s, c, r);
-                if (!Fits(s, c, r, carried)) continue;
+                var carried = _carriedAt[(row + r) * 16 + active];
+                if ((active & ~_openAt[row + r]) != 0 || (carried & ~answered) != 0) continue;
                 kept |= 1 << r;
                 common &= carried;
             }
@@ -753,6 +768,7 @@ internal sealed class Solver
                     holds = holds && (!settled || SinksGetTheirColours());
                     UndoMerges(mark);
                     ClearTouched();
+                    if (holds && settled && _otherThan != null) { _otherFound = true; return true; }
                     if (holds && !exhaustive && !settled) KeepHeld(c * 4 + r, held, trial);
                     if (holds) continue;
                     s.Domain[c] &= (byte)~(1 << r);
@@ -821,11 +837,14 @@ internal sealed class Solver
         if (pick < 0)
         {
             // The networks are those of this very state.
-            if (SinksGetTheirColours()) found.Add(Rotations(s));
+            if (!SinksGetTheirColours()) return;
+            var rotations = Rotations(s);
+            found.Add(rotations);
+            if (_otherThan != null && !rotations.AsSpan().SequenceEqual(_otherThan)) _otherFound = true;
             return;
         }
         var branch = At(depth + 1);
-        for (int d = s.Domain[pick]; d != 0 && found.Count < cap && !_outOfNodes; d &= d - 1)
+        for (int d = s.Domain[pick]; d != 0 && found.Count < cap && !_outOfNodes && !_otherFound; d &= d - 1)
         {
             if (_nodesLeft == 0) { _outOfNodes = true; return; }
             _nodesLeft--;
