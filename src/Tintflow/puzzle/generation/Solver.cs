@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Tintflow.Puzzle;
 
 namespace Tintflow.Puzzle.Generation;
@@ -693,9 +695,60 @@ internal sealed class Solver
 
     private bool IsSettled(State s)
     {
-        for (var c = 0; c < _n; c++)
+        var c = 0;
+        for (; c + 16 <= _n; c += 16)
+        {
+            var (turns, live) = TurnsLeft(s, c);
+            if ((~Vector128.Equals(turns, Vector128.Create((byte)1)) & live) != Vector128<byte>.Zero) return false;
+        }
+        for (; c < _n; c++)
             if (IsLive(s, c) && BitOperations.PopCount(s.Domain[c]) != 1) return false;
         return true;
+    }
+
+    /// <summary>For the 16 squares from c: the turns each has left, and which are live (all bits set); the branch and the settled test read the board this way.</summary>
+    private (Vector128<byte> Turns, Vector128<byte> Live) TurnsLeft(State s, int c)
+    {
+        var domain = Vector128.Create<byte>(s.Domain.AsSpan(c));
+        // Bits counted in pairs, then the pairs added: a domain has four bits.
+        var pairs = domain - (Vector128.ShiftRightLogical(domain, 1) & Vector128.Create((byte)0b0101));
+        var turns = (pairs & Vector128.Create((byte)0b0011)) + (Vector128.ShiftRightLogical(pairs, 2) & Vector128.Create((byte)0b0011));
+        var known = Vector128.Create<byte>(s.Active.AsSpan(c)) | Vector128.Create<byte>(MemoryMarshal.AsBytes(_anchor.AsSpan(c)));
+        return (turns, ~Vector128.Equals(known, Vector128<byte>.Zero));
+    }
+
+    /// <summary>
+    /// The live square to branch on: the first with the fewest turns left, two at the least
+    /// (none can have fewer and still be open); −1 when every live square is settled.
+    /// </summary>
+    private int SquareToBranchOn(State s)
+    {
+        int firstOfThree = -1, firstOfFour = -1, c = 0;
+        for (; c + 16 <= _n; c += 16)
+        {
+            var (turns, live) = TurnsLeft(s, c);
+            var two = (Vector128.Equals(turns, Vector128.Create((byte)2)) & live).ExtractMostSignificantBits();
+            if (two != 0) return c + BitOperations.TrailingZeroCount(two);
+            if (firstOfThree < 0)
+            {
+                var three = (Vector128.Equals(turns, Vector128.Create((byte)3)) & live).ExtractMostSignificantBits();
+                if (three != 0) firstOfThree = c + BitOperations.TrailingZeroCount(three);
+            }
+            if (firstOfFour < 0)
+            {
+                var four = (Vector128.Equals(turns, Vector128.Create((byte)4)) & live).ExtractMostSignificantBits();
+                if (four != 0) firstOfFour = c + BitOperations.TrailingZeroCount(four);
+            }
+        }
+        for (; c < _n; c++)
+        {
+            if (!IsLive(s, c)) continue;
+            var count = BitOperations.PopCount(s.Domain[c]);
+            if (count == 2) return c;
+            if (count == 3 && firstOfThree < 0) firstOfThree = c;
+            if (count == 4 && firstOfFour < 0) firstOfFour = c;
+        }
+        return firstOfThree >= 0 ? firstOfThree : firstOfFour;
     }
 
     /// <summary>On a settled board: every sink's network mixes to exactly its colour.</summary>
@@ -825,15 +878,7 @@ internal sealed class Solver
 
     private void Branch(int depth, State s, int cap, List<int[]> found)
     {
-        var pick = -1;
-        var best = int.MaxValue;
-        for (var c = 0; c < _n; c++)
-        {
-            if (!IsLive(s, c)) continue;
-            var count = BitOperations.PopCount(s.Domain[c]);
-            if (count > 1 && count < best) { best = count; pick = c; }
-            if (best == 2) break; // no square can have fewer open turns and still be undecided
-        }
+        var pick = SquareToBranchOn(s);
         if (pick < 0)
         {
             // The networks are those of this very state.
