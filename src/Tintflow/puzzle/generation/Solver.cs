@@ -456,13 +456,14 @@ internal sealed class Solver
                 common &= carried;
             }
             if (kept == 0) { ClearQueue(); return false; }
-            if (kept != s.Domain[c])
+            if (kept != turns)
             {
                 s.Domain[c] = (byte)kept;
                 Touch(c);
-                for (var side = 0; side < 4; side++)
+                // A neighbour's fits read only whether this square can still open towards it.
+                for (var closed = _openAnyOf[row * 4 + turns] & ~_openAnyOf[row * 4 + kept]; closed != 0; closed &= closed - 1)
                 {
-                    var m = _next[c * 4 + side];
+                    var m = _next[c * 4 + BitOperations.TrailingZeroCount(closed)];
                     if (m >= 0 && IsLive(s, m)) Push(m);
                 }
             }
