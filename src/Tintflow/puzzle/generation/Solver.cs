@@ -407,13 +407,17 @@ internal sealed class Solver
         _queue[tail < _n ? tail : tail - _n] = c;
     }
 
-    /// <summary>Queues a square whose turns were narrowed, and its live neighbours, whose fits depend on it.</summary>
-    private void PushAround(State s, int c)
+    /// <summary>
+    /// Queues a square whose turns were narrowed from <paramref name="before"/>, and the live
+    /// neighbours it can no longer open towards: a neighbour's fits read only that.
+    /// </summary>
+    private void PushAround(State s, int c, int before)
     {
         Push(c);
-        for (var side = 0; side < 4; side++)
+        var row = _template[c] * 16;
+        for (var closed = _openAnyOf[row + before] & ~_openAnyOf[row + s.Domain[c]]; closed != 0; closed &= closed - 1)
         {
-            var m = _next[c * 4 + side];
+            var m = _next[c * 4 + BitOperations.TrailingZeroCount(closed)];
             if (m >= 0 && IsLive(s, m)) Push(m);
         }
     }
@@ -510,7 +514,8 @@ internal sealed class Solver
                     if (ColoursAllow(s, c, r)) kept |= 1 << r;
                 }
                 if (kept == 0) { ClearQueue(); return false; }
-                if (kept != s.Domain[c]) { s.Domain[c] = (byte)kept; narrowed = true; Touch(c); PushAround(s, c); }
+                var before = s.Domain[c];
+                if (kept != before) { s.Domain[c] = (byte)kept; narrowed = true; Touch(c); PushAround(s, c, before); }
             }
             if (!narrowed) return true;
         }
@@ -813,7 +818,7 @@ internal sealed class Solver
                     trial.CopyFrom(s);
                     trial.Domain[c] = (byte)(1 << r);
                     Touch(c);
-                    PushAround(trial, c);
+                    PushAround(trial, c, s.Domain[c]);
                     // The networks are those of s: the trial brings them up to date and undoes its joins after.
                     // On success they are the trial's own, so a settled trial needs only the sinks checked.
                     var mark = _mergeCount;
@@ -831,7 +836,7 @@ internal sealed class Solver
                 if (s.Domain[c] == 0) return false;
                 if (s.Domain[c] == before) continue;
                 Touch(c);
-                PushAround(s, c);
+                PushAround(s, c, before);
                 if (!Propagate(s, Deduction.Colours, networksUpToDate: true)) return false;
             }
         } while (changed);
@@ -898,7 +903,7 @@ internal sealed class Solver
             branch.Domain[pick] = (byte)(1 << BitOperations.TrailingZeroCount(d));
             ClearTouched();
             Touch(pick);
-            PushAround(branch, pick);
+            PushAround(branch, pick, s.Domain[pick]);
             Search(depth + 1, cap, found);
         }
     }
