@@ -61,6 +61,9 @@ internal sealed class Solver
     // colour is known to enter [(t * 4 + r) * 16 + entering] (a source's or sink's one pipe
     // always carries colour); the sides open at any of a set of turns [t * 16 + turns].
     private readonly byte[] _openAt, _carriedAt, _openAnyOf;
+    // Per template and set of turns [t * 16 + turns]: bit a * 4 + b set when sides a and b belong
+    // to one pipe at every one of the turns (always, for a piece of one pipe).
+    private readonly ushort[] _samePipe;
     private int[] _emits = [];       // colour bit a source puts into its network
     private int[] _expects = [];     // colour value a sink wants, 0 for none
     private int[] _anchors = [];     // the source and sink squares, then the sinks alone from _firstSink
@@ -89,6 +92,7 @@ internal sealed class Solver
         _openAt = new byte[shapes.Count * 4];
         _carriedAt = new byte[shapes.Count * 64];
         _openAnyOf = new byte[shapes.Count * 16];
+        _samePipe = new ushort[shapes.Count * 16];
         for (var t = 0; t < shapes.Count; t++)
         {
             var shape = shapes[t];
@@ -99,7 +103,13 @@ internal sealed class Solver
                 for (var entering = 0; entering < 16; entering++)
                     _carriedAt[(t * 4 + r) * 16 + entering] = (byte)(anchor ? shape.OpenMask[r] : shape.Carried[r * 16 + entering]);
             }
-            for (var turns = 0; turns < 16; turns++) _openAnyOf[t * 16 + turns] = (byte)shape.OpenAny[turns];
+            for (var turns = 0; turns < 16; turns++)
+            {
+                _openAnyOf[t * 16 + turns] = (byte)shape.OpenAny[turns];
+                for (var a = 0; a < 4; a++)
+                for (var b = a + 1; b < 4; b++)
+                    if (shape.PipeCount == 1 || AlwaysOnePipe(shape, turns, a, b)) _samePipe[t * 16 + turns] |= (ushort)(1 << (a * 4 + b));
+            }
         }
         Load(board);
     }
@@ -574,17 +584,23 @@ internal sealed class Solver
     }
 
     /// <summary>Joins the nodes of a live square along its known coloured openings.</summary>
+    /// <remarks>
+    /// A coloured opening is known on both of its sides at once, and both squares are then joined
+    /// together (or all of them, when the networks are built whole), so the square with the lower
+    /// index makes the join across it for both.
+    /// </remarks>
     private bool JoinSquare(State s, int c)
     {
         var act = s.Active[c];
+        var samePipe = _samePipe[_template[c] * 16 + s.Domain[c]];
         for (var a = 0; a < 4; a++)
         {
             if ((act & (1 << a)) == 0) continue;
             if (_anchor[c] && !Union(c * 4, c * 4 + a)) return false;
             var m = _next[c * 4 + a];
-            if (m >= 0 && !Union(c * 4 + a, m * 4 + SideMask.Opposite(a))) return false;
+            if (m > c && !Union(c * 4 + a, m * 4 + SideMask.Opposite(a))) return false;
             for (var b = a + 1; b < 4; b++)
-                if ((act & (1 << b)) != 0 && AlwaysSamePipe(s, c, a, b) && !Union(c * 4 + a, c * 4 + b)) return false;
+                if ((act & (1 << b)) != 0 && (samePipe & (1 << (a * 4 + b))) != 0 && !Union(c * 4 + a, c * 4 + b)) return false;
         }
         return true;
     }
@@ -633,11 +649,9 @@ internal sealed class Solver
         _touchedCount = 0;
     }
 
-    private bool AlwaysSamePipe(State s, int c, int a, int b)
+    private static bool AlwaysOnePipe(PieceShape shape, int turns, int a, int b)
     {
-        var shape = _shape[c]!;
-        if (shape.PipeCount == 1) return true;
-        for (int d = s.Domain[c]; d != 0; d &= d - 1)
+        for (var d = turns; d != 0; d &= d - 1)
         {
             var r = BitOperations.TrailingZeroCount(d);
             if (shape.PipeAt(r, a) != shape.PipeAt(r, b)) return false;
