@@ -264,6 +264,10 @@ internal sealed class Solver
     // or the count has met another.
     private int[]? _otherThan;
     private bool _otherFound;
+    // While the search from the forced deductions names the first two solutions: the state the
+    // trials narrowed, within which every solution lies. A branch outside it holds none and is
+    // not entered; the branches taken, and so the order the solutions are met in, stay the same.
+    private State? _within;
     private bool _outOfNodes;
 
     /// <summary>
@@ -307,7 +311,9 @@ internal sealed class Solver
             _otherFound = false;
             found.Clear();
             Root();
+            _within = graded;
             Search(0, 2, found);
+            _within = null;
             if (found.Count == 1 && expected != null) return Judge(deepest);
         }
         return new SolveResult
@@ -372,6 +378,21 @@ internal sealed class Solver
 
         /// <summary>Whether this state is at least as narrow as another: no turn it allows, and every coloured opening that one knows.</summary>
         public bool Within(State wider) => Covers(wider.Domain, Domain) && Covers(Active, wider.Active);
+
+        /// <summary>Whether every square with turns left here has one of them left in <paramref name="other"/> too.</summary>
+        public bool Meets(State other)
+        {
+            var i = 0;
+            for (; i + Vector<byte>.Count <= Domain.Length; i += Vector<byte>.Count)
+            {
+                var here = new Vector<byte>(Domain, i);
+                var none = Vector.Equals(here & new Vector<byte>(other.Domain, i), Vector<byte>.Zero);
+                if ((none & ~Vector.Equals(here, Vector<byte>.Zero)) != Vector<byte>.Zero) return false;
+            }
+            for (; i < Domain.Length; i++)
+                if (Domain[i] != 0 && (Domain[i] & other.Domain[i]) == 0) return false;
+            return true;
+        }
 
         /// <summary>Whether every bit set in <paramref name="part"/> is also set in <paramref name="whole"/>.</summary>
         private static bool Covers(ReadOnlySpan<byte> whole, ReadOnlySpan<byte> part)
@@ -889,7 +910,7 @@ internal sealed class Solver
     private void Search(int depth, int cap, List<int[]> found)
     {
         var s = At(depth);
-        if (!PropagateForced(s)) return;
+        if (!PropagateForced(s) || (_within != null && !s.Meets(_within))) return;
         var mark = _mergeCount;
         var networksHold = depth == 0 ? BuildNetworks(s) : UpdateNetworks(s);
         if (networksHold) Branch(depth, s, cap, found);
@@ -911,6 +932,7 @@ internal sealed class Solver
         var branch = At(depth + 1);
         for (int d = s.Domain[pick]; d != 0 && found.Count < cap && !_outOfNodes && !_otherFound; d &= d - 1)
         {
+            if (_within != null && (_within.Domain[pick] & d & -d) == 0) continue;
             if (_nodesLeft == 0) { _outOfNodes = true; return; }
             _nodesLeft--;
             branch.CopyFrom(s);
