@@ -415,21 +415,6 @@ internal sealed class Solver
     // Only a piece's neighbours get known openings (blanks are never a neighbour), so a blank is never live.
     private bool IsLive(State s, int c) => _anchor[c] || s.Active[c] != 0;
 
-    /// <summary>Open sides of the pipes of square c at rotation r that carry colour: those meeting a known coloured opening, and a source's or sink's own pipe.</summary>
-    private int CanOpen(State s, int c) => _openAnyOf[_template[c] * 16 + s.Domain[c]];
-
-    /// <summary>The sides of square c whose neighbour can still open back towards it.</summary>
-    private int Answered(State s, int c)
-    {
-        var answered = 0;
-        for (var side = 0; side < 4; side++)
-        {
-            var m = _next[c * 4 + side];
-            if (m >= 0 && (CanOpen(s, m) & (1 << SideMask.Opposite(side))) != 0) answered |= 1 << side;
-        }
-        return answered;
-    }
-
     private void Push(int c)
     {
         if (_queued[c]) return;
@@ -471,53 +456,81 @@ internal sealed class Solver
     /// </summary>
     private bool PropagateForced(State s)
     {
-        while (_queuedCount > 0)
+        // The arrays are read into locals once: the loop stores into some of them, and fields
+        // would be read again after every store.
+        byte[] domain = s.Domain, active = s.Active, carriedAt = _carriedAt, openAt = _openAt, openAnyOf = _openAnyOf;
+        int[] next = _next, template = _template, queue = _queue;
+        bool[] queued = _queued, anchor = _anchor;
+        int n = _n, head = _head, count = _queuedCount;
+        var work = 0;
+        var holds = true;
+        while (count > 0)
         {
-            var c = _queue[_head];
-            if (++_head == _n) _head = 0;
-            _queuedCount--;
-            _queued[c] = false;
+            var c = queue[head];
+            if (++head == n) head = 0;
+            count--;
+            queued[c] = false;
+            int turns = domain[c], known = active[c], row = template[c] * 4;
+            // The sides whose neighbour can still open back towards this square.
+            var answered = 0;
+            for (var side = 0; side < 4; side++)
+            {
+                var m = next[c * 4 + side];
+                if (m >= 0 && (openAnyOf[template[m] * 16 + domain[m]] & (1 << SideMask.Opposite(side))) != 0) answered |= 1 << side;
+            }
             // A turn fits when its pipes keep every known coloured opening open and each side its
             // coloured pipes open meets a neighbour that can still open back.
-            int turns = s.Domain[c], active = s.Active[c], row = _template[c] * 4, answered = Answered(s, c);
             int kept = 0, common = SideMask.All;
-            _work += BitOperations.PopCount((uint)turns);
+            work += BitOperations.PopCount((uint)turns);
             for (var d = turns; d != 0; d &= d - 1)
             {
                 var r = BitOperations.TrailingZeroCount(d);
-                var carried = _carriedAt[(row + r) * 16 + active];
-                if ((active & ~_openAt[row + r]) != 0 || (carried & ~answered) != 0) continue;
+                var carried = carriedAt[(row + r) * 16 + known];
+                if ((known & ~openAt[row + r]) != 0 || (carried & ~answered) != 0) continue;
                 kept |= 1 << r;
                 common &= carried;
             }
-            if (kept == 0) { ClearQueue(); return false; }
+            if (kept == 0) { holds = false; break; }
             if (kept != turns)
             {
-                s.Domain[c] = (byte)kept;
+                domain[c] = (byte)kept;
                 Touch(c);
                 // A neighbour's fits read only whether this square can still open towards it.
-                for (var closed = _openAnyOf[row * 4 + turns] & ~_openAnyOf[row * 4 + kept]; closed != 0; closed &= closed - 1)
+                for (var closed = openAnyOf[row * 4 + turns] & ~openAnyOf[row * 4 + kept]; closed != 0; closed &= closed - 1)
                 {
-                    var m = _next[c * 4 + BitOperations.TrailingZeroCount(closed)];
-                    if (m >= 0 && IsLive(s, m)) Push(m);
+                    var m = next[c * 4 + BitOperations.TrailingZeroCount(closed)];
+                    if (m < 0 || (!anchor[m] && active[m] == 0) || queued[m]) continue;
+                    queued[m] = true;
+                    var tail = head + count++;
+                    queue[tail < n ? tail : tail - n] = m;
                 }
             }
-            var fresh = common & ~s.Active[c];
+            var fresh = common & ~known;
             if (fresh == 0) continue;
-            for (var side = 0; side < 4; side++)
+            for (; fresh != 0; fresh &= fresh - 1)
             {
-                if ((fresh & (1 << side)) == 0) continue;
-                var m = _next[c * 4 + side];
-                s.Active[c] |= (byte)(1 << side);
-                if (s.Active[m] == 0 && !_anchor[m]) _isFresh[m] = true;
-                s.Active[m] |= (byte)(1 << SideMask.Opposite(side));
+                var side = BitOperations.TrailingZeroCount(fresh);
+                var m = next[c * 4 + side];
+                active[c] |= (byte)(1 << side);
+                if (active[m] == 0 && !anchor[m]) _isFresh[m] = true;
+                active[m] |= (byte)(1 << SideMask.Opposite(side));
                 Touch(m);
-                Push(m);
+                if (queued[m]) continue;
+                queued[m] = true;
+                var tail = head + count++;
+                queue[tail < n ? tail : tail - n] = m;
             }
             Touch(c);
-            Push(c);
+            if (queued[c]) continue;
+            queued[c] = true;
+            var last = head + count++;
+            queue[last < n ? last : last - n] = c;
         }
-        return true;
+        _head = head;
+        _queuedCount = count;
+        _work += work;
+        if (!holds) ClearQueue();
+        return holds;
     }
 
     /// <summary>
