@@ -68,10 +68,7 @@ internal sealed class Solver
     private int[] _expects = [];     // colour value a sink wants, 0 for none
     private int[] _anchors = [];     // the source and sink squares, then the sinks alone from _firstSink
     private int _anchorCount, _firstSink;
-    private int[] _parent = [];      // union-find over (square, side) for the colour networks, by size so it can be undone
-    private int[] _size = [];
-    private int[] _netColours = [];  // per network root: the colours sent in, and the colour its sinks expect
-    private int[] _netExpect = [];
+    private Node[] _nodes = [];      // union-find over (square, side) for the colour networks, by size so it can be undone
     private Merge[] _merges = [];    // the joins made since the networks were last built whole, to undo them
     private int _mergeCount;
     private int[] _touched = [];     // squares whose openings or turns changed since the networks were last brought up to date
@@ -131,10 +128,7 @@ internal sealed class Solver
             _emits = new int[_n];
             _expects = new int[_n];
             _anchors = new int[_n];
-            _parent = new int[_n * 4];
-            _size = new int[_n * 4];
-            _netColours = new int[_n * 4];
-            _netExpect = new int[_n * 4];
+            _nodes = new Node[_n * 4];
             _merges = new Merge[_n * 4];
             _touched = new int[_n];
             _isTouched = new bool[_n];
@@ -569,11 +563,18 @@ internal sealed class Solver
     // Each network knows the colours sent into it and the colour its sinks expect. A search step
     // only ever joins networks, so it brings them up to date from the squares that changed and
     // undoes its joins when it backs out.
-    private readonly record struct Merge(int Child, int Root, int Size, int Colours, int Expect);
+    private readonly record struct Merge(int Child, int Root, Node RootBefore);
+
+    /// <summary>A (square, side) node: its parent, and at a root the network's size, the colours sent in and the colour its sinks expect.</summary>
+    private struct Node
+    {
+        public int Parent, Size, Colours, Expect;
+    }
 
     private int Find(int x)
     {
-        while (_parent[x] != x) x = _parent[x];
+        var nodes = _nodes;
+        while (nodes[x].Parent != x) x = nodes[x].Parent;
         return x;
     }
 
@@ -583,17 +584,24 @@ internal sealed class Solver
         a = Find(a);
         b = Find(b);
         if (a == b) return true;
-        if (_size[a] > _size[b]) (a, b) = (b, a);
-        _merges[_mergeCount++] = new Merge(a, b, _size[b], _netColours[b], _netExpect[b]);
-        _parent[a] = b;
-        _size[b] += _size[a];
-        _netColours[b] |= _netColours[a];
-        if (_netExpect[a] != 0)
+        ref var child = ref _nodes[a];
+        ref var root = ref _nodes[b];
+        if (child.Size > root.Size)
         {
-            if (_netExpect[b] != 0 && _netExpect[b] != _netExpect[a]) return false;
-            _netExpect[b] = _netExpect[a];
+            (a, b) = (b, a);
+            child = ref _nodes[a];
+            root = ref _nodes[b];
         }
-        return _netExpect[b] == 0 || ColourRules.CanStillMix(_netColours[b], _netExpect[b]);
+        _merges[_mergeCount++] = new Merge(a, b, root);
+        child.Parent = b;
+        root.Size += child.Size;
+        root.Colours |= child.Colours;
+        if (child.Expect != 0)
+        {
+            if (root.Expect != 0 && root.Expect != child.Expect) return false;
+            root.Expect = child.Expect;
+        }
+        return root.Expect == 0 || ColourRules.CanStillMix(root.Colours, root.Expect);
     }
 
     private void UndoMerges(int mark)
@@ -601,19 +609,17 @@ internal sealed class Solver
         while (_mergeCount > mark)
         {
             var merge = _merges[--_mergeCount];
-            _parent[merge.Child] = merge.Child;
-            _size[merge.Root] = merge.Size;
-            _netColours[merge.Root] = merge.Colours;
-            _netExpect[merge.Root] = merge.Expect;
+            _nodes[merge.Child].Parent = merge.Child;
+            _nodes[merge.Root] = merge.RootBefore;
         }
     }
 
     /// <summary>Makes the four nodes of a square networks of their own; a source or sink brings its colour.</summary>
     private bool ResetNodes(int c)
     {
-        for (var i = c * 4; i < c * 4 + 4; i++) { _parent[i] = i; _size[i] = 1; _netColours[i] = 0; _netExpect[i] = 0; }
-        _netColours[c * 4] = _emits[c];
-        _netExpect[c * 4] = _expects[c];
+        for (var i = c * 4; i < c * 4 + 4; i++) _nodes[i] = new Node { Parent = i, Size = 1 };
+        _nodes[c * 4].Colours = _emits[c];
+        _nodes[c * 4].Expect = _expects[c];
         return _expects[c] == 0 || ColourRules.CanStillMix(_emits[c], _expects[c]);
     }
 
@@ -720,19 +726,21 @@ internal sealed class Solver
                     if (m < 0 || !IsLive(s, m) || _shape[m]!.PipeCount != 1) continue;
                     root = NetworkOfSinglePipe(s, m);
                 }
-                colours |= _netColours[root];
-                if (_netExpect[root] == 0) continue;
-                if (expect != 0 && expect != _netExpect[root]) return false;
-                expect = _netExpect[root];
+                colours |= _nodes[root].Colours;
+                var wants = _nodes[root].Expect;
+                if (wants == 0) continue;
+                if (expect != 0 && expect != wants) return false;
+                expect = wants;
             }
             if (_anchor[c])
             {
                 var own = Find(c * 4);
-                colours |= _netColours[own];
-                if (_netExpect[own] != 0)
+                colours |= _nodes[own].Colours;
+                var wants = _nodes[own].Expect;
+                if (wants != 0)
                 {
-                    if (expect != 0 && expect != _netExpect[own]) return false;
-                    expect = _netExpect[own];
+                    if (expect != 0 && expect != wants) return false;
+                    expect = wants;
                 }
             }
             if (expect != 0 && !ColourRules.CanStillMix(colours, expect)) return false;
@@ -814,7 +822,7 @@ internal sealed class Solver
         for (var i = _firstSink; i < _anchorCount; i++)
         {
             var c = _anchors[i];
-            if (ColourSet.Mix(_netColours[Find(c * 4)]) != (PipeColor)_expects[c]) return false;
+            if (ColourSet.Mix(_nodes[Find(c * 4)].Colours) != (PipeColor)_expects[c]) return false;
         }
         return true;
     }
