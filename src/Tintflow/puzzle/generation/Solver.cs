@@ -123,7 +123,7 @@ internal sealed class Solver
             for (var k = 0; k < _n * 4; k++) _beside[k] = board.Step(k / 4, k % 4);
             _shape = new PieceShape?[_n];
             _next = new int[_n * 4];
-            _anchor = new bool[_n];
+            _anchor = new bool[State.Padded(_n)];
             _template = new int[_n];
             _emits = new int[_n];
             _expects = new int[_n];
@@ -358,8 +358,11 @@ internal sealed class Solver
     /// <summary>Rotations a square may still take (bit r set for rotation r) and the sides where a coloured opening is known to meet it.</summary>
     private sealed class State(int squares)
     {
-        public readonly byte[] Domain = new byte[squares];
-        public readonly byte[] Active = new byte[squares];
+        // Padded with squares that are never live, so the board is read sixteen squares at a time.
+        public readonly byte[] Domain = new byte[Padded(squares)];
+        public readonly byte[] Active = new byte[Padded(squares)];
+
+        public static int Padded(int squares) => (squares + 15) & ~15;
 
         /// <summary>The (square, turn) whose trial reached this state, while it is kept as a held trial.</summary>
         public int Slot;
@@ -542,9 +545,10 @@ internal sealed class Solver
             if (!(networksUpToDate ? UpdateNetworks(s) : BuildNetworks(s))) return false;
             networksUpToDate = true;
             var narrowed = false;
-            for (var c = 0; c < _n; c++)
+            for (var from = 0; from < _n; from += 16)
+            for (var live = TurnsLeft(s, from).Live.ExtractMostSignificantBits(); live != 0; live &= live - 1)
             {
-                if (!IsLive(s, c)) continue;
+                var c = from + BitOperations.TrailingZeroCount(live);
                 int kept = 0;
                 for (int d = s.Domain[c]; d != 0; d &= d - 1)
                 {
@@ -757,14 +761,11 @@ internal sealed class Solver
 
     private bool IsSettled(State s)
     {
-        var c = 0;
-        for (; c + 16 <= _n; c += 16)
+        for (var c = 0; c < _n; c += 16)
         {
             var (turns, live) = TurnsLeft(s, c);
             if ((~Vector128.Equals(turns, Vector128.Create((byte)1)) & live) != Vector128<byte>.Zero) return false;
         }
-        for (; c < _n; c++)
-            if (IsLive(s, c) && BitOperations.PopCount(s.Domain[c]) != 1) return false;
         return true;
     }
 
@@ -785,8 +786,8 @@ internal sealed class Solver
     /// </summary>
     private int SquareToBranchOn(State s)
     {
-        int firstOfThree = -1, firstOfFour = -1, c = 0;
-        for (; c + 16 <= _n; c += 16)
+        int firstOfThree = -1, firstOfFour = -1;
+        for (var c = 0; c < _n; c += 16)
         {
             var (turns, live) = TurnsLeft(s, c);
             var two = (Vector128.Equals(turns, Vector128.Create((byte)2)) & live).ExtractMostSignificantBits();
@@ -801,14 +802,6 @@ internal sealed class Solver
                 var four = (Vector128.Equals(turns, Vector128.Create((byte)4)) & live).ExtractMostSignificantBits();
                 if (four != 0) firstOfFour = c + BitOperations.TrailingZeroCount(four);
             }
-        }
-        for (; c < _n; c++)
-        {
-            if (!IsLive(s, c)) continue;
-            var count = BitOperations.PopCount(s.Domain[c]);
-            if (count == 2) return c;
-            if (count == 3 && firstOfThree < 0) firstOfThree = c;
-            if (count == 4 && firstOfFour < 0) firstOfFour = c;
         }
         return firstOfThree >= 0 ? firstOfThree : firstOfFour;
     }
