@@ -517,11 +517,9 @@ internal sealed class Solver
                 var tail = head + count++;
                 queue[tail < n ? tail : tail - n] = m;
             }
+            // The square itself is not looked at again for the openings it just made known: every
+            // turn it keeps carries them already, so its fits and shared openings stay the same.
             Touch(c);
-            if (queued[c]) continue;
-            queued[c] = true;
-            var last = head + count++;
-            queue[last < n ? last : last - n] = c;
         }
         _head = head;
         _queuedCount = count;
