@@ -80,7 +80,9 @@ internal sealed class Solver
     private int _head, _queuedCount;
     // States by search depth, and the scratch of a trial: filled by copying, never allocated per step.
     private readonly List<State> _depths = [];
-    private State _trial = null!, _graded = null!;
+    // Also the state the trials narrow, and the forced deductions from the root, kept for the
+    // search that names the first two solutions.
+    private State _trial = null!, _graded = null!, _forced = null!;
     private long _work;
 
     public Solver(ShapeSet shapes, Board board)
@@ -140,6 +142,7 @@ internal sealed class Solver
             _depths.Clear();
             _trial = new State(_n);
             _graded = new State(_n);
+            _forced = new State(_n);
             _heldAt = new int[_n * 4];
             _held.Clear();
             _heldCount = 0;
@@ -217,6 +220,7 @@ internal sealed class Solver
         _work = 0;
         var root = Root();
         if (!PropagateForced(root)) return new SolveResult { Effort = _work };
+        _forced.CopyFrom(root);
         // The colour deductions never rule out a solution: when they find a contradiction there is
         // none, and when they settle the board the settled turns are its only one. Either way the
         // search, which would have to go through every branch to show it, is not needed.
@@ -231,7 +235,7 @@ internal sealed class Solver
         }
         // A grade from the trials up needs them anyway, and they narrow the board for the count.
         var found = new List<int[]>(2);
-        if (deepest >= Deduction.Trial) return JudgeByTrials(deepest, found, expected);
+        if (deepest >= Deduction.Trial) return JudgeByTrials(deepest, found, expected, networksBuilt: true);
         // Otherwise the board, unsettled by the deductions the grade may use, gets no grade, and
         // only the count is wanted: the search from the forced deductions counts, in the order it
         // always has, so a board with several solutions names the same two. A board it cannot
@@ -241,7 +245,7 @@ internal sealed class Solver
         var outOfNodes = _outOfNodes;
         _nodesLeft = int.MaxValue;
         _outOfNodes = false;
-        if (outOfNodes) return JudgeByTrials(deepest, found, expected);
+        if (outOfNodes) return JudgeByTrials(deepest, found, expected, networksBuilt: false);
         return new SolveResult
         {
             Solutions = found.Count,
@@ -280,13 +284,13 @@ internal sealed class Solver
     /// other one, the expected solution was not one, and the board is judged again with every
     /// trial made.
     /// </remarks>
-    private SolveResult JudgeByTrials(Deduction deepest, List<int[]> found, int[]? expected)
+    private SolveResult JudgeByTrials(Deduction deepest, List<int[]> found, int[]? expected, bool networksBuilt)
     {
         found.Clear();
         var graded = _graded;
         _otherThan = expected;
         _otherFound = false;
-        var holds = Trial(graded, expected, atColours: true, exhaustive: false);
+        var holds = (networksBuilt || BuildNetworks(graded)) && Trial(graded, expected, atColours: true, exhaustive: false);
         if (holds && !_otherFound && !IsSettled(graded))
         {
             At(0).CopyFrom(graded);
@@ -304,7 +308,7 @@ internal sealed class Solver
         {
             _otherFound = false;
             found.Clear();
-            Root();
+            At(0).CopyFrom(_forced);
             _within = graded;
             Search(0, 2, found);
             _within = null;
@@ -830,7 +834,7 @@ internal sealed class Solver
     /// Tries each remaining turn of each live unsettled square; a turn that leads to a
     /// contradiction is dropped. The deductions never rule out a real solution, so the turns of
     /// the <paramref name="expected"/> solution are not tried. With <paramref name="atColours"/> the
-    /// state is already where the colour deductions leave it, and only its networks are built.
+    /// state is already where the colour deductions leave it, with its networks built.
     /// A dropped turn narrows the state, whose networks are then brought up to date, not built again.
     /// </summary>
     /// <remarks>
@@ -844,7 +848,7 @@ internal sealed class Solver
     /// </remarks>
     private bool Trial(State s, int[]? expected, bool atColours = false, bool exhaustive = true)
     {
-        if (!(atColours ? BuildNetworks(s) : Propagate(s, Deduction.Colours))) return false;
+        if (!atColours && !Propagate(s, Deduction.Colours)) return false;
         _heldCount = 0;
         bool changed;
         do
