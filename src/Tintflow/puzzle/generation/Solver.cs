@@ -637,16 +637,21 @@ internal sealed class Solver
     /// </remarks>
     private bool JoinSquare(State s, int c)
     {
-        var act = s.Active[c];
-        var samePipe = _samePipe[_template[c] * 16 + s.Domain[c]];
-        for (var a = 0; a < 4; a++)
+        int act = s.Active[c], samePipe = _samePipe[_template[c] * 16 + s.Domain[c]];
+        var anchor = _anchor[c];
+        for (var known = act; known != 0; known &= known - 1)
         {
-            if ((act & (1 << a)) == 0) continue;
-            if (_anchor[c] && !Union(c * 4, c * 4 + a)) return false;
-            var m = _next[c * 4 + a];
-            if (m > c && !Union(c * 4 + a, m * 4 + SideMask.Opposite(a))) return false;
-            for (var b = a + 1; b < 4; b++)
-                if ((act & (1 << b)) != 0 && (samePipe & (1 << (a * 4 + b))) != 0 && !Union(c * 4 + a, c * 4 + b)) return false;
+            var b = BitOperations.TrailingZeroCount(known);
+            if (anchor && !Union(c * 4, c * 4 + b)) return false;
+            var m = _next[c * 4 + b];
+            if (m > c && !Union(c * 4 + b, m * 4 + SideMask.Opposite(b))) return false;
+            // Known sides of one pipe are joined to the lowest of them, which joins them all.
+            for (var a = 0; a < b; a++)
+            {
+                if ((act & (1 << a)) == 0 || (samePipe & (1 << (a * 4 + b))) == 0) continue;
+                if (!Union(c * 4 + a, c * 4 + b)) return false;
+                break;
+            }
         }
         return true;
     }
