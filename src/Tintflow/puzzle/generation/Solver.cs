@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Tintflow.Puzzle;
 
 namespace Tintflow.Puzzle.Generation;
@@ -50,16 +52,23 @@ internal sealed class Solver
     private int _n;
     private PieceShape?[] _shape = [];
     private int[] _next = [];        // neighbour per (square, side); −1 off the board or blank
+    private int[] _beside = [];      // the same with blanks, kept while the board size stays
+    private int _columns;
     private bool[] _anchor = [];     // sources and sinks: coloured whatever reaches them
-    private int[] _openAny = [];     // per square and set of turns: the sides open at any of them
+    private int[] _template = [];    // template per square, indexing the tables below
+    // Per template, the tables the propagation reads at every step: the sides open at a turn
+    // [t * 4 + r]; the sides of the pipes that carry colour at a turn, given the sides where
+    // colour is known to enter [(t * 4 + r) * 16 + entering] (a source's or sink's one pipe
+    // always carries colour); the sides open at any of a set of turns [t * 16 + turns].
+    private readonly byte[] _openAt, _carriedAt, _openAnyOf;
+    // Per template and set of turns [t * 16 + turns]: bit a * 4 + b set when sides a and b belong
+    // to one pipe at every one of the turns (always, for a piece of one pipe).
+    private readonly ushort[] _samePipe;
     private int[] _emits = [];       // colour bit a source puts into its network
     private int[] _expects = [];     // colour value a sink wants, 0 for none
     private int[] _anchors = [];     // the source and sink squares, then the sinks alone from _firstSink
     private int _anchorCount, _firstSink;
-    private int[] _parent = [];      // union-find over (square, side) for the colour networks, by size so it can be undone
-    private int[] _size = [];
-    private int[] _netColours = [];  // per network root: the colours sent in, and the colour its sinks expect
-    private int[] _netExpect = [];
+    private Node[] _nodes = [];      // union-find over (square, side) for the colour networks, by size so it can be undone
     private Merge[] _merges = [];    // the joins made since the networks were last built whole, to undo them
     private int _mergeCount;
     private int[] _touched = [];     // squares whose openings or turns changed since the networks were last brought up to date
@@ -71,12 +80,36 @@ internal sealed class Solver
     private int _head, _queuedCount;
     // States by search depth, and the scratch of a trial: filled by copying, never allocated per step.
     private readonly List<State> _depths = [];
-    private State _trial = null!, _graded = null!;
+    // Also the state the trials narrow, and the forced deductions from the root, kept for the
+    // search that names the first two solutions.
+    private State _trial = null!, _graded = null!, _forced = null!;
     private long _work;
 
     public Solver(ShapeSet shapes, Board board)
     {
         _shapes = shapes;
+        _openAt = new byte[shapes.Count * 4];
+        _carriedAt = new byte[shapes.Count * 64];
+        _openAnyOf = new byte[shapes.Count * 16];
+        _samePipe = new ushort[shapes.Count * 16];
+        for (var t = 0; t < shapes.Count; t++)
+        {
+            var shape = shapes[t];
+            var anchor = shape.Kind is CellType.Start or CellType.End;
+            for (var r = 0; r < 4; r++)
+            {
+                _openAt[t * 4 + r] = (byte)shape.OpenMask[r];
+                for (var entering = 0; entering < 16; entering++)
+                    _carriedAt[(t * 4 + r) * 16 + entering] = (byte)(anchor ? shape.OpenMask[r] : shape.Carried[r * 16 + entering]);
+            }
+            for (var turns = 0; turns < 16; turns++)
+            {
+                _openAnyOf[t * 16 + turns] = (byte)shape.OpenAny[turns];
+                for (var a = 0; a < 4; a++)
+                for (var b = a + 1; b < 4; b++)
+                    if (shape.PipeCount == 1 || AlwaysOnePipe(shape, turns, a, b)) _samePipe[t * 16 + turns] |= (ushort)(1 << (a * 4 + b));
+            }
+        }
         Load(board);
     }
 
@@ -84,20 +117,20 @@ internal sealed class Solver
     public void Load(Board board)
     {
         _board = board;
-        if (board.Count != _n || _shape.Length == 0)
+        if (board.Count != _n || board.Columns != _columns || _shape.Length == 0)
         {
             _n = board.Count;
+            _columns = board.Columns;
+            _beside = new int[_n * 4];
+            for (var k = 0; k < _n * 4; k++) _beside[k] = board.Step(k / 4, k % 4);
             _shape = new PieceShape?[_n];
             _next = new int[_n * 4];
-            _anchor = new bool[_n];
-            _openAny = new int[_n * 16];
+            _anchor = new bool[State.Padded(_n)];
+            _template = new int[_n];
             _emits = new int[_n];
             _expects = new int[_n];
             _anchors = new int[_n];
-            _parent = new int[_n * 4];
-            _size = new int[_n * 4];
-            _netColours = new int[_n * 4];
-            _netExpect = new int[_n * 4];
+            _nodes = new Node[_n * 4];
             _merges = new Merge[_n * 4];
             _touched = new int[_n];
             _isTouched = new bool[_n];
@@ -109,6 +142,7 @@ internal sealed class Solver
             _depths.Clear();
             _trial = new State(_n);
             _graded = new State(_n);
+            _forced = new State(_n);
             _heldAt = new int[_n * 4];
             _held.Clear();
             _heldCount = 0;
@@ -122,16 +156,15 @@ internal sealed class Solver
             _emits[c] = s.Kind == CellType.Start ? 1 << (int)board.Color[c] : 0;
             _expects[c] = s.Kind == CellType.End ? (int)board.Color[c] : 0;
             if (s.Kind == CellType.Start) _anchors[_anchorCount++] = c;
-            s.OpenAny.AsSpan().CopyTo(_openAny.AsSpan(c * 16, 16));
+            _template[c] = board.Template[c];
         }
         _firstSink = _anchorCount;
         for (var c = 0; c < _n; c++)
             if (_shape[c]?.Kind == CellType.End) _anchors[_anchorCount++] = c;
-        for (var c = 0; c < _n; c++)
-        for (var side = 0; side < 4; side++)
+        for (var k = 0; k < _n * 4; k++)
         {
-            var m = board.Step(c, side);
-            _next[c * 4 + side] = m >= 0 && _shape[m] != null ? m : -1;
+            var m = _beside[k];
+            _next[k] = m >= 0 && _shape[m] != null ? m : -1;
         }
     }
 
@@ -187,6 +220,7 @@ internal sealed class Solver
         _work = 0;
         var root = Root();
         if (!PropagateForced(root)) return new SolveResult { Effort = _work };
+        _forced.CopyFrom(root);
         // The colour deductions never rule out a solution: when they find a contradiction there is
         // none, and when they settle the board the settled turns are its only one. Either way the
         // search, which would have to go through every branch to show it, is not needed.
@@ -201,7 +235,7 @@ internal sealed class Solver
         }
         // A grade from the trials up needs them anyway, and they narrow the board for the count.
         var found = new List<int[]>(2);
-        if (deepest >= Deduction.Trial) return JudgeByTrials(deepest, found, expected);
+        if (deepest >= Deduction.Trial) return JudgeByTrials(deepest, found, expected, networksBuilt: true);
         // Otherwise the board, unsettled by the deductions the grade may use, gets no grade, and
         // only the count is wanted: the search from the forced deductions counts, in the order it
         // always has, so a board with several solutions names the same two. A board it cannot
@@ -211,7 +245,7 @@ internal sealed class Solver
         var outOfNodes = _outOfNodes;
         _nodesLeft = int.MaxValue;
         _outOfNodes = false;
-        if (outOfNodes) return JudgeByTrials(deepest, found, expected);
+        if (outOfNodes) return JudgeByTrials(deepest, found, expected, networksBuilt: false);
         return new SolveResult
         {
             Solutions = found.Count,
@@ -224,6 +258,14 @@ internal sealed class Solver
     /// <summary>Search branches a quick count may take before the board is narrowed by trials instead.</summary>
     private const int QuickSearchNodes = 400;
     private int _nodesLeft = int.MaxValue;
+    // While a board is judged against an expected solution: that solution, and whether a trial
+    // or the count has met another.
+    private int[]? _otherThan;
+    private bool _otherFound;
+    // While the search from the forced deductions names the first two solutions: the state the
+    // trials narrowed, within which every solution lies. A branch outside it holds none and is
+    // not entered; the branches taken, and so the order the solutions are met in, stay the same.
+    private State? _within;
     private bool _outOfNodes;
 
     /// <summary>
@@ -236,28 +278,41 @@ internal sealed class Solver
     /// The trials skip the turns of the <paramref name="expected"/> solution. Skipping a trial
     /// never rules out a turn, so what they refute or settle holds whatever was expected; only
     /// a board they leave open could have been narrowed further had the expected solution not
-    /// been one, and that is seen when the one solution found is another: it is then judged again
-    /// with every trial made.
+    /// been one. A solution other than the expected one, whether a trial settles on it or the count
+    /// meets it, ends the trials and the count at once: the board is searched from the forced
+    /// deductions to name the first two that search meets. When that search finds only the
+    /// other one, the expected solution was not one, and the board is judged again with every
+    /// trial made.
     /// </remarks>
-    private SolveResult JudgeByTrials(Deduction deepest, List<int[]> found, int[]? expected)
+    private SolveResult JudgeByTrials(Deduction deepest, List<int[]> found, int[]? expected, bool networksBuilt)
     {
         found.Clear();
         var graded = _graded;
-        if (!Trial(graded, expected, atColours: true, exhaustive: false)) return new SolveResult { Effort = _work };
-        if (IsSettled(graded))
+        _otherThan = expected;
+        _otherFound = false;
+        var holds = (networksBuilt || BuildNetworks(graded)) && Trial(graded, expected, atColours: true, exhaustive: false);
+        if (holds && !_otherFound && !IsSettled(graded))
+        {
+            At(0).CopyFrom(graded);
+            Search(0, 2, found);
+        }
+        _otherThan = null;
+        if (!holds) return new SolveResult { Effort = _work };
+        if (!_otherFound && IsSettled(graded))
             return ColoursFinal(graded)
                 ? new SolveResult { Grade = deepest >= Deduction.Trial ? (int)Deduction.Trial : 0, Solutions = 1, Effort = _work, First = Rotations(graded) }
                 : new SolveResult { Effort = _work };
-        At(0).CopyFrom(graded);
-        Search(0, 2, found);
-        if (found.Count == 1 && expected != null && !found[0].AsSpan().SequenceEqual(expected)) return Judge(deepest);
-        if (found.Count == 1)
+        if (found.Count == 1 && !_otherFound)
             return new SolveResult { Grade = deepest >= Deduction.Search ? (int)Deduction.Search : 0, Solutions = 1, Effort = _work, First = found[0] };
-        if (found.Count == 2)
+        if (found.Count == 2 || _otherFound)
         {
+            _otherFound = false;
             found.Clear();
-            Root();
+            At(0).CopyFrom(_forced);
+            _within = graded;
             Search(0, 2, found);
+            _within = null;
+            if (found.Count == 1 && expected != null) return Judge(deepest);
         }
         return new SolveResult
         {
@@ -307,8 +362,11 @@ internal sealed class Solver
     /// <summary>Rotations a square may still take (bit r set for rotation r) and the sides where a coloured opening is known to meet it.</summary>
     private sealed class State(int squares)
     {
-        public readonly byte[] Domain = new byte[squares];
-        public readonly byte[] Active = new byte[squares];
+        // Padded with squares that are never live, so the board is read sixteen squares at a time.
+        public readonly byte[] Domain = new byte[Padded(squares)];
+        public readonly byte[] Active = new byte[Padded(squares)];
+
+        public static int Padded(int squares) => (squares + 15) & ~15;
 
         /// <summary>The (square, turn) whose trial reached this state, while it is kept as a held trial.</summary>
         public int Slot;
@@ -321,6 +379,21 @@ internal sealed class Solver
 
         /// <summary>Whether this state is at least as narrow as another: no turn it allows, and every coloured opening that one knows.</summary>
         public bool Within(State wider) => Covers(wider.Domain, Domain) && Covers(Active, wider.Active);
+
+        /// <summary>Whether every square with turns left here has one of them left in <paramref name="other"/> too.</summary>
+        public bool Meets(State other)
+        {
+            var i = 0;
+            for (; i + Vector<byte>.Count <= Domain.Length; i += Vector<byte>.Count)
+            {
+                var here = new Vector<byte>(Domain, i);
+                var none = Vector.Equals(here & new Vector<byte>(other.Domain, i), Vector<byte>.Zero);
+                if ((none & ~Vector.Equals(here, Vector<byte>.Zero)) != Vector<byte>.Zero) return false;
+            }
+            for (; i < Domain.Length; i++)
+                if (Domain[i] != 0 && (Domain[i] & other.Domain[i]) == 0) return false;
+            return true;
+        }
 
         /// <summary>Whether every bit set in <paramref name="part"/> is also set in <paramref name="whole"/>.</summary>
         private static bool Covers(ReadOnlySpan<byte> whole, ReadOnlySpan<byte> part)
@@ -343,30 +416,6 @@ internal sealed class Solver
     // Only a piece's neighbours get known openings (blanks are never a neighbour), so a blank is never live.
     private bool IsLive(State s, int c) => _anchor[c] || s.Active[c] != 0;
 
-    /// <summary>Open sides of the pipes of square c at rotation r that carry colour: those meeting a known coloured opening, and a source's or sink's own pipe.</summary>
-    private int ActiveMask(State s, int c, int r)
-    {
-        // A source or sink has one pipe (anything else is refused before solving), and it always carries colour.
-        var shape = _shape[c]!;
-        return _anchor[c] ? shape.OpenMask[r] : shape.Carried[r * 16 + s.Active[c]];
-    }
-
-    private int CanOpen(State s, int c) => _openAny[c * 16 + s.Domain[c]];
-
-    /// <summary>Whether square c can turn to r: its known openings are open there, and each side its coloured pipes then open meets a neighbour that can still open back.</summary>
-    private bool Fits(State s, int c, int r, int carried)
-    {
-        _work++;
-        if ((s.Active[c] & ~_shape[c]!.OpenMask[r]) != 0) return false;
-        for (var open = carried; open != 0; open &= open - 1)
-        {
-            var side = BitOperations.TrailingZeroCount(open);
-            var m = _next[c * 4 + side];
-            if (m < 0 || (CanOpen(s, m) & (1 << SideMask.Opposite(side))) == 0) return false;
-        }
-        return true;
-    }
-
     private void Push(int c)
     {
         if (_queued[c]) return;
@@ -375,13 +424,17 @@ internal sealed class Solver
         _queue[tail < _n ? tail : tail - _n] = c;
     }
 
-    /// <summary>Queues a square whose turns were narrowed, and its live neighbours, whose fits depend on it.</summary>
-    private void PushAround(State s, int c)
+    /// <summary>
+    /// Queues a square whose turns were narrowed from <paramref name="before"/>, and the live
+    /// neighbours it can no longer open towards: a neighbour's fits read only that.
+    /// </summary>
+    private void PushAround(State s, int c, int before)
     {
         Push(c);
-        for (var side = 0; side < 4; side++)
+        var row = _template[c] * 16;
+        for (var closed = _openAnyOf[row + before] & ~_openAnyOf[row + s.Domain[c]]; closed != 0; closed &= closed - 1)
         {
-            var m = _next[c * 4 + side];
+            var m = _next[c * 4 + BitOperations.TrailingZeroCount(closed)];
             if (m >= 0 && IsLive(s, m)) Push(m);
         }
     }
@@ -404,48 +457,79 @@ internal sealed class Solver
     /// </summary>
     private bool PropagateForced(State s)
     {
-        while (_queuedCount > 0)
+        // The arrays are read into locals once: the loop stores into some of them, and fields
+        // would be read again after every store.
+        byte[] domain = s.Domain, active = s.Active, carriedAt = _carriedAt, openAt = _openAt, openAnyOf = _openAnyOf;
+        int[] next = _next, template = _template, queue = _queue;
+        bool[] queued = _queued, anchor = _anchor;
+        int n = _n, head = _head, count = _queuedCount;
+        var work = 0;
+        var holds = true;
+        while (count > 0)
         {
-            var c = _queue[_head];
-            if (++_head == _n) _head = 0;
-            _queuedCount--;
-            _queued[c] = false;
+            var c = queue[head];
+            if (++head == n) head = 0;
+            count--;
+            queued[c] = false;
+            int turns = domain[c], known = active[c], row = template[c] * 4;
+            // The sides whose neighbour can still open back towards this square.
+            var answered = 0;
+            for (var side = 0; side < 4; side++)
+            {
+                var m = next[c * 4 + side];
+                if (m >= 0 && (openAnyOf[template[m] * 16 + domain[m]] & (1 << SideMask.Opposite(side))) != 0) answered |= 1 << side;
+            }
+            // A turn fits when its pipes keep every known coloured opening open and each side its
+            // coloured pipes open meets a neighbour that can still open back.
             int kept = 0, common = SideMask.All;
-            for (int d = s.Domain[c]; d != 0; d &= d - 1)
+            work += BitOperations.PopCount((uint)turns);
+            for (var d = turns; d != 0; d &= d - 1)
             {
                 var r = BitOperations.TrailingZeroCount(d);
-                var carried = ActiveMask(s, c, r);
-                if (!Fits(s, c, r, carried)) continue;
+                var carried = carriedAt[(row + r) * 16 + known];
+                if ((known & ~openAt[row + r]) != 0 || (carried & ~answered) != 0) continue;
                 kept |= 1 << r;
                 common &= carried;
             }
-            if (kept == 0) { ClearQueue(); return false; }
-            if (kept != s.Domain[c])
+            if (kept == 0) { holds = false; break; }
+            if (kept != turns)
             {
-                s.Domain[c] = (byte)kept;
+                domain[c] = (byte)kept;
                 Touch(c);
-                for (var side = 0; side < 4; side++)
+                // A neighbour's fits read only whether this square can still open towards it.
+                for (var closed = openAnyOf[row * 4 + turns] & ~openAnyOf[row * 4 + kept]; closed != 0; closed &= closed - 1)
                 {
-                    var m = _next[c * 4 + side];
-                    if (m >= 0 && IsLive(s, m)) Push(m);
+                    var m = next[c * 4 + BitOperations.TrailingZeroCount(closed)];
+                    if (m < 0 || (!anchor[m] && active[m] == 0) || queued[m]) continue;
+                    queued[m] = true;
+                    var tail = head + count++;
+                    queue[tail < n ? tail : tail - n] = m;
                 }
             }
-            var fresh = common & ~s.Active[c];
+            var fresh = common & ~known;
             if (fresh == 0) continue;
-            for (var side = 0; side < 4; side++)
+            for (; fresh != 0; fresh &= fresh - 1)
             {
-                if ((fresh & (1 << side)) == 0) continue;
-                var m = _next[c * 4 + side];
-                s.Active[c] |= (byte)(1 << side);
-                if (s.Active[m] == 0 && !_anchor[m]) _isFresh[m] = true;
-                s.Active[m] |= (byte)(1 << SideMask.Opposite(side));
+                var side = BitOperations.TrailingZeroCount(fresh);
+                var m = next[c * 4 + side];
+                active[c] |= (byte)(1 << side);
+                if (active[m] == 0 && !anchor[m]) _isFresh[m] = true;
+                active[m] |= (byte)(1 << SideMask.Opposite(side));
                 Touch(m);
-                Push(m);
+                if (queued[m]) continue;
+                queued[m] = true;
+                var tail = head + count++;
+                queue[tail < n ? tail : tail - n] = m;
             }
+            // The square itself is not looked at again for the openings it just made known: every
+            // turn it keeps carries them already, so its fits and shared openings stay the same.
             Touch(c);
-            Push(c);
         }
-        return true;
+        _head = head;
+        _queuedCount = count;
+        _work += work;
+        if (!holds) ClearQueue();
+        return holds;
     }
 
     /// <summary>
@@ -463,9 +547,10 @@ internal sealed class Solver
             if (!(networksUpToDate ? UpdateNetworks(s) : BuildNetworks(s))) return false;
             networksUpToDate = true;
             var narrowed = false;
-            for (var c = 0; c < _n; c++)
+            for (var from = 0; from < _n; from += 16)
+            for (var live = TurnsLeft(s, from).Live.ExtractMostSignificantBits(); live != 0; live &= live - 1)
             {
-                if (!IsLive(s, c)) continue;
+                var c = from + BitOperations.TrailingZeroCount(live);
                 int kept = 0;
                 for (int d = s.Domain[c]; d != 0; d &= d - 1)
                 {
@@ -473,7 +558,8 @@ internal sealed class Solver
                     if (ColoursAllow(s, c, r)) kept |= 1 << r;
                 }
                 if (kept == 0) { ClearQueue(); return false; }
-                if (kept != s.Domain[c]) { s.Domain[c] = (byte)kept; narrowed = true; Touch(c); PushAround(s, c); }
+                var before = s.Domain[c];
+                if (kept != before) { s.Domain[c] = (byte)kept; narrowed = true; Touch(c); PushAround(s, c, before); }
             }
             if (!narrowed) return true;
         }
@@ -483,11 +569,18 @@ internal sealed class Solver
     // Each network knows the colours sent into it and the colour its sinks expect. A search step
     // only ever joins networks, so it brings them up to date from the squares that changed and
     // undoes its joins when it backs out.
-    private readonly record struct Merge(int Child, int Root, int Size, int Colours, int Expect);
+    private readonly record struct Merge(int Child, int Root, Node RootBefore);
+
+    /// <summary>A (square, side) node: its parent, and at a root the network's size, the colours sent in and the colour its sinks expect.</summary>
+    private struct Node
+    {
+        public int Parent, Size, Colours, Expect;
+    }
 
     private int Find(int x)
     {
-        while (_parent[x] != x) x = _parent[x];
+        var nodes = _nodes;
+        while (nodes[x].Parent != x) x = nodes[x].Parent;
         return x;
     }
 
@@ -497,17 +590,24 @@ internal sealed class Solver
         a = Find(a);
         b = Find(b);
         if (a == b) return true;
-        if (_size[a] > _size[b]) (a, b) = (b, a);
-        _merges[_mergeCount++] = new Merge(a, b, _size[b], _netColours[b], _netExpect[b]);
-        _parent[a] = b;
-        _size[b] += _size[a];
-        _netColours[b] |= _netColours[a];
-        if (_netExpect[a] != 0)
+        ref var child = ref _nodes[a];
+        ref var root = ref _nodes[b];
+        if (child.Size > root.Size)
         {
-            if (_netExpect[b] != 0 && _netExpect[b] != _netExpect[a]) return false;
-            _netExpect[b] = _netExpect[a];
+            (a, b) = (b, a);
+            child = ref _nodes[a];
+            root = ref _nodes[b];
         }
-        return _netExpect[b] == 0 || ColourRules.CanStillMix(_netColours[b], _netExpect[b]);
+        _merges[_mergeCount++] = new Merge(a, b, root);
+        child.Parent = b;
+        root.Size += child.Size;
+        root.Colours |= child.Colours;
+        if (child.Expect != 0)
+        {
+            if (root.Expect != 0 && root.Expect != child.Expect) return false;
+            root.Expect = child.Expect;
+        }
+        return root.Expect == 0 || ColourRules.CanStillMix(root.Colours, root.Expect);
     }
 
     private void UndoMerges(int mark)
@@ -515,34 +615,43 @@ internal sealed class Solver
         while (_mergeCount > mark)
         {
             var merge = _merges[--_mergeCount];
-            _parent[merge.Child] = merge.Child;
-            _size[merge.Root] = merge.Size;
-            _netColours[merge.Root] = merge.Colours;
-            _netExpect[merge.Root] = merge.Expect;
+            _nodes[merge.Child].Parent = merge.Child;
+            _nodes[merge.Root] = merge.RootBefore;
         }
     }
 
     /// <summary>Makes the four nodes of a square networks of their own; a source or sink brings its colour.</summary>
     private bool ResetNodes(int c)
     {
-        for (var i = c * 4; i < c * 4 + 4; i++) { _parent[i] = i; _size[i] = 1; _netColours[i] = 0; _netExpect[i] = 0; }
-        _netColours[c * 4] = _emits[c];
-        _netExpect[c * 4] = _expects[c];
+        for (var i = c * 4; i < c * 4 + 4; i++) _nodes[i] = new Node { Parent = i, Size = 1 };
+        _nodes[c * 4].Colours = _emits[c];
+        _nodes[c * 4].Expect = _expects[c];
         return _expects[c] == 0 || ColourRules.CanStillMix(_emits[c], _expects[c]);
     }
 
     /// <summary>Joins the nodes of a live square along its known coloured openings.</summary>
+    /// <remarks>
+    /// A coloured opening is known on both of its sides at once, and both squares are then joined
+    /// together (or all of them, when the networks are built whole), so the square with the lower
+    /// index makes the join across it for both.
+    /// </remarks>
     private bool JoinSquare(State s, int c)
     {
-        var act = s.Active[c];
-        for (var a = 0; a < 4; a++)
+        int act = s.Active[c], samePipe = _samePipe[_template[c] * 16 + s.Domain[c]];
+        var anchor = _anchor[c];
+        for (var known = act; known != 0; known &= known - 1)
         {
-            if ((act & (1 << a)) == 0) continue;
-            if (_anchor[c] && !Union(c * 4, c * 4 + a)) return false;
-            var m = _next[c * 4 + a];
-            if (m >= 0 && !Union(c * 4 + a, m * 4 + SideMask.Opposite(a))) return false;
-            for (var b = a + 1; b < 4; b++)
-                if ((act & (1 << b)) != 0 && AlwaysSamePipe(s, c, a, b) && !Union(c * 4 + a, c * 4 + b)) return false;
+            var b = BitOperations.TrailingZeroCount(known);
+            if (anchor && !Union(c * 4, c * 4 + b)) return false;
+            var m = _next[c * 4 + b];
+            if (m > c && !Union(c * 4 + b, m * 4 + SideMask.Opposite(b))) return false;
+            // Known sides of one pipe are joined to the lowest of them, which joins them all.
+            for (var a = 0; a < b; a++)
+            {
+                if ((act & (1 << a)) == 0 || (samePipe & (1 << (a * 4 + b))) == 0) continue;
+                if (!Union(c * 4 + a, c * 4 + b)) return false;
+                break;
+            }
         }
         return true;
     }
@@ -591,11 +700,9 @@ internal sealed class Solver
         _touchedCount = 0;
     }
 
-    private bool AlwaysSamePipe(State s, int c, int a, int b)
+    private static bool AlwaysOnePipe(PieceShape shape, int turns, int a, int b)
     {
-        var shape = _shape[c]!;
-        if (shape.PipeCount == 1) return true;
-        for (int d = s.Domain[c]; d != 0; d &= d - 1)
+        for (var d = turns; d != 0; d &= d - 1)
         {
             var r = BitOperations.TrailingZeroCount(d);
             if (shape.PipeAt(r, a) != shape.PipeAt(r, b)) return false;
@@ -630,19 +737,21 @@ internal sealed class Solver
                     if (m < 0 || !IsLive(s, m) || _shape[m]!.PipeCount != 1) continue;
                     root = NetworkOfSinglePipe(s, m);
                 }
-                colours |= _netColours[root];
-                if (_netExpect[root] == 0) continue;
-                if (expect != 0 && expect != _netExpect[root]) return false;
-                expect = _netExpect[root];
+                colours |= _nodes[root].Colours;
+                var wants = _nodes[root].Expect;
+                if (wants == 0) continue;
+                if (expect != 0 && expect != wants) return false;
+                expect = wants;
             }
             if (_anchor[c])
             {
                 var own = Find(c * 4);
-                colours |= _netColours[own];
-                if (_netExpect[own] != 0)
+                colours |= _nodes[own].Colours;
+                var wants = _nodes[own].Expect;
+                if (wants != 0)
                 {
-                    if (expect != 0 && expect != _netExpect[own]) return false;
-                    expect = _netExpect[own];
+                    if (expect != 0 && expect != wants) return false;
+                    expect = wants;
                 }
             }
             if (expect != 0 && !ColourRules.CanStillMix(colours, expect)) return false;
@@ -659,9 +768,49 @@ internal sealed class Solver
 
     private bool IsSettled(State s)
     {
-        for (var c = 0; c < _n; c++)
-            if (IsLive(s, c) && BitOperations.PopCount(s.Domain[c]) != 1) return false;
+        for (var c = 0; c < _n; c += 16)
+        {
+            var (turns, live) = TurnsLeft(s, c);
+            if ((~Vector128.Equals(turns, Vector128.Create((byte)1)) & live) != Vector128<byte>.Zero) return false;
+        }
         return true;
+    }
+
+    /// <summary>For the 16 squares from c: the turns each has left, and which are live (all bits set); the branch and the settled test read the board this way.</summary>
+    private (Vector128<byte> Turns, Vector128<byte> Live) TurnsLeft(State s, int c)
+    {
+        var domain = Vector128.Create<byte>(s.Domain.AsSpan(c));
+        // Bits counted in pairs, then the pairs added: a domain has four bits.
+        var pairs = domain - (Vector128.ShiftRightLogical(domain, 1) & Vector128.Create((byte)0b0101));
+        var turns = (pairs & Vector128.Create((byte)0b0011)) + (Vector128.ShiftRightLogical(pairs, 2) & Vector128.Create((byte)0b0011));
+        var known = Vector128.Create<byte>(s.Active.AsSpan(c)) | Vector128.Create<byte>(MemoryMarshal.AsBytes(_anchor.AsSpan(c)));
+        return (turns, ~Vector128.Equals(known, Vector128<byte>.Zero));
+    }
+
+    /// <summary>
+    /// The live square to branch on: the first with the fewest turns left, two at the least
+    /// (none can have fewer and still be open); −1 when every live square is settled.
+    /// </summary>
+    private int SquareToBranchOn(State s)
+    {
+        int firstOfThree = -1, firstOfFour = -1;
+        for (var c = 0; c < _n; c += 16)
+        {
+            var (turns, live) = TurnsLeft(s, c);
+            var two = (Vector128.Equals(turns, Vector128.Create((byte)2)) & live).ExtractMostSignificantBits();
+            if (two != 0) return c + BitOperations.TrailingZeroCount(two);
+            if (firstOfThree < 0)
+            {
+                var three = (Vector128.Equals(turns, Vector128.Create((byte)3)) & live).ExtractMostSignificantBits();
+                if (three != 0) firstOfThree = c + BitOperations.TrailingZeroCount(three);
+            }
+            if (firstOfFour < 0)
+            {
+                var four = (Vector128.Equals(turns, Vector128.Create((byte)4)) & live).ExtractMostSignificantBits();
+                if (four != 0) firstOfFour = c + BitOperations.TrailingZeroCount(four);
+            }
+        }
+        return firstOfThree >= 0 ? firstOfThree : firstOfFour;
     }
 
     /// <summary>On a settled board: every sink's network mixes to exactly its colour.</summary>
@@ -673,7 +822,7 @@ internal sealed class Solver
         for (var i = _firstSink; i < _anchorCount; i++)
         {
             var c = _anchors[i];
-            if (ColourSet.Mix(_netColours[Find(c * 4)]) != (PipeColor)_expects[c]) return false;
+            if (ColourSet.Mix(_nodes[Find(c * 4)].Colours) != (PipeColor)_expects[c]) return false;
         }
         return true;
     }
@@ -690,7 +839,7 @@ internal sealed class Solver
     /// Tries each remaining turn of each live unsettled square; a turn that leads to a
     /// contradiction is dropped. The deductions never rule out a real solution, so the turns of
     /// the <paramref name="expected"/> solution are not tried. With <paramref name="atColours"/> the
-    /// state is already where the colour deductions leave it, and only its networks are built.
+    /// state is already where the colour deductions leave it, with its networks built.
     /// A dropped turn narrows the state, whose networks are then brought up to date, not built again.
     /// </summary>
     /// <remarks>
@@ -704,7 +853,7 @@ internal sealed class Solver
     /// </remarks>
     private bool Trial(State s, int[]? expected, bool atColours = false, bool exhaustive = true)
     {
-        if (!(atColours ? BuildNetworks(s) : Propagate(s, Deduction.Colours))) return false;
+        if (!atColours && !Propagate(s, Deduction.Colours)) return false;
         _heldCount = 0;
         bool changed;
         do
@@ -725,7 +874,7 @@ internal sealed class Solver
                     trial.CopyFrom(s);
                     trial.Domain[c] = (byte)(1 << r);
                     Touch(c);
-                    PushAround(trial, c);
+                    PushAround(trial, c, s.Domain[c]);
                     // The networks are those of s: the trial brings them up to date and undoes its joins after.
                     // On success they are the trial's own, so a settled trial needs only the sinks checked.
                     var mark = _mergeCount;
@@ -734,6 +883,7 @@ internal sealed class Solver
                     holds = holds && (!settled || SinksGetTheirColours());
                     UndoMerges(mark);
                     ClearTouched();
+                    if (holds && settled && _otherThan != null) { _otherFound = true; return true; }
                     if (holds && !exhaustive && !settled) KeepHeld(c * 4 + r, held, trial);
                     if (holds) continue;
                     s.Domain[c] &= (byte)~(1 << r);
@@ -742,7 +892,7 @@ internal sealed class Solver
                 if (s.Domain[c] == 0) return false;
                 if (s.Domain[c] == before) continue;
                 Touch(c);
-                PushAround(s, c);
+                PushAround(s, c, before);
                 if (!Propagate(s, Deduction.Colours, networksUpToDate: true)) return false;
             }
         } while (changed);
@@ -781,7 +931,7 @@ internal sealed class Solver
     private void Search(int depth, int cap, List<int[]> found)
     {
         var s = At(depth);
-        if (!PropagateForced(s)) return;
+        if (!PropagateForced(s) || (_within != null && !s.Meets(_within))) return;
         var mark = _mergeCount;
         var networksHold = depth == 0 ? BuildNetworks(s) : UpdateNetworks(s);
         if (networksHold) Branch(depth, s, cap, found);
@@ -790,31 +940,27 @@ internal sealed class Solver
 
     private void Branch(int depth, State s, int cap, List<int[]> found)
     {
-        var pick = -1;
-        var best = int.MaxValue;
-        for (var c = 0; c < _n; c++)
-        {
-            if (!IsLive(s, c)) continue;
-            var count = BitOperations.PopCount(s.Domain[c]);
-            if (count > 1 && count < best) { best = count; pick = c; }
-            if (best == 2) break; // no square can have fewer open turns and still be undecided
-        }
+        var pick = SquareToBranchOn(s);
         if (pick < 0)
         {
             // The networks are those of this very state.
-            if (SinksGetTheirColours()) found.Add(Rotations(s));
+            if (!SinksGetTheirColours()) return;
+            var rotations = Rotations(s);
+            found.Add(rotations);
+            if (_otherThan != null && !rotations.AsSpan().SequenceEqual(_otherThan)) _otherFound = true;
             return;
         }
         var branch = At(depth + 1);
-        for (int d = s.Domain[pick]; d != 0 && found.Count < cap && !_outOfNodes; d &= d - 1)
+        for (int d = s.Domain[pick]; d != 0 && found.Count < cap && !_outOfNodes && !_otherFound; d &= d - 1)
         {
+            if (_within != null && (_within.Domain[pick] & d & -d) == 0) continue;
             if (_nodesLeft == 0) { _outOfNodes = true; return; }
             _nodesLeft--;
             branch.CopyFrom(s);
             branch.Domain[pick] = (byte)(1 << BitOperations.TrailingZeroCount(d));
             ClearTouched();
             Touch(pick);
-            PushAround(branch, pick);
+            PushAround(branch, pick, s.Domain[pick]);
             Search(depth + 1, cap, found);
         }
     }
