@@ -87,6 +87,30 @@ public sealed class GeneratorTests
     }
 
     [Fact]
+    public void A_generator_that_made_boards_of_other_sizes_makes_the_same_level_as_a_fresh_one()
+    {
+        // The generator keeps its layout, route scratch and marks from one board to the next, and
+        // sizes them for the largest board so far: none of that may reach the next level.
+        var reused = new Generator(Shapes);
+        foreach (var size in new[] { 9, 5, 7, 5, 9 })
+        {
+            var plan = new LevelPlan(size, size, [PipeColor.AB, PipeColor.C, PipeColor.A], 2, 0.8, 0.5, 1.0, [1, 2, 3, 4]);
+            for (var seed = 0; seed < 4; seed++)
+            {
+                var again = reused.Generate(plan, new Random(seed));
+                var fresh = new Generator(Shapes).Generate(plan, new Random(seed));
+                var where = $"{size} x {size}, seed {seed}";
+                Assert.True(fresh.Board.Template.SequenceEqual(again.Board.Template), where);
+                Assert.True(fresh.Board.Color.SequenceEqual(again.Board.Color), where);
+                Assert.True(fresh.Board.Redundant.SequenceEqual(again.Board.Redundant), where);
+                Assert.True(fresh.Board.Solution.SequenceEqual(again.Board.Solution), where);
+                Assert.True(fresh.Board.Start.SequenceEqual(again.Board.Start), where);
+                Assert.Equal((fresh.Layouts, fresh.Repairs), (again.Layouts, again.Repairs));
+            }
+        }
+    }
+
+    [Fact]
     public void A_remembered_template_look_up_answers_as_a_fresh_one_whatever_the_order_of_the_channels()
     {
         var warm = new ShapeSet(CellTemplates.LoadData());

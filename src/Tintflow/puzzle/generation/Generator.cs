@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tintflow.Gameplay;
 using Tintflow.Puzzle;
 
@@ -43,7 +44,7 @@ internal sealed class Generator(ShapeSet shapes)
         .Select(shapes.Named).ToArray();
 
     // Scratch of the path search, reused from one route to the next (a generator runs on one thread).
-    private int[] _cost = [], _step = [], _through = [], _targetEntries = [], _best = [], _back = [];
+    private int[] _cost = [], _square = [], _back = [];
     private readonly BucketQueue _frontier = new();
     private readonly List<(int Cell, int Entry)> _path = [];
     private int[] _onPath = [];
@@ -53,6 +54,7 @@ internal sealed class Generator(ShapeSet shapes)
     private int _legStamp;
     // The board being laid, reused from one attempt to the next while the size stays.
     private Layout? _layout;
+    private readonly List<int> _culprits = [];
     // The solver, kept with its working memory from one board to the next.
     private Solver? _solver;
 
@@ -88,9 +90,13 @@ internal sealed class Generator(ShapeSet shapes)
             if (result.Solutions == 1) return result.First!.SequenceEqual(intended) ? result : null;
             if (result.Solutions == 0) return null;
             var other = result.First!.SequenceEqual(intended) ? result.Second! : result.First!;
-            var culprits = Enumerable.Range(0, board.Count).Where(c => board.Redundant[c] && other[c] >= 0).ToArray();
-            if (culprits.Length == 0) return null;
-            var pick = culprits[random.Next(culprits.Length)];
+            // The decoys the other solution uses, one of which is changed.
+            var culprits = _culprits;
+            culprits.Clear();
+            for (var c = 0; c < board.Count; c++)
+                if (board.Redundant[c] && other[c] >= 0) culprits.Add(c);
+            if (culprits.Count == 0) return null;
+            var pick = culprits[random.Next(culprits.Count)];
             repairs++;
             if (random.Next(3) == 0) MakeBlank(board, pick);
             else
@@ -148,15 +154,55 @@ internal sealed class Generator(ShapeSet shapes)
 
     // ---- Laying the solved board ----
 
-    private sealed class Layout(int rows, int columns)
+    private sealed class Layout
     {
-        public readonly int Rows = rows, Columns = columns;
-        public readonly bool[] Blocked = new bool[rows * columns];
-        public readonly int[] Role = new int[rows * columns];           // 0 none, 1 source, 2 sink
-        public readonly int[] EndMask = new int[rows * columns];        // a source's or sink's opening
-        public readonly PipeColor[] Colour = new PipeColor[rows * columns];
-        public readonly List<(int Network, int Mask)>[] Channels =
-            Enumerable.Range(0, rows * columns).Select(_ => new List<(int, int)>(2)).ToArray();
+        /// <summary>
+        /// Channels one square can carry: a path crosses only a square that carries one other
+        /// network, and joins or passes none that carries two, so no square carries more.
+        /// </summary>
+        public const int MostChannels = 2;
+
+        public readonly int Rows, Columns;
+        public readonly bool[] Blocked;
+        public readonly int[] Role;           // 0 none, 1 source, 2 sink
+        public readonly int[] EndMask;        // a source's or sink's opening
+        public readonly PipeColor[] Colour;
+        /// <summary>Channels carried per square; channel i of square c is <c>Channel[c * MostChannels + i]</c>, in the order laid.</summary>
+        public readonly int[] ChannelCount;
+        public readonly (int Network, int Mask)[] Channel;
+        /// <summary>The column and row of each square, for the distance test of every random pick.</summary>
+        public readonly int[] X, Y;
+        /// <summary>
+        /// The square beside c on a side at <c>c * 4 + side</c>: routing reads it at every step. Off the
+        /// board it is <c>Rows * Columns</c>, a square past the last that no route can enter.
+        /// </summary>
+        public readonly int[] Beside;
+
+        public Layout(int rows, int columns)
+        {
+            Rows = rows;
+            Columns = columns;
+            var n = rows * columns;
+            Blocked = new bool[n];
+            Role = new int[n];
+            EndMask = new int[n];
+            Colour = new PipeColor[n];
+            ChannelCount = new int[n];
+            Channel = new (int, int)[n * MostChannels];
+            X = new int[n];
+            Y = new int[n];
+            Beside = new int[n * 4];
+            for (var c = 0; c < n; c++)
+            {
+                X[c] = c % columns;
+                Y[c] = c / columns;
+                for (var side = 0; side < 4; side++)
+                {
+                    int x = X[c] + SideMask.Dx[side], y = Y[c] + SideMask.Dy[side];
+                    Beside[c * 4 + side] = x < 0 || y < 0 || x >= columns || y >= rows ? n : y * columns + x;
+                }
+            }
+        }
 
         /// <summary>Empties the layout for the next attempt on a board of the same size.</summary>
         public Layout Cleared()
@@ -165,20 +211,41 @@ internal sealed class Generator(ShapeSet shapes)
             Array.Clear(Role);
             Array.Clear(EndMask);
             Array.Clear(Colour);
-            foreach (var channels in Channels) channels.Clear();
+            Array.Clear(ChannelCount);
             return this;
         }
 
-        public bool IsFree(int c) => !Blocked[c] && Role[c] == 0 && Channels[c].Count == 0;
+        public bool IsFree(int c) => !Blocked[c] && Role[c] == 0 && ChannelCount[c] == 0;
 
-        /// <summary>The square beside c on a side, or −1 off the board; read from a table, as routing asks it at every step.</summary>
-        public int Step(int c, int side) => _beside[c * 4 + side];
-
-        private readonly int[] _beside = Enumerable.Range(0, rows * columns * 4).Select(k =>
+        /// <summary>Adds the sides to the network's channel on a square, or gives the network a channel there.</summary>
+        public void Carry(int c, int network, int mask)
         {
-            int x = k / 4 % columns + SideMask.Dx[k % 4], y = k / 4 / columns + SideMask.Dy[k % 4];
-            return x < 0 || y < 0 || x >= columns || y >= rows ? -1 : y * columns + x;
-        }).ToArray();
+            var first = c * MostChannels;
+            var count = ChannelCount[c];
+            for (var i = first; i < first + count; i++)
+            {
+                if (Channel[i].Network != network) continue;
+                Channel[i].Mask |= mask;
+                return;
+            }
+            if (count == MostChannels) throw new InvalidOperationException($"square {c} would carry a third channel");
+            Channel[first + count] = (network, mask);
+            ChannelCount[c] = count + 1;
+        }
+
+        /// <summary>Takes the network's channel off a square; the channels after it move up.</summary>
+        public void Drop(int c, int network)
+        {
+            var first = c * MostChannels;
+            var count = ChannelCount[c];
+            for (var i = first + count - 1; i >= first; i--)
+            {
+                if (Channel[i].Network != network) continue;
+                for (var k = i; k < first + count - 1; k++) Channel[k] = Channel[k + 1];
+                count--;
+            }
+            ChannelCount[c] = count;
+        }
     }
 
     /// <summary>Lays one solved board for the plan, with its decoys, or null when a path cannot be routed or a square has no piece.</summary>
@@ -191,12 +258,12 @@ internal sealed class Generator(ShapeSet shapes)
         for (var i = 0; i < plan.ShapeBlanks; i++) layout.Blocked[random.Next(n)] = true;
         for (var g = 0; g < plan.Networks.Length; g++)
         {
-            var primaries = ColorManager.SeprateColor(plan.Networks[g]);
+            var primaries = Primaries(plan.Networks[g]);
             var sink = RandomFree(layout, random, -1);
             if (sink < 0) return null;
             layout.Role[sink] = 2;
             layout.Colour[sink] = plan.Networks[g];
-            for (var p = 0; p < primaries.Count; p++)
+            for (var p = 0; p < primaries.Length; p++)
             {
                 // A source shut in by the paths already laid is moved, rather than the whole
                 // board laid again; a detour that leaves no way on is taken back.
@@ -227,6 +294,12 @@ internal sealed class Generator(ShapeSet shapes)
         }
         return Build(layout, plan, random);
     }
+
+    /// <summary>The primaries a sink of each colour is sent, indexed by colour, made once rather than for every network laid.</summary>
+    private static readonly PipeColor[][] PrimariesOf =
+        Enum.GetValues<PipeColor>().Select(colour => ColorManager.SeprateColor(colour).ToArray()).ToArray();
+
+    private static PipeColor[] Primaries(PipeColor colour) => PrimariesOf[(int)colour];
 
     /// <summary>
     /// Lays the first leg of a wandering path: from the source to a random free square, which is
@@ -267,12 +340,7 @@ internal sealed class Generator(ShapeSet shapes)
     private void TakeBackLeg(Layout layout, int waypoint, int network)
     {
         for (var c = 0; c < layout.Rows * layout.Columns; c++)
-        {
-            if (_onLeg[c] != _legStamp || c == waypoint) continue;
-            var channels = layout.Channels[c];
-            for (var i = channels.Count - 1; i >= 0; i--)
-                if (channels[i].Network == network) channels.RemoveAt(i);
-        }
+            if (_onLeg[c] == _legStamp && c != waypoint) layout.Drop(c, network);
         ClearEnd(layout, waypoint);
     }
 
@@ -280,21 +348,18 @@ internal sealed class Generator(ShapeSet shapes)
     private static void Join(Layout layout, int waypoint, int network, int entryMask)
     {
         layout.Role[waypoint] = 0;
-        layout.Channels[waypoint].Add((network, entryMask | layout.EndMask[waypoint]));
+        layout.Carry(waypoint, network, entryMask | layout.EndMask[waypoint]);
         layout.EndMask[waypoint] = 0;
     }
 
     private static int RandomFree(Layout layout, Random random, int awayFrom)
     {
+        var n = layout.Rows * layout.Columns;
         for (var tries = 0; tries < 64; tries++)
         {
-            var c = random.Next(layout.Rows * layout.Columns);
+            var c = random.Next(n);
             if (!layout.IsFree(c)) continue;
-            if (awayFrom >= 0)
-            {
-                var d = Math.Abs(c % layout.Columns - awayFrom % layout.Columns) + Math.Abs(c / layout.Columns - awayFrom / layout.Columns);
-                if (d < 3) continue;
-            }
+            if (awayFrom >= 0 && Math.Abs(layout.X[c] - layout.X[awayFrom]) + Math.Abs(layout.Y[c] - layout.Y[awayFrom]) < 3) continue;
             return c;
         }
         return -1;
@@ -306,85 +371,114 @@ internal sealed class Generator(ShapeSet shapes)
     /// squares, or crosses another network's straight or bend through the complementary channel.
     /// Returned as (square, side entered) from the first square after the source to the last.
     /// </summary>
+    /// <remarks>
+    /// A search state is a square and the side it was entered by, so it can be reached only from
+    /// the square beside it on that side. States are taken from the queue cheapest first, so the
+    /// first state of a square to leave it by a side reaches the state beyond at its least
+    /// distance, and a later one could not improve it: a square is left by each side at most
+    /// once, and no state is queued twice.
+    /// </remarks>
     private List<(int Cell, int Entry)>? Route(Layout layout, Random random, double crossingBias, int source, int network, int sink, int avoidLeg = -1)
     {
         var n = layout.Rows * layout.Columns;
         if (_cost.Length < n)
         {
             _cost = new int[n];
-            _step = new int[n];
-            _through = new int[n];
-            _targetEntries = new int[n];
-            _best = new int[n * 4];
+            _square = new int[n + 1];
             _back = new int[n * 4];
             _onPath = new int[n];
             _onLeg = new int[n];
         }
-        // What each square means to this route, read once: the cost of stepping onto it, the
-        // pair of sides it may be crossed through, and the sides it can be joined from.
+        // What each square means to this route, read once: the cost of stepping onto it, and how
+        // it may be entered (see RouteSquare).
         var cost = _cost;
-        var step = _step;
-        var through = _through;
-        var targetEntries = _targetEntries;
-        var crossCost = 1 + (int)((1 - crossingBias) * 30);
+        var square = _square;
+        var blocked = layout.Blocked;
+        var role = layout.Role;
+        var channelCount = layout.ChannelCount;
+        var channel = layout.Channel;
+        // Every square draws its cost, in order, whether or not the search reaches it; the draws
+        // run on their own, clear of the branches below.
+        for (var c = 0; c < n; c++) cost[c] = 1 + random.Next(12);
         for (var c = 0; c < n; c++)
         {
-            cost[c] = 1 + random.Next(12);
-            var channels = layout.Channels[c];
-            var other = channels.Count == 1 && channels[0].Network != network;
-            step[c] = other ? crossCost : cost[c];
-            through[c] = layout.IsFree(c) ? Any : other && layout.Role[c] == 0 ? SideMask.All & ~channels[0].Mask : 0;
-            targetEntries[c] = sink >= 0 ? (c == sink ? SideMask.All : 0) : _onLeg[c] == avoidLeg ? 0 : JoinEntries(layout, c, network);
+            int ends = 0, passes = 0, crossing = 0;
+            var count = channelCount[c];
+            if (count == 0)
+                passes = !blocked[c] && role[c] == 0 ? SideMask.All : 0;
+            else if (count == 1)
+            {
+                var (owner, mask) = channel[c * Layout.MostChannels];
+                if (owner != network)
+                {
+                    // Another network's straight or bend is crossed through the other two sides.
+                    crossing = RouteSquare.Crossing;
+                    var pair = SideMask.All & ~mask;
+                    if (role[c] == 0 && BitOperations.PopCount((uint)pair) == 2) passes = pair;
+                }
+                else if (sink < 0 && _onLeg[c] != avoidLeg && role[c] == 0 && BitOperations.PopCount((uint)mask) < 4)
+                    ends = SideMask.All & ~mask;
+            }
+            if (sink >= 0) ends = c == sink ? SideMask.All : 0;
+            square[c] = RouteSquare.Of(ends, passes) | crossing;
         }
-        var best = _best;
+        square[n] = 0; // off the board
+        var crossCost = 1 + (int)((1 - crossingBias) * 30);
         var back = _back;
-        Array.Fill(best, int.MaxValue, 0, n * 4);
         var queue = _frontier;
-        queue.Clear();
+        queue.Clear(n * 4);
+        var beside = layout.Beside;
         for (var side = 0; side < 4; side++)
         {
-            var m = layout.Step(source, side);
-            if (m < 0) continue;
+            var m = beside[source * 4 + side];
+            if (!RouteSquare.CanEnter(square[m], SideMask.Opposite(side))) continue;
             var state = m * 4 + SideMask.Opposite(side);
-            best[state] = cost[m];
             back[state] = -1;
             queue.Enqueue(state, cost[m]);
         }
-        var blocked = layout.Blocked;
         while (queue.TryDequeue(out var state, out var d))
         {
-            if (d != best[state]) continue;
             int c = state >> 2, entry = state & 3;
-            if ((targetEntries[c] & (1 << entry)) != 0) return Unwind(back, state);
-            var pass = through[c];
-            if (pass == 0) continue;
-            for (var exit = 0; exit < 4; exit++)
+            var here = square[c];
+            if (RouteSquare.EndsBy(here, entry)) return Unwind(back, state);
+            // Only states that end or pass on are queued, so this one passes on, by the sides no
+            // cheaper state of the square has left it by.
+            var exits = RouteSquare.Passes(here) & ~(1 << entry) & ~RouteSquare.Left(here);
+            square[c] = RouteSquare.Leaving(here, exits);
+            for (; exits != 0; exits &= exits - 1)
             {
-                if (exit == entry) continue;
-                if (pass != Any && ((1 << entry) | (1 << exit)) != pass) continue;
-                var m = layout.Step(c, exit);
-                if (m < 0 || blocked[m]) continue;
+                var exit = BitOperations.TrailingZeroCount(exits);
+                var m = beside[c * 4 + exit];
+                var there = square[m];
+                if (!RouteSquare.CanEnter(there, SideMask.Opposite(exit))) continue;
                 var next = m * 4 + SideMask.Opposite(exit);
-                var reached = d + step[m];
-                if (reached >= best[next]) continue;
-                best[next] = reached;
                 back[next] = state;
-                queue.Enqueue(next, reached);
+                queue.Enqueue(next, d + ((there & RouteSquare.Crossing) != 0 ? crossCost : cost[m]));
             }
         }
         return null;
     }
 
-    /// <summary>A free square may be left by any side, which no pair of sides equals.</summary>
-    private const int Any = -1;
-
-    /// <summary>The sides a path may enter a square by to join the network's own tree there, which must be able to take one more opening.</summary>
-    private static int JoinEntries(Layout layout, int c, int network)
+    /// <summary>
+    /// What a square is to one route, in one int: bit e when entering it by side e ends the route
+    /// there (the sink, or a square of the network's own tree that can take one more opening);
+    /// bit 4 + e when entering by e passes on, out by another of those sides (any side of a free
+    /// square, the other of a crossing's pair); <see cref="Crossing"/> when stepping onto it
+    /// crosses another network; and from bit 12 the sides the search has left it by. A state
+    /// that neither ends nor passes on is a dead end and is never queued: taking it from the
+    /// queue would do nothing, so the search goes and ends as it would with it.
+    /// </summary>
+    private static class RouteSquare
     {
-        var channels = layout.Channels[c];
-        if (layout.Role[c] != 0 || channels.Count != 1 || channels[0].Network != network) return 0;
-        var mask = channels[0].Mask;
-        return System.Numerics.BitOperations.PopCount((uint)mask) < 4 ? SideMask.All & ~mask : 0;
+        public const int Crossing = 1 << 8;
+        private const int LeftShift = 12;
+
+        public static int Of(int ends, int passes) => ends | passes << 4;
+        public static bool EndsBy(int square, int entry) => (square & 1 << entry) != 0;
+        public static bool CanEnter(int square, int entry) => (square & 0x11 << entry) != 0;
+        public static int Passes(int square) => square >> 4 & SideMask.All;
+        public static int Left(int square) => square >> LeftShift;
+        public static int Leaving(int square, int exits) => square | exits << LeftShift;
     }
 
     /// <summary>The path that ends in a state, or null when it passes a square twice; the list is reused by the next route.</summary>
@@ -412,19 +506,15 @@ internal sealed class Generator(ShapeSet shapes)
             var (c, entry) = path[i];
             var mask = 1 << entry;
             if (i + 1 < path.Count) mask |= 1 << SideMask.Opposite(path[i + 1].Entry);
-            if (layout.Role[c] == 2) { layout.EndMask[c] = mask; continue; }
-            var channels = layout.Channels[c];
-            var own = 0;
-            while (own < channels.Count && channels[own].Network != network) own++;
-            if (own < channels.Count) channels[own] = (network, channels[own].Mask | mask);
-            else channels.Add((network, mask));
+            if (layout.Role[c] == 2) layout.EndMask[c] = mask;
+            else layout.Carry(c, network, mask);
         }
     }
 
     private Board? Build(Layout layout, LevelPlan plan, Random random)
     {
         var board = new Board(plan.Rows, plan.Columns);
-        Span<int> maskRoom = stackalloc int[4];
+        Span<int> masks = stackalloc int[Layout.MostChannels];
         for (var c = 0; c < board.Count; c++)
         {
             if (layout.Role[c] != 0)
@@ -437,12 +527,11 @@ internal sealed class Generator(ShapeSet shapes)
                 board.Color[c] = layout.Colour[c];
                 continue;
             }
-            var channels = layout.Channels[c];
-            if (channels.Count > 0)
+            var count = layout.ChannelCount[c];
+            if (count > 0)
             {
-                var masks = channels.Count <= maskRoom.Length ? maskRoom[..channels.Count] : new int[channels.Count];
-                for (var i = 0; i < masks.Length; i++) masks[i] = channels[i].Mask;
-                var found = shapes.Find(CellType.Middle, masks);
+                for (var i = 0; i < count; i++) masks[i] = layout.Channel[c * Layout.MostChannels + i].Mask;
+                var found = shapes.Find(CellType.Middle, masks[..count]);
                 if (found == null) return null;
                 board.Template[c] = found.Value.Shape.Index;
                 board.Solution[c] = found.Value.Rotation;
@@ -461,45 +550,50 @@ internal sealed class Generator(ShapeSet shapes)
     /// The open states of a route by distance, cheapest first, the last queued first among equals.
     /// A route step costs at most 31 (a square 12, a crossing 31 at the least crossing bias), so
     /// every queued distance lies within 31 of the one taken last, and a ring of 32 buckets, one
-    /// list each, holds them all apart: queuing and taking take constant time.
+    /// list each, holds them all apart: queuing and taking take constant time. A route queues
+    /// each state at most once, so the lists are linked through the states themselves.
     /// </summary>
     private sealed class BucketQueue
     {
         private const int Ring = 32;
+        private const int Empty = -1;
         private readonly int[] _head = new int[Ring];
-        private int[] _state = new int[256], _next = new int[256];
-        private int _used, _count, _at;
+        // The state queued after each state in its bucket.
+        private int[] _next = [];
+        private int _count, _at;
 
-        public void Clear()
+        /// <summary>Empties the queue for a route over states 0 to <paramref name="states"/> − 1.</summary>
+        public void Clear(int states)
         {
-            Array.Fill(_head, -1);
-            _used = _count = _at = 0;
+            if (_next.Length < states) _next = new int[states];
+            Array.Fill(_head, Empty);
+            _count = _at = 0;
         }
 
         public void Enqueue(int state, int distance)
         {
-            if (_used == _state.Length)
-            {
-                Array.Resize(ref _state, _used * 2);
-                Array.Resize(ref _next, _used * 2);
-            }
-            if ((uint)(distance - _at) >= Ring) throw new InvalidOperationException($"a route step of {distance - _at} is longer than the queue's ring of {Ring}");
+            if ((uint)(distance - _at) >= Ring) TooLong(distance - _at);
             var bucket = distance & (Ring - 1);
-            _state[_used] = state;
-            _next[_used] = _head[bucket];
-            _head[bucket] = _used++;
+            _next[state] = _head[bucket];
+            _head[bucket] = state;
             _count++;
         }
+
+        // Kept out of Enqueue, which every route step runs.
+        private static void TooLong(int step) =>
+            throw new InvalidOperationException($"a route step of {step} is longer than the queue's ring of {Ring}");
 
         public bool TryDequeue(out int state, out int distance)
         {
             if (_count == 0) { state = distance = 0; return false; }
-            while (_head[_at & (Ring - 1)] < 0) _at++;
-            var k = _head[_at & (Ring - 1)];
-            _head[_at & (Ring - 1)] = _next[k];
+            // Read into locals, so the scan past empty buckets runs in registers.
+            var head = _head;
+            var at = _at;
+            while (head[at & (Ring - 1)] == Empty) at++;
+            state = head[at & (Ring - 1)];
+            head[at & (Ring - 1)] = _next[state];
             _count--;
-            state = _state[k];
-            distance = _at;
+            _at = distance = at;
             return true;
         }
     }
