@@ -52,7 +52,7 @@ internal sealed class Solver
     private int _n;
     private PieceShape?[] _shape = [];
     private int[] _next = [];        // neighbour per (square, side); −1 off the board or blank
-    private int[] _beside = [];      // the same with blanks, kept while the board size stays
+    private int[] _beside = [];      // the same, blanks included; kept while the rows and columns stay
     private int _columns;
     private bool[] _anchor = [];     // sources and sinks: coloured whatever reaches them
     private int[] _template = [];    // template per square, indexing the tables below
@@ -451,8 +451,9 @@ internal sealed class Solver
 
     /// <summary>
     /// Narrows the queued squares to the turns that fit, and marks the coloured openings every
-    /// remaining turn shares; false on a contradiction. A square is looked at again when its
-    /// known openings grow or a neighbour loses turns. The deductions only ever narrow, so
+    /// remaining turn shares; false on a contradiction. A square is looked at again when a
+    /// neighbour makes an opening into it known, or can no longer open towards it: nothing else
+    /// its fits read changes. The deductions only ever narrow, so
     /// starting from the squares that changed reaches the same end as starting from all of them.
     /// </summary>
     private bool PropagateForced(State s)
