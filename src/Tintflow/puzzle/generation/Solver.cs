@@ -383,15 +383,12 @@ internal sealed class Solver
         /// <summary>Whether every square with turns left here has one of them left in <paramref name="other"/> too.</summary>
         public bool Meets(State other)
         {
-            var i = 0;
-            for (; i + Vector<byte>.Count <= Domain.Length; i += Vector<byte>.Count)
+            for (var i = 0; i < Domain.Length; i += 16)
             {
-                var here = new Vector<byte>(Domain, i);
-                var none = Vector.Equals(here & new Vector<byte>(other.Domain, i), Vector<byte>.Zero);
-                if ((none & ~Vector.Equals(here, Vector<byte>.Zero)) != Vector<byte>.Zero) return false;
+                var here = Vector128.Create<byte>(Domain.AsSpan(i));
+                var none = Vector128.Equals(here & Vector128.Create<byte>(other.Domain.AsSpan(i)), Vector128<byte>.Zero);
+                if ((none & ~Vector128.Equals(here, Vector128<byte>.Zero)) != Vector128<byte>.Zero) return false;
             }
-            for (; i < Domain.Length; i++)
-                if (Domain[i] != 0 && (Domain[i] & other.Domain[i]) == 0) return false;
             return true;
         }
 
